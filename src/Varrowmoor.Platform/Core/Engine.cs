@@ -1,0 +1,610 @@
+using System.Numerics;
+using Varrowmoor.Platform.Storage;
+
+namespace Varrowmoor.Platform.Core;
+
+/// <summary>
+/// The engine: owns the objects of the loaded scenes, the clocks, the routines and the
+/// systems, and runs one frame at a time in a fixed order (see <see cref="Frame"/>).
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<EngineSystem> systems = [];
+    private readonly List<Component> awake = [];
+    private readonly List<Component> fixedUpdaters = [];
+    private readonly List<Component> updaters = [];
+    private readonly List<Component> lateUpdaters = [];
+    private readonly List<Component> pendingStarts = [];
+    private readonly List<EngineObject> pendingDestroys = [];
+    private readonly List<GameObject> heldObjects = [];
+    private readonly List<Component> heldComponents = [];
+    private int holdDepth;
+    private double fixedAccumulator;
+    private bool listsDirty;
+
+    public Engine(IKeyValueStore prefs, int seed = 0, Log? log = null)
+    {
+        Prefs = prefs;
+        Time = new GameTime();
+        Log = log ?? new Log(() => Time.RealClock);
+        Random = new GameRandom(seed);
+        Scenes = new SceneManager(this);
+        App = new AppLifecycle(this);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCalls(this);
+    }
+
+    public IKeyValueStore Prefs { get; }
+
+    public GameTime Time { get; }
+
+    public Log Log { get; }
+
+    public GameRandom Random { get; }
+
+    public SceneManager Scenes { get; }
+
+    public AppLifecycle App { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public DelayedCalls DelayedCalls { get; }
+
+    /// <summary>Live game objects in every loaded scene.</summary>
+    public int ObjectCount { get; private set; }
+
+    public IReadOnlyList<EngineSystem> Systems => systems;
+
+    public T AddSystem<T>(T system)
+        where T : EngineSystem
+    {
+        system.Engine = this;
+        systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>()
+        where T : EngineSystem
+    {
+        foreach (var system in systems)
+        {
+            if (system is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public T RequireSystem<T>()
+        where T : EngineSystem =>
+        GetSystem<T>() ?? throw new InvalidOperationException($"The engine has no {typeof(T).Name}.");
+
+    /// <summary>Creates an empty object in the active scene, or under <paramref name="parent"/>.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var created = new GameObject(this, name);
+        ObjectCount++;
+        if (holdDepth > 0)
+        {
+            created.HeldByBuild = true;
+            heldObjects.Add(created);
+        }
+
+        if (parent is null)
+        {
+            created.SetRootScene(Scenes.ActiveScene);
+            created.RefreshActivation();
+        }
+        else
+        {
+            created.Transform.SetParent(parent, keepWorldPose: false);
+        }
+
+        return created;
+    }
+
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        using (HoldActivation())
+        {
+            var created = CreateObject(template.Name, parent);
+            created.Transform.SetPositionAndRotation(position, rotation);
+            template.Build(created);
+            return created;
+        }
+    }
+
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        using (HoldActivation())
+        {
+            var created = CreateObject(template.Name, parent);
+            template.Build(created);
+            return created;
+        }
+    }
+
+    /// <summary>
+    /// While held, new objects and components stay asleep; when the outermost hold ends they
+    /// wake in creation order (Awake and OnEnable), as a whole tree.
+    /// </summary>
+    public ActivationHold HoldActivation()
+    {
+        holdDepth++;
+        return new ActivationHold(this);
+    }
+
+    /// <summary>Destroys an object or component at the end of the frame (or after a delay of game time).</summary>
+    public void Destroy(EngineObject? target, float delay = 0f)
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+
+        if (delay > 0f)
+        {
+            DelayedCalls.Schedule(null, "Destroy", delay, 0f, () => Destroy(target));
+            return;
+        }
+
+        if (target is GameObject { DestroyQueued: true })
+        {
+            return;
+        }
+
+        if (target is GameObject gameObject)
+        {
+            gameObject.DestroyQueued = true;
+        }
+
+        pendingDestroys.Add(target);
+    }
+
+    /// <summary>The first active object with this name in any loaded scene.</summary>
+    public GameObject? Find(string name)
+    {
+        GameObject? found = null;
+        VisitActive(o =>
+        {
+            if (found is null && o.Name == name)
+            {
+                found = o;
+            }
+        });
+        return found;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        GameObject? found = null;
+        VisitActive(o =>
+        {
+            if (found is null && o.Tag == tag)
+            {
+                found = o;
+            }
+        });
+        return found;
+    }
+
+    public void FindAllWithTag(string tag, List<GameObject> results) => VisitActive(o =>
+    {
+        if (o.Tag == tag)
+        {
+            results.Add(o);
+        }
+    });
+
+    public T? FindObjectOfType<T>()
+        where T : class
+    {
+        foreach (var component in awake)
+        {
+            if (component is T match && !component.IsDestroyed && component.GameObject.ActiveInHierarchy)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> results)
+        where T : class
+    {
+        foreach (var component in awake)
+        {
+            if (component is T match && !component.IsDestroyed && component.GameObject.ActiveInHierarchy)
+            {
+                results.Add(match);
+            }
+        }
+    }
+
+    /// <summary>Visits every object of the loaded scenes, active or not, parents before children.</summary>
+    public void VisitAll(Action<GameObject> visit)
+    {
+        VisitScene(Scenes.Persistent, visit, activeOnly: false);
+        VisitScene(Scenes.ActiveScene, visit, activeOnly: false);
+    }
+
+    public void VisitActive(Action<GameObject> visit)
+    {
+        VisitScene(Scenes.Persistent, visit, activeOnly: true);
+        VisitScene(Scenes.ActiveScene, visit, activeOnly: true);
+    }
+
+    /// <summary>
+    /// One frame: clocks, pending starts, fixed steps (FixedUpdate, systems), Update, routines
+    /// and delayed calls, systems (tweens), LateUpdate, deferred destroys, scene activation.
+    /// </summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        Time.BeginFrame(realDeltaSeconds);
+        Scenes.AdvanceLoads(Time.UnscaledDeltaTime);
+        foreach (var system in systems)
+        {
+            system.FrameStart();
+        }
+
+        RunPendingStarts();
+
+        fixedAccumulator += Time.FrameDeltaTime;
+        while (fixedAccumulator >= GameTime.FixedDeltaTime - 1e-7)
+        {
+            fixedAccumulator -= GameTime.FixedDeltaTime;
+            Time.InFixedStep = true;
+            Time.FixedClock += GameTime.FixedDeltaTime;
+            RunHook(fixedUpdaters, HookMask.FixedUpdate);
+            foreach (var system in systems)
+            {
+                system.FixedStep(GameTime.FixedDeltaTime);
+            }
+
+            Time.InFixedStep = false;
+        }
+
+        RunHook(updaters, HookMask.Update);
+        Routines.Tick();
+        DelayedCalls.Tick();
+        foreach (var system in systems)
+        {
+            system.AfterRoutines();
+        }
+
+        RunHook(lateUpdaters, HookMask.LateUpdate);
+        ProcessDestroys();
+        Scenes.ActivatePending();
+        foreach (var system in systems)
+        {
+            system.FrameEnd();
+        }
+
+        if (listsDirty)
+        {
+            CompactLists();
+        }
+    }
+
+    /// <summary>Runs one hook on every live component, catching and logging what it throws.</summary>
+    public void Broadcast(Action<Component> hook)
+    {
+        foreach (var component in awake.ToArray())
+        {
+            if (!component.IsDestroyed)
+            {
+                Guard(component, hook);
+            }
+        }
+    }
+
+    internal bool IsActivationHeld(GameObject gameObject) => gameObject.HeldByBuild;
+
+    internal void ReleaseHold()
+    {
+        if (--holdDepth > 0)
+        {
+            return;
+        }
+
+        var objects = heldObjects.ToArray();
+        var components = heldComponents.ToArray();
+        heldObjects.Clear();
+        heldComponents.Clear();
+        foreach (var held in objects)
+        {
+            held.HeldByBuild = false;
+        }
+
+        foreach (var held in objects)
+        {
+            held.RefreshActivation();
+        }
+
+        foreach (var component in components)
+        {
+            if (!component.IsDestroyed && component.GameObject.ActiveInHierarchy)
+            {
+                ActivateComponent(component);
+            }
+        }
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        component.Hooks = HookMasks.Of(component.GetType());
+        if (holdDepth > 0)
+        {
+            heldComponents.Add(component);
+        }
+        else if (component.GameObject.ActiveInHierarchy)
+        {
+            ActivateComponent(component);
+        }
+    }
+
+    internal void ActivateComponent(Component component)
+    {
+        if (!component.Awakened)
+        {
+            component.Awakened = true;
+            awake.Add(component);
+            if ((component.Hooks & HookMask.FixedUpdate) != 0)
+            {
+                fixedUpdaters.Add(component);
+            }
+
+            if ((component.Hooks & HookMask.Update) != 0)
+            {
+                updaters.Add(component);
+            }
+
+            if ((component.Hooks & HookMask.LateUpdate) != 0)
+            {
+                lateUpdaters.Add(component);
+            }
+
+            Guard(component, static c => c.Awake());
+            if (component.IsDestroyed || !component.GameObject.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+
+        if (component.Enabled && !component.EnableHooked)
+        {
+            component.EnableHooked = true;
+            Guard(component, static c => c.OnEnable());
+            if (!component.Started && !component.StartQueued)
+            {
+                component.StartQueued = true;
+                pendingStarts.Add(component);
+            }
+        }
+    }
+
+    internal void DeactivateComponent(Component component, bool objectDeactivated = true)
+    {
+        if (component.EnableHooked)
+        {
+            component.EnableHooked = false;
+            Guard(component, static c => c.OnDisable());
+        }
+
+        if (objectDeactivated)
+        {
+            Routines.StopAll(component);
+        }
+    }
+
+    /// <summary>Tears down every root of a scene at once (scene change).</summary>
+    internal void DestroySceneObjects(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToArray())
+        {
+            DestroyNow(root);
+        }
+    }
+
+    private static void VisitScene(Scene scene, Action<GameObject> visit, bool activeOnly)
+    {
+        foreach (var root in scene.Roots)
+        {
+            VisitTree(root, visit, activeOnly);
+        }
+    }
+
+    private static void VisitTree(GameObject node, Action<GameObject> visit, bool activeOnly)
+    {
+        if (node.IsDestroyed || (activeOnly && !node.ActiveInHierarchy))
+        {
+            return;
+        }
+
+        visit(node);
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            VisitTree(children[i].GameObject, visit, activeOnly);
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        for (var i = 0; i < pendingStarts.Count; i++)
+        {
+            var component = pendingStarts[i];
+            component.StartQueued = false;
+            if (component.IsDestroyed || !component.EnableHooked || component.Started)
+            {
+                continue;
+            }
+
+            component.Started = true;
+            Guard(component, static c => c.Start());
+        }
+
+        pendingStarts.Clear();
+    }
+
+    private void RunHook(List<Component> list, HookMask hook)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var component = list[i];
+            if (!component.EnableHooked || !component.Started)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (hook)
+                {
+                    case HookMask.FixedUpdate:
+                        component.FixedUpdate();
+                        break;
+                    case HookMask.Update:
+                        component.Update();
+                        break;
+                    default:
+                        component.LateUpdate();
+                        break;
+                }
+            }
+            catch (Exception exception)
+            {
+                Log.Error("Engine", $"{component} threw in {hook}: {exception}");
+            }
+        }
+    }
+
+    private void Guard(Component component, Action<Component> hook)
+    {
+        try
+        {
+            hook(component);
+        }
+        catch (Exception exception)
+        {
+            Log.Error("Engine", $"{component} threw: {exception}");
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        // Destroying can queue more destroys (OnDestroy handlers); drain until quiet.
+        for (var i = 0; i < pendingDestroys.Count; i++)
+        {
+            switch (pendingDestroys[i])
+            {
+                case GameObject gameObject:
+                    DestroyNow(gameObject);
+                    break;
+                case Component component:
+                    DestroyComponentNow(component);
+                    break;
+            }
+        }
+
+        pendingDestroys.Clear();
+    }
+
+    private void DestroyNow(GameObject target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        DisableTree(target);
+        TearDownTree(target);
+        target.Transform.Parent?.RemoveChildOnDestroy(target.Transform);
+        target.SetRootScene(null);
+    }
+
+    private void DisableTree(GameObject node)
+    {
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            DeactivateComponent(components[i]);
+        }
+
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DisableTree(children[i].GameObject);
+        }
+    }
+
+    private void TearDownTree(GameObject node)
+    {
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            TearDown(components[i]);
+        }
+
+        node.MarkDestroyed();
+        ObjectCount--;
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            TearDownTree(children[i].GameObject);
+        }
+    }
+
+    private void DestroyComponentNow(Component component)
+    {
+        if (component.IsDestroyed || component.Owner is null)
+        {
+            return;
+        }
+
+        DeactivateComponent(component);
+        TearDown(component);
+        component.GameObject.RemoveComponent(component);
+    }
+
+    private void TearDown(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (component.Awakened)
+        {
+            Guard(component, static c => c.OnDestroy());
+        }
+
+        foreach (var system in systems)
+        {
+            system.ComponentDestroyed(component);
+        }
+
+        Routines.StopAll(component);
+        DelayedCalls.CancelAll(component);
+        component.IsDestroyed = true;
+        listsDirty = true;
+    }
+
+    private void CompactLists()
+    {
+        listsDirty = false;
+        awake.RemoveAll(static c => c.IsDestroyed);
+        fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        updaters.RemoveAll(static c => c.IsDestroyed);
+        lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+    }
+}
+
+/// <summary>Ends an activation hold when disposed.</summary>
+public readonly struct ActivationHold(Engine engine) : IDisposable
+{
+    public void Dispose() => engine.ReleaseHold();
+}

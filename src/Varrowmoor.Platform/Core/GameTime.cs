@@ -1,0 +1,52 @@
+namespace Varrowmoor.Platform.Core;
+
+/// <summary>
+/// The two clocks and the time scale. The game clock advances with the time scale; the real
+/// clock counts every second, scaled or not. At time scale 0 game time stands still.
+/// </summary>
+public sealed class GameTime
+{
+    public const float FixedDeltaTime = 0.02f;
+    public const float MaximumDeltaTime = 1f / 3f;
+
+    private float timeScale = 1f;
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) && value >= 0f && value <= 100f
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale is a finite number from 0 to 100.");
+    }
+
+    /// <summary>Scaled seconds of this frame; inside a fixed step, the fixed step.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public float FrameDeltaTime { get; private set; }
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Seconds of game time since start.</summary>
+    public double GameClock { get; private set; }
+
+    /// <summary>Seconds since start, whatever the time scale.</summary>
+    public double RealClock { get; private set; }
+
+    /// <summary>Game time at the last fixed step.</summary>
+    public double FixedClock { get; internal set; }
+
+    public int FrameCount { get; private set; }
+
+    public bool InFixedStep { get; internal set; }
+
+    internal void BeginFrame(float realSeconds)
+    {
+        var real = float.IsFinite(realSeconds) && realSeconds > 0f ? realSeconds : 0f;
+        RealClock += real;
+        UnscaledDeltaTime = MathF.Min(real, MaximumDeltaTime);
+        FrameDeltaTime = UnscaledDeltaTime * timeScale;
+        GameClock += FrameDeltaTime;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,35 @@
+namespace Varrowmoor.Platform.Core;
+
+/// <summary>
+/// An asynchronous scene load. Progress climbs to 0.9 while the scene is prepared; with
+/// activation held it stays there until <see cref="AllowSceneActivation"/> is set, then the
+/// scene is built at the end of a frame and progress reaches 1.
+/// </summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(string sceneName)
+    {
+        SceneName = sceneName;
+    }
+
+    public const float HeldProgress = 0.9f;
+
+    public string SceneName { get; }
+
+    public float Progress { get; internal set; }
+
+    public bool AllowSceneActivation { get; set; } = true;
+
+    public bool IsDone { get; internal set; }
+
+    public event Action<SceneLoadOperation>? Completed;
+
+    internal bool IsPrepared => Progress >= HeldProgress;
+
+    internal void Complete()
+    {
+        Progress = 1f;
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
+}
