@@ -1,0 +1,25 @@
+using Varrowmoor.Desktop.CommandLine;
+
+namespace Varrowmoor.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLineParser.Parse(args);
+        if (!parsed.Succeeded)
+        {
+            Console.Error.WriteLine(parsed.Error);
+            return 2;
+        }
+
+        if (parsed.Options.Help)
+        {
+            Console.Write(CommandLineParser.Usage);
+            return 0;
+        }
+
+        DataDirectory.EnsureCreated(parsed.Options.DataDirectory);
+        return 0;
+    }
+}
