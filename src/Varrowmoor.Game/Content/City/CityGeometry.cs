@@ -1,0 +1,254 @@
+using System.Numerics;
+using Varrowmoor.Game.Content.CityMap;
+using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Rendering;
+using Map = Varrowmoor.Game.Content.CityMap.CityMap;
+
+namespace Varrowmoor.Game.Content.City;
+
+/// <summary>
+/// Builds the static city from its map: ground and roads as merged slabs, water below street
+/// level, the fly-over's ramps and bridge, buildings with rows of windows, and park trees.
+/// Every solid piece also gets a box collider through <see cref="ICityColliders"/>.
+/// </summary>
+public static class CityGeometry
+{
+    public const string WaterTag = "Water";
+    public const string RoadTag = "Road";
+
+    public static GameObject Build(Engine engine, Map map, ICityColliders colliders)
+    {
+        var root = engine.CreateObject("City");
+        BuildGround(engine, map, root.Transform, colliders);
+        BuildWater(engine, map, root.Transform, colliders);
+        BuildElevated(engine, map, root.Transform, colliders);
+        BuildBuildings(engine, map, root.Transform, colliders);
+        BuildTrees(engine, map, root.Transform, colliders);
+        return root;
+    }
+
+    private static void BuildGround(Engine engine, Map map, Transform parent, ICityColliders colliders)
+    {
+        var ground = engine.CreateObject("Ground", parent);
+        ground.Layer = Layers.Ground;
+        var pieces = CellRectangles.Merge<MapCell>(map.Width, map.Depth, (x, z) =>
+        {
+            var cell = map.GroundAt(x, z);
+            return cell.Kind == CellKind.Water ? null : cell with { Deck = 0f };
+        });
+
+        foreach (var (cell, rect) in pieces)
+        {
+            var (min, size) = WorldRect(map, rect);
+            var top = cell.Kind switch
+            {
+                CellKind.Sidewalk or CellKind.Plaza => 0.08f,
+                _ => 0f,
+            };
+            var slab = Shape(engine, ground.Transform, NameOf(cell), ShapeKind.Box, ColourOf(cell),
+                new Vector3(min.X + (size.X / 2f), (top - 1f) / 2f, min.Y + (size.Y / 2f)),
+                new Vector3(size.X, 1f + top, size.Y));
+            slab.Layer = Layers.Ground;
+            if (cell.Kind == CellKind.Road)
+            {
+                slab.Tag = RoadTag;
+            }
+
+            colliders.AddStaticBox(slab);
+        }
+    }
+
+    private static void BuildWater(Engine engine, Map map, Transform parent, ICityColliders colliders)
+    {
+        var water = engine.CreateObject("Water", parent);
+        var pieces = CellRectangles.Merge<bool>(map.Width, map.Depth, (x, z) => map.GroundAt(x, z).Kind == CellKind.Water ? true : null);
+        foreach (var (_, rect) in pieces)
+        {
+            var (min, size) = WorldRect(map, rect);
+            var center = new Vector3(min.X + (size.X / 2f), 0f, min.Y + (size.Y / 2f));
+            Shape(engine, water.Transform, "Surface", ShapeKind.Box, CityLook.Water,
+                center with { Y = -CityLook.WaterDepth - 0.05f }, new Vector3(size.X, 0.1f, size.Y));
+            var bed = Shape(engine, water.Transform, "Bed", ShapeKind.Box, CityLook.RiverBed,
+                center with { Y = -CityLook.WaterDepth - 2.1f }, new Vector3(size.X, 2f, size.Y));
+            colliders.AddStaticBox(bed);
+
+            // The surface is a trigger: falling in is how the hero drowns.
+            var trigger = engine.CreateObject("WaterVolume", water.Transform);
+            trigger.Tag = WaterTag;
+            trigger.Layer = Layers.IgnoreRaycast;
+            trigger.Transform.Position = center with { Y = -CityLook.WaterDepth };
+            trigger.Transform.LocalScale = new Vector3(size.X, 0.6f, size.Y);
+            colliders.AddTriggerBox(trigger);
+        }
+    }
+
+    private static void BuildElevated(Engine engine, Map map, Transform parent, ICityColliders colliders)
+    {
+        var flyOver = engine.CreateObject("FlyOver", parent);
+        var pieces = CellRectangles.Merge<MapCell>(map.Width, map.Depth, (x, z) =>
+        {
+            var cell = map.CellAt(x, z);
+            return cell.IsElevated ? cell : null;
+        });
+
+        foreach (var (cell, rect) in pieces)
+        {
+            var (min, size) = WorldRect(map, rect);
+            var center = new Vector3(min.X + (size.X / 2f), 0f, min.Y + (size.Y / 2f));
+            if (cell.Kind == CellKind.Ramp)
+            {
+                // Ramps climb in steps a walker can take; each step is a solid block down to the road.
+                var step = Shape(engine, flyOver.Transform, "Ramp", ShapeKind.Box, CityLook.FlyOver,
+                    center with { Y = cell.Deck / 2f }, new Vector3(size.X, cell.Deck, size.Y));
+                step.Tag = RoadTag;
+                step.Layer = Layers.Ground;
+                colliders.AddStaticBox(step);
+                continue;
+            }
+
+            var deck = Shape(engine, flyOver.Transform, "Bridge", ShapeKind.Box, CityLook.FlyOver,
+                center with { Y = cell.Deck - (CityLook.BridgeThickness / 2f) }, new Vector3(size.X, CityLook.BridgeThickness, size.Y));
+            deck.Tag = RoadTag;
+            deck.Layer = Layers.Ground;
+            colliders.AddStaticBox(deck);
+            Shape(engine, flyOver.Transform, "Parapet", ShapeKind.Box, CityLook.BridgeSide,
+                new Vector3(min.X + 0.1f, cell.Deck + 0.35f, center.Z), new Vector3(0.2f, 0.7f, size.Y));
+            Shape(engine, flyOver.Transform, "Parapet", ShapeKind.Box, CityLook.BridgeSide,
+                new Vector3(min.X + size.X - 0.1f, cell.Deck + 0.35f, center.Z), new Vector3(0.2f, 0.7f, size.Y));
+            for (var z = min.Y + 2f; z < min.Y + size.Y; z += CityLook.PillarSpacing)
+            {
+                var pillarHeight = cell.Deck - CityLook.BridgeThickness + CityLook.WaterDepth + 2f;
+                var pillar = Shape(engine, flyOver.Transform, "Pillar", ShapeKind.Cylinder, CityLook.BridgeSide,
+                    new Vector3(center.X, cell.Deck - CityLook.BridgeThickness - (pillarHeight / 2f), z), new Vector3(1.2f, pillarHeight / 2f, 1.2f));
+                colliders.AddStaticBox(pillar);
+            }
+        }
+    }
+
+    private static void BuildBuildings(Engine engine, Map map, Transform parent, ICityColliders colliders)
+    {
+        var district = engine.CreateObject("Buildings", parent);
+        for (var i = 0; i < map.Buildings.Count; i++)
+        {
+            var building = map.Buildings[i];
+            var size = building.WorldSize with { Y = building.Height };
+            var center = building.WorldCenter with { Y = building.Height / 2f };
+            var tower = building.Height >= CityLook.TowerHeight;
+            var palette = tower ? CityLook.Glass : CityLook.Facades;
+            var facade = palette[Hash(i) % palette.Length];
+
+            var block = Shape(engine, district.Transform, $"Building{i}", ShapeKind.Box, facade, center, size);
+            block.Layer = Layers.Ground;
+            if (building.Climbable)
+            {
+                block.Tag = CityBuilding.FreeClimbTag;
+            }
+
+            colliders.AddStaticBox(block);
+            AddWindows(engine, block.Transform, size, tower);
+            Shape(engine, block.Transform, "Roof", ShapeKind.Box, facade.Scaled(0.72f),
+                new Vector3(center.X, building.Height + 0.15f, center.Z), new Vector3(size.X - 0.4f, 0.3f, size.Z - 0.4f));
+            if (building.Climbable)
+            {
+                AddIvy(engine, block.Transform, center, size);
+            }
+        }
+    }
+
+    private static void AddWindows(Engine engine, Transform block, Vector3 size, bool tower)
+    {
+        var position = block.Position;
+        var bottom = position.Y - (size.Y / 2f);
+        var bandHeight = tower ? 1.6f : 1.1f;
+        for (var floor = 1.7f; floor < size.Y - 1f; floor += CityLook.FloorHeight)
+        {
+            Shape(engine, block, "Windows", ShapeKind.Box, CityLook.Windows,
+                new Vector3(position.X, bottom + floor, position.Z), new Vector3(size.X + 0.08f, bandHeight, size.Z - 0.6f));
+            Shape(engine, block, "Windows", ShapeKind.Box, CityLook.Windows,
+                new Vector3(position.X, bottom + floor, position.Z), new Vector3(size.X - 0.6f, bandHeight, size.Z + 0.08f));
+        }
+    }
+
+    private static void AddIvy(Engine engine, Transform block, Vector3 center, Vector3 size)
+    {
+        // Climbable walls wear ivy so a player can tell them apart from a distance.
+        for (var side = -1; side <= 1; side += 2)
+        {
+            for (var k = -1; k <= 1; k++)
+            {
+                Shape(engine, block, "Ivy", ShapeKind.Box, CityLook.Ivy,
+                    new Vector3(center.X + (k * size.X * 0.3f), center.Y, center.Z + (side * ((size.Z / 2f) + 0.06f))),
+                    new Vector3(0.7f, size.Y, 0.1f));
+            }
+        }
+    }
+
+    private static void BuildTrees(Engine engine, Map map, Transform parent, ICityColliders colliders)
+    {
+        var park = engine.CreateObject("Trees", parent);
+        for (var i = 0; i < map.Trees.Count; i++)
+        {
+            var at = map.Trees[i];
+            var height = 2.2f + (Hash(i) % 5 * 0.35f);
+            var trunk = Shape(engine, park.Transform, "Tree", ShapeKind.Cylinder, CityLook.Trunk,
+                at with { Y = height / 2f }, new Vector3(0.35f, height / 2f, 0.35f));
+            colliders.AddStaticBox(trunk);
+            var crown = 2.2f + (Hash(i + 7) % 4 * 0.3f);
+            Shape(engine, trunk.Transform, "Crown", ShapeKind.Sphere, i % 3 == 0 ? CityLook.LeavesLight : CityLook.Leaves,
+                at with { Y = height + (crown * 0.3f) }, new Vector3(crown, crown * 0.9f, crown));
+        }
+    }
+
+    private static GameObject Shape(Engine engine, Transform parent, string name, ShapeKind kind, Color colour, Vector3 position, Vector3 scale)
+    {
+        var shape = engine.CreateObject(name, parent);
+        shape.Transform.Position = position;
+        shape.Transform.LocalScale = Divide(scale, parent.LossyScale);
+        shape.AddComponent(new ShapeRenderer { Shape = kind, Color = colour });
+        return shape;
+    }
+
+    private static Vector3 Divide(Vector3 a, Vector3 b) => new(a.X / b.X, a.Y / b.Y, a.Z / b.Z);
+
+    private static (Vector2 Min, Vector2 Size) WorldRect(Map map, CellRect rect)
+    {
+        var corner = map.Coordinates.CellCorner(rect.X, rect.Z);
+        return (new Vector2(corner.X, corner.Z), new Vector2(rect.Width, rect.Depth));
+    }
+
+    private static string NameOf(MapCell cell) => cell.Kind == CellKind.Road ? $"Road{cell.Road}" : cell.Kind.ToString();
+
+    private static Color ColourOf(MapCell cell) => cell.Kind switch
+    {
+        CellKind.Road => cell.Road switch
+        {
+            RoadType.MainLoop => CityLook.MainRoad,
+            RoadType.Square => CityLook.SquareRoad,
+            RoadType.FlyOver => CityLook.FlyOver,
+            _ => CityLook.Street,
+        },
+        CellKind.Sidewalk => CityLook.Sidewalk,
+        CellKind.Plaza => CityLook.Plaza,
+        CellKind.Park => CityLook.Park,
+        _ => CityLook.Earth,
+    };
+
+    private static int Hash(int value)
+    {
+        unchecked
+        {
+            var h = (uint)value * 2654435761u;
+            return (int)((h ^ (h >> 16)) & 0x7fffffff);
+        }
+    }
+}
+
+/// <summary>How the city asks for its colliders (the physics adds them; tests may only count).</summary>
+public interface ICityColliders
+{
+    /// <summary>A solid box matching the object's transform (unit box scaled).</summary>
+    void AddStaticBox(GameObject shape);
+
+    /// <summary>A trigger box matching the object's transform.</summary>
+    void AddTriggerBox(GameObject volume);
+}

@@ -1,0 +1,15 @@
+using Varrowmoor.Platform.Core;
+
+namespace Varrowmoor.Game.Scenes;
+
+/// <summary>Registers every scene the game has with the engine.</summary>
+public static class SceneCatalog
+{
+    /// <summary>The scene a plain start opens until the start-up scene exists.</summary>
+    public const string FirstScene = SceneNames.City;
+
+    public static void RegisterAll(Engine engine, GameContent content)
+    {
+        engine.Scenes.Register(SceneNames.CityBuildIndex, SceneNames.City, e => CityScene.Build(e, content));
+    }
+}
