@@ -44,9 +44,19 @@ internal struct AdsrEnvelope
         var frame = _frame++;
         if (frame < _gateFrames)
         {
-            _level = frame < _attackFrames
-                ? (float)frame / _attackFrames
-                : _sustain + ((_level - _sustain) * _decayFactor);
+            if (frame < _attackFrames)
+            {
+                _level = (float)frame / _attackFrames;
+            }
+            else if (frame == _attackFrames)
+            {
+                _level = 1f;
+            }
+            else
+            {
+                _level = _sustain + ((_level - _sustain) * _decayFactor);
+            }
+
             return _level;
         }
 
