@@ -23,10 +23,7 @@ internal static class LoopRenderer
     private static void Perform(Span<float> samples, Job job)
     {
         var sheet = job.Sheet;
-        if (sheet.TotalSteps % sheet.Chords.Length != 0)
-        {
-            throw new InvalidOperationException($"{sheet.Chords.Length} chords do not share {sheet.Bars} bars evenly.");
-        }
+        CheckChords(sheet);
 
         var mix = new MixBuffer(samples, job.SampleRate, loops: true);
         var noise = new NoiseSource(sheet.NoiseSeed);
@@ -173,17 +170,24 @@ internal static class LoopRenderer
         }
     }
 
-    /// <summary>Scale step (0-based) of the root of the chord sounding at <paramref name="step"/>.</summary>
-    private static int ChordRootAt(in SongSheet sheet, int step)
+    private static void CheckChords(in SongSheet sheet)
     {
-        var symbol = sheet.Chords[step / (sheet.TotalSteps / sheet.Chords.Length)];
-        if (symbol is < (byte)'1' or > (byte)'7')
+        if (sheet.Chords.IsEmpty || sheet.TotalSteps % sheet.Chords.Length != 0)
         {
-            throw new InvalidOperationException($"'{(char)symbol}' is not a chord degree.");
+            throw new InvalidOperationException($"{sheet.Chords.Length} chords do not share {sheet.Bars} bars evenly.");
         }
 
-        return symbol - '1';
+        foreach (var symbol in sheet.Chords)
+        {
+            if (symbol is < (byte)'1' or > (byte)'7')
+            {
+                throw new InvalidOperationException($"'{(char)symbol}' is not a chord degree.");
+            }
+        }
     }
+
+    /// <summary>Scale step (0-based) of the root of the chord sounding at <paramref name="step"/>.</summary>
+    private static int ChordRootAt(in SongSheet sheet, int step) => sheet.Chords[step / (sheet.TotalSteps / sheet.Chords.Length)] - '1';
 
     private static int NearCenter(int pitch, int center)
     {
