@@ -1,0 +1,11 @@
+namespace Varrowmoor.Game.Content.Sounds;
+
+internal enum DrumSound
+{
+    Kick,
+    Snare,
+    ClosedHat,
+    OpenHat,
+    Crash,
+    Rim,
+}

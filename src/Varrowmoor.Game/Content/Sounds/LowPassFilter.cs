@@ -1,0 +1,29 @@
+using System.Runtime.CompilerServices;
+
+namespace Varrowmoor.Game.Content.Sounds;
+
+/// <summary>
+/// Two cascaded one-pole low-pass stages (12 dB per octave). The coefficient may change from one
+/// call to the next, which is how envelopes sweep the brightness of plucks and brass.
+/// </summary>
+internal struct LowPassFilter
+{
+    private float _stage1;
+    private float _stage2;
+
+    /// <summary>The smoothing coefficient for a cutoff frequency.</summary>
+    public static float Coefficient(float cutoffHz, int sampleRate)
+    {
+        // w / (1 + w) tracks 1 - e^-w closely below a quarter of the sample rate and stays stable above it.
+        var w = 2f * MathF.PI * MathF.Min(cutoffHz, 0.45f * sampleRate) / sampleRate;
+        return w / (1f + w);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float Process(float input, float coefficient)
+    {
+        _stage1 += coefficient * (input - _stage1);
+        _stage2 += coefficient * (_stage1 - _stage2);
+        return _stage2;
+    }
+}

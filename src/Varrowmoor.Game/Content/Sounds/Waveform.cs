@@ -1,0 +1,10 @@
+namespace Varrowmoor.Game.Content.Sounds;
+
+internal enum Waveform
+{
+    Sine,
+    Square,
+    Saw,
+    Triangle,
+    Noise,
+}

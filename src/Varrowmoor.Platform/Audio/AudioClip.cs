@@ -1,0 +1,76 @@
+namespace Varrowmoor.Platform.Audio;
+
+/// <summary>Writes the samples of a clip that is being created; see <see cref="AudioClip.Create{TState}"/>.</summary>
+public delegate void AudioClipWriter<in TState>(Span<float> samples, TState state)
+    where TState : allows ref struct;
+
+/// <summary>
+/// A named piece of sound in memory: interleaved 32-bit float samples in [-1, 1].
+/// Immutable: the clip owns its buffer and hands out read-only views of it.
+/// </summary>
+public sealed class AudioClip
+{
+    private readonly float[] _samples;
+
+    /// <summary>Creates a clip from a copy of <paramref name="samples"/> (interleaved when there are several channels).</summary>
+    public AudioClip(string name, int sampleRate, int channels, ReadOnlySpan<float> samples)
+        : this(name, sampleRate, channels, samples.ToArray())
+    {
+    }
+
+    private AudioClip(string name, int sampleRate, int channels, float[] samples)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(channels);
+        if (samples.Length % channels != 0)
+        {
+            throw new ArgumentException($"{samples.Length} samples do not divide into {channels} channels.", nameof(samples));
+        }
+
+        for (var i = 0; i < samples.Length; i++)
+        {
+            // The negated comparison also rejects NaN.
+            if (!(MathF.Abs(samples[i]) <= 1f))
+            {
+                throw new ArgumentException($"Sample {i} of clip '{name}' is {samples[i]}, outside [-1, 1].", nameof(samples));
+            }
+        }
+
+        Name = name;
+        SampleRate = sampleRate;
+        Channels = channels;
+        _samples = samples;
+    }
+
+    /// <summary>
+    /// Creates a clip of <paramref name="frameCount"/> frames and lets <paramref name="write"/> fill its own
+    /// zeroed buffer in place, so a synthesizer needs no buffer of its own. The buffer is checked afterwards.
+    /// </summary>
+    public static AudioClip Create<TState>(string name, int sampleRate, int channels, int frameCount, TState state, AudioClipWriter<TState> write)
+        where TState : allows ref struct
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(channels);
+        var samples = new float[checked(frameCount * channels)];
+        write(samples, state);
+        return new AudioClip(name, sampleRate, channels, samples);
+    }
+
+    public string Name { get; }
+
+    /// <summary>Frames per second.</summary>
+    public int SampleRate { get; }
+
+    public int Channels { get; }
+
+    /// <summary>Samples per channel.</summary>
+    public int FrameCount => _samples.Length / Channels;
+
+    public double LengthSeconds => (double)FrameCount / SampleRate;
+
+    /// <summary>All samples, interleaved by channel.</summary>
+    public ReadOnlyMemory<float> Samples => _samples;
+
+    public override string ToString() => $"{Name} ({LengthSeconds:0.###} s, {SampleRate} Hz, {Channels} ch)";
+}
