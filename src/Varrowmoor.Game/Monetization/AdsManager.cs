@@ -1,0 +1,458 @@
+using Varrowmoor.Platform.Core;
+
+namespace Varrowmoor.Game.Monetization;
+
+/// <summary>
+/// The one entry point for advertisements. The game asks for a banner, an MREC, an interstitial
+/// or a rewarded video; the manager decides whether anything shows, paces the full-screen
+/// formats, and serves each request from the primary network first and the fallback second.
+/// It lives on an object of the start-up scene that survives every scene change; a second
+/// manager removes its own object. Until networks are attached and started nothing shows and
+/// rewarded requests answer "not available".
+/// </summary>
+public sealed class AdsManager : Component
+{
+    public const string NoInternetMessage = "Sorry, No Internet Connection!";
+    public const string NoVideoMessage = "Video Ad not Available!";
+
+    /// <summary>Seconds of real time during which a second rewarded request is refused.</summary>
+    public const double RewardedRepeatBlock = 1.5;
+
+    private const string LogTag = "Ads";
+
+    private readonly Action serveAppOpen;
+    private IAdNetwork? primary;
+    private IAdNetwork? fallback;
+    private Action<AdNetworkEvent>? primaryListener;
+    private Action<AdNetworkEvent>? fallbackListener;
+    private Action? pendingReward;
+    private bool bannerWasActive;
+    private bool mrecWasActive;
+
+    public AdsManager()
+    {
+        serveAppOpen = ServeAppOpen;
+    }
+
+    /// <summary>The live manager, or null before the start-up scene has created it.</summary>
+    public static AdsManager? Instance { get; private set; }
+
+    /// <summary>Where service threads hand work to the main thread; drained every frame in <see cref="LateUpdate"/>.</summary>
+    public MainThreadQueue Dispatcher { get; } = new();
+
+    /// <summary>Where "no internet" and "no video" messages go; without one they are logged.</summary>
+    public IToastPresenter? Toasts { get; set; }
+
+    /// <summary>
+    /// The remote switch for banners, MRECs, interstitials and app-open on load. Off until the
+    /// remote configuration has been read; rewarded videos do not depend on it.
+    /// </summary>
+    public bool ShowAds { get; set; }
+
+    /// <summary>Seconds of game time between full-screen advertisements (from the remote ads settings).</summary>
+    public int NextInterstitialDelay { get; set; } = 10;
+
+    /// <summary>Seconds of game time without an app-open advertisement after any full-screen one.</summary>
+    public int NextAppOpenDelay { get; set; } = 5;
+
+    /// <summary>App-open advertisements come from the fallback network instead of the primary (from the remote ads settings).</summary>
+    public bool AppOpenFromFallback { get; set; } = true;
+
+    /// <summary>The game wants a banner on screen.</summary>
+    public bool BannerStatus { get; private set; }
+
+    /// <summary>The game wants the MREC on screen.</summary>
+    public bool MrecStatus { get; private set; }
+
+    /// <summary>Game clock before which no interstitial shows.</summary>
+    public double InterstitialTimer { get; private set; }
+
+    /// <summary>Real-time clock before which rewarded requests are refused.</summary>
+    public double RewardedTimer { get; private set; }
+
+    /// <summary>Game clock before which no app-open advertisement shows; none in the first 3 seconds.</summary>
+    public double AppOpenTimer { get; private set; } = 3;
+
+    public int InterstitialsShown { get; private set; }
+
+    public int RewardedShown { get; private set; }
+
+    public int AppOpensShown { get; private set; }
+
+    public bool IsBannerShown => IsShowing(primary, AdFormat.Banner) || IsShowing(fallback, AdFormat.Banner);
+
+    public bool IsMrecShown => IsShowing(primary, AdFormat.Mrec);
+
+    public AdsSnapshot Snapshot() =>
+        new(IsBannerShown, IsMrecShown, InterstitialsShown, RewardedShown, AppOpensShown, AnalyticsManager.PlacementName);
+
+    /// <summary>
+    /// Hands the manager its networks once the start-up has created them: the primary serves
+    /// first and alone serves the MREC; the fallback stands in for the banner until the
+    /// primary's loads and serves full-screen formats the primary has not loaded.
+    /// </summary>
+    public void UseNetworks(IAdNetwork? primaryNetwork, IAdNetwork? fallbackNetwork)
+    {
+        Unsubscribe();
+        primary = primaryNetwork;
+        fallback = fallbackNetwork;
+        primaryListener = Subscribe(primary);
+        fallbackListener = Subscribe(fallback);
+    }
+
+    /// <summary>Asks for the banner; the wish holds across scene changes until the banner is hidden.</summary>
+    public void ShowBanner()
+    {
+        if (!ShowAds)
+        {
+            return;
+        }
+
+        BannerStatus = true;
+        if (Started(primary) is { } main)
+        {
+            if (main.IsReady(AdFormat.Banner))
+            {
+                main.Show(AdFormat.Banner);
+                return;
+            }
+
+            main.Load(AdFormat.Banner);
+        }
+
+        Started(fallback)?.Show(AdFormat.Banner);
+    }
+
+    public void HideBanner()
+    {
+        BannerStatus = false;
+        Started(primary)?.Hide(AdFormat.Banner);
+        Started(fallback)?.Hide(AdFormat.Banner);
+    }
+
+    /// <summary>Asks for the MREC (primary network only).</summary>
+    public void ShowMREC()
+    {
+        if (!ShowAds)
+        {
+            return;
+        }
+
+        MrecStatus = true;
+        Started(primary)?.Show(AdFormat.Mrec);
+    }
+
+    /// <summary>Withdraws the MREC wish and hides it; harmless when none is up.</summary>
+    public void HideMREC()
+    {
+        MrecStatus = false;
+        Started(primary)?.Hide(AdFormat.Mrec);
+    }
+
+    /// <summary>Hides banner and MREC, remembering which were wanted, for <see cref="ResumeAllBanners"/>.</summary>
+    public void HideAllBanners()
+    {
+        bannerWasActive = BannerStatus;
+        mrecWasActive = MrecStatus;
+        HideBanner();
+        HideMREC();
+    }
+
+    public void ResumeAllBanners()
+    {
+        if (bannerWasActive)
+        {
+            ShowBanner();
+        }
+
+        if (mrecWasActive)
+        {
+            ShowMREC();
+        }
+    }
+
+    /// <summary>
+    /// May put an interstitial over the game; never blocks. Nothing shows while ads are off, while
+    /// the pause since the last full-screen advertisement lasts, or when no network has one loaded
+    /// (each network asked is told to load one). <paramref name="staticAd"/> skips the primary network.
+    /// </summary>
+    public void ShowInterstitial(string placementName, bool staticAd)
+    {
+        if (!ShowAds)
+        {
+            return;
+        }
+
+        AnalyticsManager.PlacementName = placementName;
+        if (Time.GameClock <= InterstitialTimer)
+        {
+            return;
+        }
+
+        var network = staticAd
+            ? Ready(fallback, AdFormat.Interstitial)
+            : Ready(primary, AdFormat.Interstitial) ?? Ready(fallback, AdFormat.Interstitial);
+        if (network is null)
+        {
+            return;
+        }
+
+        BeginFullScreen();
+        InterstitialsShown++;
+        Log.Info(LogTag, $"Interstitial '{placementName}' from {network.Name}.");
+        network.Show(AdFormat.Interstitial);
+    }
+
+    /// <summary>
+    /// Starts a rewarded video. True: <paramref name="userReward"/> runs once, later, on the main
+    /// thread, when the network reports the reward. False: it never runs; the player was told why,
+    /// except for a repeat within <see cref="RewardedRepeatBlock"/> seconds, which is refused silently.
+    /// </summary>
+    public bool ShowRewarded(Action userReward, string placementName)
+    {
+        if (!Connectivity.IsOnline)
+        {
+            Toast(NoInternetMessage, longDuration: true);
+            return false;
+        }
+
+        if (Time.RealClock <= RewardedTimer)
+        {
+            return false;
+        }
+
+        pendingReward = userReward;
+        ExtendRewardedTime();
+        AnalyticsManager.PlacementName = placementName;
+        var network = Ready(primary, AdFormat.Rewarded) ?? Ready(fallback, AdFormat.Rewarded);
+        if (network is null)
+        {
+            // A refused request must never pay out, even if a stray reward event arrives later.
+            pendingReward = null;
+            Log.Info(LogTag, $"No rewarded video for '{placementName}'.");
+            Toast(NoVideoMessage, longDuration: false);
+            return false;
+        }
+
+        BeginFullScreen();
+        RewardedShown++;
+        Log.Info(LogTag, $"Rewarded '{placementName}' from {network.Name}.");
+        network.Show(AdFormat.Rewarded);
+        return true;
+    }
+
+    /// <summary>Runs the pending reward, if any, and forgets it.</summary>
+    public void InvokeReward()
+    {
+        var reward = pendingReward;
+        pendingReward = null;
+        reward?.Invoke();
+    }
+
+    public void ExtendInterstitialTime() => InterstitialTimer = Time.GameClock + NextInterstitialDelay;
+
+    public void ResetInterstitialTime() => InterstitialTimer = 0;
+
+    public void ExtendRewardedTime() => RewardedTimer = Time.RealClock + RewardedRepeatBlock;
+
+    public void ExtendAppOpenTime() => AppOpenTimer = Time.GameClock + NextAppOpenDelay;
+
+    /// <summary>Shows an app-open advertisement on the next queue pass if its pause has passed.</summary>
+    public void ShowAppOpen()
+    {
+        if (Time.GameClock > AppOpenTimer)
+        {
+            Dispatcher.Enqueue(serveAppOpen);
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (Exists(Instance) && Instance != this)
+        {
+            Log.Info(LogTag, "An ads manager exists already; the new one removes itself.");
+            Enabled = false;
+            Destroy(GameObject);
+            return;
+        }
+
+        Instance = this;
+        Engine.Scenes.DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Start() => Engine.App.SleepTimeout = ScreenSleep.NeverSleep;
+
+    /// <summary>Service callbacks take effect here, after the frame's updates and routines.</summary>
+    protected override void LateUpdate() => Dispatcher.Drain(Log);
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (Instance != this)
+        {
+            return;
+        }
+
+        Log.Info("AppCycle", $"OnApplicationPause : {paused}");
+        if (!paused)
+        {
+            ShowAppOpen();
+        }
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (Instance == this)
+        {
+            Log.Info("AppCycle", $"OnApplicationFocus : {focused}");
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance != this)
+        {
+            return;
+        }
+
+        Instance = null;
+        Unsubscribe();
+    }
+
+    private static IAdNetwork? Started(IAdNetwork? network) => network is { IsInitialized: true } ? network : null;
+
+    private static bool IsShowing(IAdNetwork? network, AdFormat format) => Started(network)?.IsShowing(format) == true;
+
+    /// <summary>The network if it has the format loaded; otherwise asks it to load one.</summary>
+    private static IAdNetwork? Ready(IAdNetwork? network, AdFormat format)
+    {
+        if (Started(network) is not { } started)
+        {
+            return null;
+        }
+
+        if (started.IsReady(format))
+        {
+            return started;
+        }
+
+        started.Load(format);
+        return null;
+    }
+
+    private void BeginFullScreen()
+    {
+        ExtendAppOpenTime();
+        ExtendInterstitialTime();
+    }
+
+    private void ServeAppOpen()
+    {
+        ExtendAppOpenTime();
+        if (Started(AppOpenFromFallback ? fallback : primary) is not { } network || network.IsShowing(AdFormat.AppOpen))
+        {
+            return;
+        }
+
+        if (!network.IsReady(AdFormat.AppOpen))
+        {
+            network.Load(AdFormat.AppOpen);
+            return;
+        }
+
+        HideAllBanners();
+        AppOpensShown++;
+        Log.Info(LogTag, $"App-open from {network.Name}.");
+        network.Show(AdFormat.AppOpen);
+    }
+
+    private void OnNetworkEvent(IAdNetwork network, AdNetworkEvent raised)
+    {
+        switch (raised)
+        {
+            case { Kind: AdNetworkEventKind.Loaded, Format: AdFormat.Banner }:
+                OnBannerLoaded(network);
+                break;
+            case { Kind: AdNetworkEventKind.LoadFailed, Format: AdFormat.Banner } when network == primary:
+                // The fallback covers for a primary banner that could not load.
+                network.Hide(AdFormat.Banner);
+                ApplyWish(Started(fallback), AdFormat.Banner, BannerStatus);
+                break;
+            case { Kind: AdNetworkEventKind.Loaded, Format: AdFormat.Mrec } when network == primary:
+                ApplyWish(network, AdFormat.Mrec, MrecStatus);
+                break;
+            case { Kind: AdNetworkEventKind.Clicked }:
+                ExtendAppOpenTime();
+                break;
+            case { Kind: AdNetworkEventKind.Closed, Format: AdFormat.AppOpen }:
+                ResumeAllBanners();
+                break;
+            case { Kind: AdNetworkEventKind.RewardEarned }:
+                InvokeReward();
+                break;
+        }
+    }
+
+    private void OnBannerLoaded(IAdNetwork network)
+    {
+        if (network == primary)
+        {
+            Started(fallback)?.Hide(AdFormat.Banner);
+            ApplyWish(network, AdFormat.Banner, BannerStatus);
+        }
+        else if (network == fallback)
+        {
+            ApplyWish(network, AdFormat.Banner, BannerStatus && !IsShowing(primary, AdFormat.Banner));
+        }
+    }
+
+    private static void ApplyWish(IAdNetwork? network, AdFormat format, bool wanted)
+    {
+        if (wanted)
+        {
+            network?.Show(format);
+        }
+        else
+        {
+            network?.Hide(format);
+        }
+    }
+
+    private Action<AdNetworkEvent>? Subscribe(IAdNetwork? network)
+    {
+        if (network is null)
+        {
+            return null;
+        }
+
+        Action<AdNetworkEvent> listener = raised => Dispatcher.Enqueue(() => OnNetworkEvent(network, raised));
+        network.EventRaised += listener;
+        return listener;
+    }
+
+    private void Unsubscribe()
+    {
+        if (primary is not null && primaryListener is not null)
+        {
+            primary.EventRaised -= primaryListener;
+        }
+
+        if (fallback is not null && fallbackListener is not null)
+        {
+            fallback.EventRaised -= fallbackListener;
+        }
+
+        primaryListener = null;
+        fallbackListener = null;
+    }
+
+    private void Toast(string text, bool longDuration)
+    {
+        if (Toasts is null)
+        {
+            Log.Info(LogTag, $"Toast: {text}");
+            return;
+        }
+
+        Toasts.Show(text, longDuration);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
+using Varrowmoor.Platform.Core;
+
+namespace Varrowmoor.Game.Monetization;
+
+/// <summary>
+/// The game's analytics: custom events written as one JSON object per line to a sink opened at
+/// start (analytics.jsonl in the data directory), and the placement name that labels the latest
+/// interstitial or rewarded request. Main thread only.
+/// </summary>
+public static class AnalyticsManager
+{
+    private const string Tag = "Analytics";
+
+    private static readonly ArrayBufferWriter<byte> Buffer = new(256);
+    private static TextWriter? sink;
+    private static bool ownsSink;
+    private static Log? log;
+
+    /// <summary>Placement of the latest interstitial or rewarded request; "none" until the first.</summary>
+    public static string PlacementName { get; set; } = "none";
+
+    /// <summary>Appends events to <paramref name="path"/>, creating its folder; the file is closed by <see cref="Stop"/>.</summary>
+    public static void Start(string path, Log? errorLog = null)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+        Attach(file, owned: true, errorLog);
+    }
+
+    /// <summary>Writes events to <paramref name="writer"/>, which stays the caller's to close.</summary>
+    public static void Start(TextWriter writer, Log? errorLog = null)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        Attach(writer, owned: false, errorLog);
+    }
+
+    /// <summary>Stops writing; events reported afterwards are dropped.</summary>
+    public static void Stop()
+    {
+        if (ownsSink)
+        {
+            sink?.Dispose();
+        }
+
+        sink = null;
+        ownsSink = false;
+        log = null;
+    }
+
+    /// <summary>
+    /// Reports a custom event. The texts nest: every text but the last names a member holding the
+    /// rest, the last is the innermost value, so ("Abilitys", "HulkAbility") gives
+    /// {"Abilitys":"HulkAbility"}. Nothing is sent for no texts.
+    /// </summary>
+    public static void ReportCustomEvent(AnalyticsType type, params string[]? data)
+    {
+        if (data is null || data.Length == 0 || sink is null)
+        {
+            return;
+        }
+
+        Buffer.ResetWrittenCount();
+        using (var json = new Utf8JsonWriter(Buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("event", type.ToString());
+            json.WritePropertyName("params");
+            for (var i = 0; i < data.Length - 1; i++)
+            {
+                json.WriteStartObject();
+                json.WritePropertyName(data[i] ?? string.Empty);
+            }
+
+            json.WriteStringValue(data[^1]);
+            for (var i = 0; i < data.Length - 1; i++)
+            {
+                json.WriteEndObject();
+            }
+
+            json.WriteEndObject();
+        }
+
+        try
+        {
+            sink.WriteLine(Encoding.UTF8.GetString(Buffer.WrittenSpan));
+            sink.Flush();
+        }
+        catch (IOException exception)
+        {
+            log?.Once(LogLevel.Warning, Tag, "write", $"Analytics could not be written: {exception.Message}");
+        }
+    }
+
+    private static void Attach(TextWriter writer, bool owned, Log? errorLog)
+    {
+        Stop();
+        sink = writer;
+        ownsSink = owned;
+        log = errorLog;
+    }
+}

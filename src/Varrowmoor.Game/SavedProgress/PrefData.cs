@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Numerics;
+using Varrowmoor.Platform.Storage;
+
+namespace Varrowmoor.Game.SavedProgress;
+
+/// <summary>
+/// Typed access to the player's saved progress: coins, rank, kills, score, the launch counter,
+/// the per-mode ability charges and first-play flags, and the last player position.
+/// Absent keys read 0; every setter except <see cref="SetPlayerPos"/> returns the value read
+/// back from the store after its write.
+/// </summary>
+public static class PrefData
+{
+    public const string PlayerPosX = "PlayerPosX";
+    public const string PlayerPosY = "PlayerPosY";
+    public const string PlayerPosZ = "PlayerPosZ";
+    public const string GameLaunch = "GameLaunch";
+    public const string Coins = "Coins";
+    public const string PlayerRank = "PlayerRank";
+    public const string EnemykillData = "EnemykillData";
+    public const string UserScore = "UserScore";
+
+    /// <summary>Bases of the per-mode keys: the current <see cref="ModeNumber"/> follows them ("RocketCount3").</summary>
+    public const string RocketCount = "RocketCount";
+    public const string TearsCount = "CryCount";
+    public const string JumpCount = "JumpCount";
+    public const string FlashCount = "FlashCount";
+    public const string HulkCount = "HulkCount";
+    public const string FirstTimePlay = "FirstTimePlay";
+
+    private static IKeyValueStore? store;
+
+    /// <summary>
+    /// The persisted store behind every operation. The game's start-up sets it to
+    /// <c>engine.Prefs</c> before the first scene is built (the main menu and the garage read
+    /// coins long before a gameplay scene starts); tests set an in-memory store.
+    /// </summary>
+    public static IKeyValueStore Store
+    {
+        get => store ?? throw new InvalidOperationException("PrefData.Store is not set: the start-up sets it from engine.Prefs.");
+        set => store = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The current game mode (0 to 5); every per-mode key is built from it at the moment of the call.</summary>
+    public static int ModeNumber { get; set; }
+
+    /// <summary>The position last passed to <see cref="SetPlayerPos"/> in this run.</summary>
+    public static Vector3 PlayerPosition { get; private set; }
+
+    /// <summary>
+    /// Raised by the five charge setters after the store holds the new count, so the gameplay
+    /// HUD can refresh its counters. The gameplay controller subscribes while its scene is
+    /// loaded and unsubscribes when it is destroyed; with no subscriber the setters still store
+    /// and return.
+    /// </summary>
+    public static event Action? ChargesChanged;
+
+    public static int GetCoins() => Store.GetInt(Coins);
+
+    /// <summary>Adds <paramref name="amount"/> to the balance when <paramref name="add"/>, otherwise replaces it.</summary>
+    public static int SetCoins(int amount, bool add) =>
+        Write(Coins, add ? GetCoins() + amount : amount);
+
+    public static int GetPlayerRank() => Store.GetInt(PlayerRank);
+
+    public static int SetPlayerRank(int rankNum) => Write(PlayerRank, GetPlayerRank() + rankNum);
+
+    public static int GetEnemykillData() => Store.GetInt(EnemykillData);
+
+    /// <summary>Replaces the total kill count (it is not a delta).</summary>
+    public static int SetEnemykillData(int killData) => Write(EnemykillData, killData);
+
+    public static int GetUserScore() => Store.GetInt(UserScore);
+
+    public static int SetUserScore(int score) => Write(UserScore, GetUserScore() + score);
+
+    public static int GetGameLaunch() => Store.GetInt(GameLaunch);
+
+    /// <summary>Counts one launch when <paramref name="change"/>; otherwise writes nothing and returns the stored count.</summary>
+    public static int SetGameLaunch(bool change) =>
+        change ? Write(GameLaunch, GetGameLaunch() + 1) : GetGameLaunch();
+
+    public static int GetFirstTimePlay() => Store.GetInt(ModeKey(FirstTimePlay));
+
+    public static int SetFirstTimePlay(int score) => Add(ModeKey(FirstTimePlay), score);
+
+    public static int GetRocketCount() => Store.GetInt(ModeKey(RocketCount));
+
+    public static int GetTearsCount() => Store.GetInt(ModeKey(TearsCount));
+
+    public static int GetHighJumpCount() => Store.GetInt(ModeKey(JumpCount));
+
+    public static int GetFlashRunCount() => Store.GetInt(ModeKey(FlashCount));
+
+    public static int GetHulkCount() => Store.GetInt(ModeKey(HulkCount));
+
+    /// <summary>Adds a signed delta to the current mode's rocket charges (no clamping: callers decrement only above 0).</summary>
+    public static int SetRocketCount(int score) => AddCharges(RocketCount, score);
+
+    public static int SetTearsCount(int score) => AddCharges(TearsCount, score);
+
+    public static int SetHighJumpCount(int score) => AddCharges(JumpCount, score);
+
+    public static int SetFlashRunCount(int score) => AddCharges(FlashCount, score);
+
+    public static int SetHulkCount(int score) => AddCharges(HulkCount, score);
+
+    public static void SetPlayerPos(Vector3 position)
+    {
+        PlayerPosition = position;
+        Store.SetFloat(PlayerPosX, position.X);
+        Store.SetFloat(PlayerPosY, position.Y);
+        Store.SetFloat(PlayerPosZ, position.Z);
+    }
+
+    private static string ModeKey(string baseName) => baseName + ModeNumber.ToString(CultureInfo.InvariantCulture);
+
+    private static int AddCharges(string baseName, int delta)
+    {
+        var key = ModeKey(baseName);
+        Store.SetInt(key, Store.GetInt(key) + delta);
+        ChargesChanged?.Invoke();
+        return Store.GetInt(key);
+    }
+
+    private static int Add(string key, int delta) => Write(key, Store.GetInt(key) + delta);
+
+    private static int Write(string key, int value)
+    {
+        Store.SetInt(key, value);
+        return Store.GetInt(key);
+    }
+}

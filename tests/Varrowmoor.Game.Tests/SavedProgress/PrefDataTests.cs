@@ -1,0 +1,227 @@
+using System.Numerics;
+using Varrowmoor.Game.SavedProgress;
+using Varrowmoor.Platform.Storage;
+
+namespace Varrowmoor.Game.Tests.SavedProgress;
+
+[Collection(ProcessWideState.Name)]
+public sealed class PrefDataTests : IDisposable
+{
+    private readonly MemoryKeyValueStore store = new();
+
+    public PrefDataTests()
+    {
+        PrefData.Store = store;
+        PrefData.ModeNumber = 0;
+    }
+
+    /// <summary>The five charge counters: the key base on disk, and their getter and setter.</summary>
+    public static TheoryData<string, string> Charges => new()
+    {
+        { "rocket", "RocketCount" },
+        { "tears", "CryCount" },
+        { "jump", "JumpCount" },
+        { "flash", "FlashCount" },
+        { "hulk", "HulkCount" },
+    };
+
+    public void Dispose() => PrefData.ModeNumber = 0;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void A_fresh_install_reads_zero_everywhere_and_an_empty_five_kill_marker(int mode)
+    {
+        PrefData.ModeNumber = mode;
+
+        int[] values =
+        [
+            PrefData.GetCoins(), PrefData.GetPlayerRank(), PrefData.GetEnemykillData(), PrefData.GetUserScore(),
+            PrefData.GetGameLaunch(), PrefData.GetFirstTimePlay(), PrefData.GetRocketCount(), PrefData.GetTearsCount(),
+            PrefData.GetHighJumpCount(), PrefData.GetFlashRunCount(), PrefData.GetHulkCount(),
+        ];
+
+        Assert.All(values, value => Assert.Equal(0, value));
+        Assert.Equal("", store.GetString(GameConstants.First_Time));
+        Assert.Empty(store.Snapshot());
+    }
+
+    [Theory]
+    [MemberData(nameof(Charges))]
+    public void Charges_are_kept_per_mode_under_their_own_key(string charge, string keyBase)
+    {
+        PrefData.ModeNumber = 0;
+        SetCharge(charge, 2);
+        PrefData.ModeNumber = 1;
+        SetCharge(charge, 2);
+
+        var left = SetCharge(charge, -1);
+
+        Assert.Equal(1, left);
+        Assert.Equal(1, store.GetInt(keyBase + "1"));
+        Assert.Equal(2, store.GetInt(keyBase + "0"));
+        Assert.Equal(1, GetCharge(charge));
+        PrefData.ModeNumber = 0;
+        Assert.Equal(2, GetCharge(charge));
+        PrefData.ModeNumber = 2;
+        Assert.Equal(0, GetCharge(charge));
+    }
+
+    [Fact]
+    public void Mode_five_writes_its_charges_and_first_play_flag_under_keys_ending_in_5()
+    {
+        PrefData.ModeNumber = 5;
+        foreach (var charge in new[] { "rocket", "tears", "jump", "flash", "hulk" })
+        {
+            SetCharge(charge, 2);
+        }
+
+        PrefData.SetFirstTimePlay(1);
+
+        Assert.Equal(
+            ["CryCount5", "FirstTimePlay5", "FlashCount5", "HulkCount5", "JumpCount5", "RocketCount5"],
+            store.Snapshot().Select(pair => pair.Key));
+        Assert.All(store.Snapshot(), pair => Assert.Equal(pair.Key == "FirstTimePlay5" ? 1 : 2, pair.Value));
+    }
+
+    [Theory]
+    [InlineData(250, 100, false, 100)]
+    [InlineData(250, 100, true, 350)]
+    [InlineData(250, -300, true, -50)]
+    [InlineData(0, 30, true, 30)]
+    public void SetCoins_adds_or_replaces_and_returns_the_stored_balance(int before, int amount, bool add, int expected)
+    {
+        store.SetInt("Coins", before);
+
+        Assert.Equal(expected, PrefData.SetCoins(amount, add));
+        Assert.Equal(expected, store.GetInt("Coins"));
+        Assert.Equal(expected, PrefData.GetCoins());
+    }
+
+    [Theory]
+    [InlineData("PlayerRank", 2, 1, 3)]
+    [InlineData("UserScore", 100, 50, 150)]
+    [InlineData("EnemykillData", 40, 7, 7)]
+    public void Rank_and_score_add_while_kills_replace(string key, int before, int argument, int expected)
+    {
+        store.SetInt(key, before);
+
+        var returned = key switch
+        {
+            "PlayerRank" => PrefData.SetPlayerRank(argument),
+            "UserScore" => PrefData.SetUserScore(argument),
+            _ => PrefData.SetEnemykillData(argument),
+        };
+
+        Assert.Equal(expected, returned);
+        Assert.Equal(expected, store.GetInt(key));
+    }
+
+    [Fact]
+    public void SetGameLaunch_false_writes_nothing_and_returns_the_stored_count()
+    {
+        Assert.Equal(0, PrefData.SetGameLaunch(false));
+        Assert.False(store.HasKey("GameLaunch"));
+
+        PrefData.SetGameLaunch(true);
+        Assert.Equal(2, PrefData.SetGameLaunch(true));
+
+        Assert.Equal(2, PrefData.SetGameLaunch(false));
+        Assert.Equal(2, store.GetInt("GameLaunch"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Charges))]
+    public void A_charge_setter_refreshes_the_hud_after_the_store_holds_the_new_count(string charge, string keyBase)
+    {
+        PrefData.ModeNumber = 3;
+        store.SetInt(keyBase + "3", 1);
+        var seenByHud = new List<int>();
+        void Refresh() => seenByHud.Add(GetCharge(charge));
+        PrefData.ChargesChanged += Refresh;
+        try
+        {
+            Assert.Equal(3, SetCharge(charge, 2));
+            Assert.Equal(2, SetCharge(charge, -1));
+        }
+        finally
+        {
+            PrefData.ChargesChanged -= Refresh;
+        }
+
+        Assert.Equal([3, 2], seenByHud);
+        Assert.Equal(2, store.GetInt(keyBase + "3"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Charges))]
+    public void A_charge_setter_with_no_gameplay_hud_listening_still_stores_and_returns(string charge, string keyBase)
+    {
+        Assert.Equal(-1, SetCharge(charge, -1));
+        Assert.Equal(-1, store.GetInt(keyBase + "0"));
+    }
+
+    [Fact]
+    public void The_first_play_flag_adds_per_mode_without_a_hud_refresh()
+    {
+        var refreshes = 0;
+        void Refresh() => refreshes++;
+        PrefData.ChargesChanged += Refresh;
+        try
+        {
+            PrefData.ModeNumber = 2;
+            Assert.Equal(1, PrefData.SetFirstTimePlay(1));
+            PrefData.ModeNumber = 4;
+            Assert.Equal(0, PrefData.GetFirstTimePlay());
+            PrefData.ModeNumber = 2;
+            Assert.Equal(1, PrefData.GetFirstTimePlay());
+        }
+        finally
+        {
+            PrefData.ChargesChanged -= Refresh;
+        }
+
+        Assert.Equal(0, refreshes);
+        Assert.Equal(1, store.GetInt("FirstTimePlay2"));
+    }
+
+    [Fact]
+    public void SetPlayerPos_keeps_the_position_and_saves_its_three_floats()
+    {
+        var position = new Vector3(12.5f, -0.25f, 300f);
+
+        PrefData.SetPlayerPos(position);
+
+        Assert.Equal(position, PrefData.PlayerPosition);
+        Assert.Equal(
+            [new("PlayerPosX", 12.5f), new("PlayerPosY", -0.25f), new KeyValuePair<string, object>("PlayerPosZ", 300f)],
+            store.Snapshot());
+    }
+
+    [Theory]
+    [InlineData("Player", 0, "Player0")]
+    [InlineData("Player", 12, "Player12")]
+    [InlineData("Player_Heads", 3, "Player_Heads3")]
+    [InlineData("Player_Pets", 1, "Player_Pets1")]
+    public void Ownership_keys_are_the_base_followed_by_the_index(string baseName, int index, string expected) =>
+        Assert.Equal(expected, GameConstants.IndexedKey(baseName, index));
+
+    private static int SetCharge(string charge, int delta) => charge switch
+    {
+        "rocket" => PrefData.SetRocketCount(delta),
+        "tears" => PrefData.SetTearsCount(delta),
+        "jump" => PrefData.SetHighJumpCount(delta),
+        "flash" => PrefData.SetFlashRunCount(delta),
+        _ => PrefData.SetHulkCount(delta),
+    };
+
+    private static int GetCharge(string charge) => charge switch
+    {
+        "rocket" => PrefData.GetRocketCount(),
+        "tears" => PrefData.GetTearsCount(),
+        "jump" => PrefData.GetHighJumpCount(),
+        "flash" => PrefData.GetFlashRunCount(),
+        _ => PrefData.GetHulkCount(),
+    };
+}
