@@ -283,6 +283,9 @@ public sealed class AdsManager : Component
     protected override void Start() => Engine.App.SleepTimeout = ScreenSleep.NeverSleep;
 
     /// <summary>Service callbacks take effect here, after the frame's updates and routines.</summary>
+    /// <summary>The queue drains after every other component's LateUpdate, so service callbacks land at the end of the frame.</summary>
+    public override int ExecutionOrder => 1000;
+
     protected override void LateUpdate() => Dispatcher.Drain(Log);
 
     protected override void OnApplicationPause(bool paused)

@@ -55,6 +55,12 @@ public abstract class Component : EngineObject
     /// <summary>Enabled, and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => EnableHooked;
 
+    /// <summary>
+    /// Components with a higher order run their per-frame hooks after those with a lower one
+    /// (read once, when the component wakes). Managers that must see the whole frame go last.
+    /// </summary>
+    public virtual int ExecutionOrder => 0;
+
     internal GameObject? Owner { get; set; }
 
     internal bool Awakened { get; set; }

@@ -354,17 +354,17 @@ public sealed class Engine
             awake.Add(component);
             if ((component.Hooks & HookMask.FixedUpdate) != 0)
             {
-                fixedUpdaters.Add(component);
+                InsertByOrder(fixedUpdaters, component);
             }
 
             if ((component.Hooks & HookMask.Update) != 0)
             {
-                updaters.Add(component);
+                InsertByOrder(updaters, component);
             }
 
             if ((component.Hooks & HookMask.LateUpdate) != 0)
             {
-                lateUpdaters.Add(component);
+                InsertByOrder(lateUpdaters, component);
             }
 
             Guard(component, static c => c.Awake());
@@ -407,6 +407,19 @@ public sealed class Engine
         {
             DestroyNow(root);
         }
+    }
+
+    /// <summary>Keeps a hook list sorted by execution order, stable for equal orders.</summary>
+    private static void InsertByOrder(List<Component> list, Component component)
+    {
+        var order = component.ExecutionOrder;
+        var index = list.Count;
+        while (index > 0 && list[index - 1].ExecutionOrder > order)
+        {
+            index--;
+        }
+
+        list.Insert(index, component);
     }
 
     private static void VisitScene(Scene scene, Action<GameObject> visit, bool activeOnly)

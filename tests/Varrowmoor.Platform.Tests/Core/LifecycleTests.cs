@@ -78,6 +78,34 @@ public class LifecycleTests
         Assert.Equal(2, engine.Log.ErrorCount);
     }
 
+    [Fact]
+    public void A_higher_execution_order_runs_later_whatever_the_creation_order()
+    {
+        var engine = TestEngine.Create();
+        var journal = new List<string>();
+        engine.CreateObject("late").AddComponent(new LastRecorder { Journal = journal, Label = "late" });
+        engine.CreateObject("early").AddComponent(new Recorder { Journal = journal, Label = "early" });
+        engine.Frame(0f);
+        journal.Clear();
+
+        engine.Frame(0f);
+
+        Assert.Equal(["early.Update", "late.Update", "early.LateUpdate", "late.LateUpdate"], journal);
+    }
+
+    private sealed class LastRecorder : Component
+    {
+        public List<string> Journal { get; init; } = [];
+
+        public string Label { get; init; } = "";
+
+        public override int ExecutionOrder => 100;
+
+        protected internal override void Update() => Journal.Add($"{Label}.Update");
+
+        protected internal override void LateUpdate() => Journal.Add($"{Label}.LateUpdate");
+    }
+
     private sealed class Thrower : Component
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
