@@ -136,6 +136,22 @@ public sealed class UiLayoutTests
         Assert.All(new[] { hidden, underHidden, disabled, underDisabled }, r => Assert.Equal(-1, r.DrawIndex));
     }
 
+    [Fact]
+    public void An_element_added_without_a_rectangle_gets_one_and_is_laid_out()
+    {
+        var ui = new UiFixture();
+        var hud = ui.Screen("Hud");
+        var label = ui.Engine.CreateObject("Coins", hud.Transform).AddComponent(new UiText { Text = "0" });
+
+        ui.Canvas.Layout();
+
+        Assert.Same(label, label.Rect.Text);
+        Assert.True(label.Rect.DrawIndex > hud.DrawIndex);
+        var rects = new List<UiRect>();
+        label.GameObject.GetComponents(rects);
+        Assert.Single(rects);
+    }
+
     private static void AssertRect(ScreenRect expected, ScreenRect actual)
     {
         Assert.Equal(expected.X, actual.X, 3);
