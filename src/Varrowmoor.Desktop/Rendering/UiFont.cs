@@ -1,0 +1,146 @@
+using System.Numerics;
+using Raylib_cs;
+using Varrowmoor.Platform.UI;
+
+namespace Varrowmoor.Desktop.Rendering;
+
+/// <summary>
+/// The UI typeface, rasterised at a ladder of sizes so every label is drawn from an atlas at
+/// most a third larger than its size (sharp, no blur from upscaling). Glyphs are drawn one by
+/// one from the atlas, which needs no string marshalling: nothing is allocated per frame.
+/// </summary>
+internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
+{
+    private static readonly int[] AtlasSizes = [14, 18, 24, 32, 42, 56, 76, 100];
+
+    private readonly Font[] atlases;
+    private readonly Dictionary<int, int> glyphOfCodepoint = [];
+    private readonly int fallbackGlyph;
+
+    public UiFont(string path)
+    {
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException($"The UI font is missing: {path}", path);
+        }
+
+        var codepoints = Codepoints();
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            glyphOfCodepoint[codepoints[i]] = i;
+        }
+
+        fallbackGlyph = glyphOfCodepoint['?'];
+        atlases = new Font[AtlasSizes.Length];
+        for (var i = 0; i < AtlasSizes.Length; i++)
+        {
+            var font = Raylib.LoadFontEx(path, AtlasSizes[i], codepoints, codepoints.Length);
+            if (font.GlyphCount != codepoints.Length)
+            {
+                throw new InvalidDataException($"The UI font {path} could not be read at {AtlasSizes[i]} px.");
+            }
+
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            atlases[i] = font;
+        }
+    }
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
+    {
+        var font = AtlasFor(fontSize);
+        var scale = fontSize / font.BaseSize;
+        var width = 0f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            width += Advance(font, GlyphAt(text, ref i)) * scale;
+        }
+
+        return width;
+    }
+
+    public float LineHeight(float fontSize) => fontSize * 1.15f;
+
+    /// <summary>Draws a run of text with its glyph box's top left at <paramref name="origin"/>.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 origin, float fontSize, Color color)
+    {
+        var font = AtlasFor(fontSize);
+        var scale = fontSize / font.BaseSize;
+        var pad = font.GlyphPadding;
+        var x = origin.X;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var glyph = GlyphAt(text, ref i);
+            var info = font.Glyphs[glyph];
+            if (info.Value != ' ' && info.Value != 0xA0)
+            {
+                var atlasRect = font.Recs[glyph];
+                var source = new Rectangle(atlasRect.X - pad, atlasRect.Y - pad, atlasRect.Width + (2 * pad), atlasRect.Height + (2 * pad));
+                var target = new Rectangle(
+                    x + ((info.OffsetX - pad) * scale),
+                    origin.Y + ((info.OffsetY - pad) * scale),
+                    source.Width * scale,
+                    source.Height * scale);
+                Raylib.DrawTexturePro(font.Texture, source, target, Vector2.Zero, 0f, color);
+            }
+
+            x += Advance(font, glyph) * scale;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var font in atlases)
+        {
+            Raylib.UnloadFont(font);
+        }
+    }
+
+    private static int[] Codepoints()
+    {
+        var extra = new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x2713 };
+        var codepoints = new List<int>();
+        for (var c = 32; c < 127; c++)
+        {
+            codepoints.Add(c);
+        }
+
+        for (var c = 160; c < 256; c++)
+        {
+            codepoints.Add(c);
+        }
+
+        codepoints.AddRange(extra);
+        return [.. codepoints];
+    }
+
+    private static float Advance(Font font, int glyph)
+    {
+        var info = font.Glyphs[glyph];
+        return info.AdvanceX != 0 ? info.AdvanceX : font.Recs[glyph].Width;
+    }
+
+    private Font AtlasFor(float fontSize)
+    {
+        for (var i = 0; i < atlases.Length; i++)
+        {
+            if (atlases[i].BaseSize >= fontSize * 0.97f)
+            {
+                return atlases[i];
+            }
+        }
+
+        return atlases[^1];
+    }
+
+    private int GlyphAt(ReadOnlySpan<char> text, ref int i)
+    {
+        int codepoint = text[i];
+        if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            codepoint = char.ConvertToUtf32(text[i], text[i + 1]);
+            i++;
+        }
+
+        return glyphOfCodepoint.TryGetValue(codepoint, out var glyph) ? glyph : fallbackGlyph;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Varrowmoor.Platform.UI;
+
+/// <summary>How an image shows its fill amount.</summary>
+public enum FillMethod
+{
+    /// <summary>Always drawn whole.</summary>
+    None,
+
+    /// <summary>Grows from the left edge (from the right when reversed).</summary>
+    Horizontal,
+
+    /// <summary>Grows from the bottom edge (from the top when reversed).</summary>
+    Vertical,
+
+    /// <summary>A clock wipe from twelve o'clock, clockwise (anticlockwise when reversed).</summary>
+    Radial,
+}
