@@ -31,66 +31,66 @@ internal static class CatGear
         switch (rig.Look.Head)
         {
             case HeadGear.TopHat:
-            {
-                var hat = Pivot(head, "Hat", new Vector3(0f, h * 0.86f, -h * 0.04f), new Vector3(-6f, 0f, 8f)).Transform;
-                Cylinder(hat, "Brim", Vector3.Zero, new Vector3(h * 0.9f, 0.03f, h * 0.9f), main);
-                Cylinder(hat, "Crown", new Vector3(0f, h * 0.3f, 0f), new Vector3(h * 0.56f, h * 0.6f, h * 0.56f), main);
-                Cylinder(hat, "Band", new Vector3(0f, h * 0.08f, 0f), new Vector3(h * 0.58f, h * 0.1f, h * 0.58f), trim);
-                break;
-            }
-
-            case HeadGear.Cap:
-            {
-                var hat = Pivot(head, "Hat", new Vector3(0f, h * 0.74f, 0f)).Transform;
-                Sphere(hat, "Dome", Vector3.Zero, new Vector3(h * 1.04f, h * 0.6f, h * 1.0f), main);
-                Box(hat, "Peak", new Vector3(0f, h * 0.02f, h * 0.55f), new Vector3(h * 0.64f, 0.03f, h * 0.42f), trim, new Vector3(-8f, 0f, 0f));
-                Sphere(hat, "Button", new Vector3(0f, h * 0.3f, 0f), new Vector3(h * 0.1f, h * 0.06f, h * 0.1f), trim);
-                break;
-            }
-
-            case HeadGear.Crown:
-            {
-                var crown = Pivot(head, "Hat", new Vector3(0f, h * 0.92f, -h * 0.02f), new Vector3(0f, 0f, -6f)).Transform;
-                Cylinder(crown, "Band", Vector3.Zero, new Vector3(h * 0.58f, h * 0.16f, h * 0.58f), main);
-                for (var i = 0; i < 5; i++)
                 {
-                    var angle = i * MathF.Tau / 5f;
-                    var at = new Vector3(MathF.Sin(angle) * h * 0.25f, h * 0.16f, MathF.Cos(angle) * h * 0.25f);
-                    Cone(crown, "Point", at, new Vector3(h * 0.12f, h * 0.18f, h * 0.12f), main);
+                    var hat = Pivot(head, "Hat", new Vector3(0f, h * 0.86f, -h * 0.04f), new Vector3(-6f, 0f, 8f)).Transform;
+                    Cylinder(hat, "Brim", Vector3.Zero, new Vector3(h * 0.9f, 0.03f, h * 0.9f), main);
+                    Cylinder(hat, "Crown", new Vector3(0f, h * 0.3f, 0f), new Vector3(h * 0.56f, h * 0.6f, h * 0.56f), main);
+                    Cylinder(hat, "Band", new Vector3(0f, h * 0.08f, 0f), new Vector3(h * 0.58f, h * 0.1f, h * 0.58f), trim);
+                    break;
                 }
 
-                Sphere(crown, "Gem", new Vector3(0f, 0f, h * 0.3f), new Vector3(h * 0.1f, h * 0.1f, h * 0.05f), trim, unlit: true);
-                break;
-            }
+            case HeadGear.Cap:
+                {
+                    var hat = Pivot(head, "Hat", new Vector3(0f, h * 0.74f, 0f)).Transform;
+                    Sphere(hat, "Dome", Vector3.Zero, new Vector3(h * 1.04f, h * 0.6f, h * 1.0f), main);
+                    Box(hat, "Peak", new Vector3(0f, h * 0.02f, h * 0.55f), new Vector3(h * 0.64f, 0.03f, h * 0.42f), trim, new Vector3(-8f, 0f, 0f));
+                    Sphere(hat, "Button", new Vector3(0f, h * 0.3f, 0f), new Vector3(h * 0.1f, h * 0.06f, h * 0.1f), trim);
+                    break;
+                }
+
+            case HeadGear.Crown:
+                {
+                    var crown = Pivot(head, "Hat", new Vector3(0f, h * 0.92f, -h * 0.02f), new Vector3(0f, 0f, -6f)).Transform;
+                    Cylinder(crown, "Band", Vector3.Zero, new Vector3(h * 0.58f, h * 0.16f, h * 0.58f), main);
+                    for (var i = 0; i < 5; i++)
+                    {
+                        var angle = i * MathF.Tau / 5f;
+                        var at = new Vector3(MathF.Sin(angle) * h * 0.25f, h * 0.16f, MathF.Cos(angle) * h * 0.25f);
+                        Cone(crown, "Point", at, new Vector3(h * 0.12f, h * 0.18f, h * 0.12f), main);
+                    }
+
+                    Sphere(crown, "Gem", new Vector3(0f, 0f, h * 0.3f), new Vector3(h * 0.1f, h * 0.1f, h * 0.05f), trim, unlit: true);
+                    break;
+                }
 
             case HeadGear.Beanie:
-            {
-                var hat = Pivot(head, "Hat", new Vector3(0f, h * 0.76f, -h * 0.02f)).Transform;
-                Sphere(hat, "Dome", Vector3.Zero, new Vector3(h * 1.06f, h * 0.66f, h * 1.02f), main);
-                Cylinder(hat, "Band", new Vector3(0f, -h * 0.04f, 0f), new Vector3(h * 1.04f, h * 0.14f, h * 1.0f), trim);
-                Sphere(hat, "Pompom", new Vector3(0f, h * 0.36f, 0f), new Vector3(h * 0.24f, h * 0.24f, h * 0.24f), trim);
-                break;
-            }
+                {
+                    var hat = Pivot(head, "Hat", new Vector3(0f, h * 0.76f, -h * 0.02f)).Transform;
+                    Sphere(hat, "Dome", Vector3.Zero, new Vector3(h * 1.06f, h * 0.66f, h * 1.02f), main);
+                    Cylinder(hat, "Band", new Vector3(0f, -h * 0.04f, 0f), new Vector3(h * 1.04f, h * 0.14f, h * 1.0f), trim);
+                    Sphere(hat, "Pompom", new Vector3(0f, h * 0.36f, 0f), new Vector3(h * 0.24f, h * 0.24f, h * 0.24f), trim);
+                    break;
+                }
 
             case HeadGear.Headphones:
-            {
-                var set = Pivot(head, "Headphones", new Vector3(0f, h * 0.5f, -h * 0.08f)).Transform;
-                Box(set, "Band", new Vector3(0f, h * 0.5f, 0f), new Vector3(h * 0.5f, 0.05f, 0.07f), main);
-                Box(set, "Band", new Vector3(h * 0.42f, h * 0.3f, 0f), new Vector3(h * 0.42f, 0.05f, 0.07f), main, new Vector3(0f, 0f, -55f));
-                Box(set, "Band", new Vector3(-h * 0.42f, h * 0.3f, 0f), new Vector3(h * 0.42f, 0.05f, 0.07f), main, new Vector3(0f, 0f, 55f));
-                Cylinder(set, "EarCup", new Vector3(h * 0.55f, 0f, 0f), new Vector3(h * 0.34f, h * 0.14f, h * 0.34f), trim, new Vector3(0f, 0f, 90f));
-                Cylinder(set, "EarCup", new Vector3(-h * 0.55f, 0f, 0f), new Vector3(h * 0.34f, h * 0.14f, h * 0.34f), trim, new Vector3(0f, 0f, 90f));
-                break;
-            }
+                {
+                    var set = Pivot(head, "Headphones", new Vector3(0f, h * 0.5f, -h * 0.08f)).Transform;
+                    Box(set, "Band", new Vector3(0f, h * 0.5f, 0f), new Vector3(h * 0.5f, 0.05f, 0.07f), main);
+                    Box(set, "Band", new Vector3(h * 0.42f, h * 0.3f, 0f), new Vector3(h * 0.42f, 0.05f, 0.07f), main, new Vector3(0f, 0f, -55f));
+                    Box(set, "Band", new Vector3(-h * 0.42f, h * 0.3f, 0f), new Vector3(h * 0.42f, 0.05f, 0.07f), main, new Vector3(0f, 0f, 55f));
+                    Cylinder(set, "EarCup", new Vector3(h * 0.55f, 0f, 0f), new Vector3(h * 0.34f, h * 0.14f, h * 0.34f), trim, new Vector3(0f, 0f, 90f));
+                    Cylinder(set, "EarCup", new Vector3(-h * 0.55f, 0f, 0f), new Vector3(h * 0.34f, h * 0.14f, h * 0.34f), trim, new Vector3(0f, 0f, 90f));
+                    break;
+                }
 
             case HeadGear.WizardHat:
-            {
-                var hat = Pivot(head, "Hat", new Vector3(0f, h * 0.84f, -h * 0.04f), new Vector3(-10f, 0f, 0f)).Transform;
-                Cylinder(hat, "Brim", Vector3.Zero, new Vector3(h * 1.0f, 0.03f, h * 1.0f), main);
-                Cone(hat, "Crown", new Vector3(0f, h * 0.45f, 0f), new Vector3(h * 0.62f, h * 0.9f, h * 0.62f), main);
-                Sphere(hat, "Star", new Vector3(0f, h * 0.3f, h * 0.2f), new Vector3(h * 0.12f, h * 0.12f, 0.03f), trim, new Vector3(-20f, 0f, 0f), unlit: true);
-                break;
-            }
+                {
+                    var hat = Pivot(head, "Hat", new Vector3(0f, h * 0.84f, -h * 0.04f), new Vector3(-10f, 0f, 0f)).Transform;
+                    Cylinder(hat, "Brim", Vector3.Zero, new Vector3(h * 1.0f, 0.03f, h * 1.0f), main);
+                    Cone(hat, "Crown", new Vector3(0f, h * 0.45f, 0f), new Vector3(h * 0.62f, h * 0.9f, h * 0.62f), main);
+                    Sphere(hat, "Star", new Vector3(0f, h * 0.3f, h * 0.2f), new Vector3(h * 0.12f, h * 0.12f, 0.03f), trim, new Vector3(-20f, 0f, 0f), unlit: true);
+                    break;
+                }
         }
     }
 
@@ -172,14 +172,14 @@ internal static class CatGear
         switch (rig.Look.Back)
         {
             case BackGear.Cape:
-            {
-                var length = p.TorsoLength + 0.34f;
-                var cape = Pivot(body, "Cape", new Vector3(0f, p.TorsoLength - 0.02f, -p.TorsoDepth * 0.46f), new Vector3(12f, 0f, 0f)).Transform;
-                Box(cape, "Cloth", new Vector3(0f, -length * 0.5f, -0.02f), new Vector3(p.TorsoWidth * 1.3f, length, 0.03f), main);
-                Box(cape, "Clasp", new Vector3(0f, -0.02f, 0.03f), new Vector3(p.TorsoWidth * 0.96f, 0.08f, 0.1f), trim);
-                Cylinder(body, "Emblem", new Vector3(0f, p.TorsoLength * 0.74f, p.TorsoDepth * 0.54f), new Vector3(0.16f, 0.02f, 0.16f), trim, new Vector3(90f, 0f, 0f));
-                break;
-            }
+                {
+                    var length = p.TorsoLength + 0.34f;
+                    var cape = Pivot(body, "Cape", new Vector3(0f, p.TorsoLength - 0.02f, -p.TorsoDepth * 0.46f), new Vector3(12f, 0f, 0f)).Transform;
+                    Box(cape, "Cloth", new Vector3(0f, -length * 0.5f, -0.02f), new Vector3(p.TorsoWidth * 1.3f, length, 0.03f), main);
+                    Box(cape, "Clasp", new Vector3(0f, -0.02f, 0.03f), new Vector3(p.TorsoWidth * 0.96f, 0.08f, 0.1f), trim);
+                    Cylinder(body, "Emblem", new Vector3(0f, p.TorsoLength * 0.74f, p.TorsoDepth * 0.54f), new Vector3(0.16f, 0.02f, 0.16f), trim, new Vector3(90f, 0f, 0f));
+                    break;
+                }
 
             case BackGear.Backpack:
                 Box(body, "Backpack", new Vector3(0f, p.TorsoLength * 0.5f, -(p.TorsoDepth * 0.5f) - 0.1f), new Vector3(p.TorsoWidth * 0.74f, p.TorsoLength * 0.72f, 0.22f), main);
