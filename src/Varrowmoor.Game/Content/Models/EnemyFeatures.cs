@@ -57,5 +57,6 @@ internal static class EnemyFeatures
         }
     }
 
-    private static Color Darker(Color color) => Color.Lerp(color, Palette.EnemyShade, Shade);
+    // Towards a bruised purple, then dimmed, so even a black cat comes out darker.
+    private static Color Darker(Color color) => Color.Lerp(color, Palette.EnemyShade, Shade).Scaled(0.8f);
 }

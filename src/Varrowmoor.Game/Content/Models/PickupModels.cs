@@ -106,18 +106,18 @@ public static class PickupModels
                 break;
 
             case PowerIcon.Rocket:
-            {
-                var rocket = Pivot(parent, "Rocket", Vector3.Zero, new Vector3(0f, 0f, -30f)).Transform;
-                Cylinder(rocket, "RocketBody", Vector3.Zero, new Vector3(0.2f, 0.46f, 0.2f), Palette.Snow);
-                Cone(rocket, "RocketNose", new Vector3(0f, 0.33f, 0f), new Vector3(0.2f, 0.2f, 0.2f), glow);
-                for (var i = 0; i < 3; i++)
                 {
-                    Box(rocket, "Fin", new Vector3(MathF.Sin(i * MathF.Tau / 3f) * 0.12f, -0.18f, MathF.Cos(i * MathF.Tau / 3f) * 0.12f), new Vector3(0.03f, 0.16f, 0.12f), glow, new Vector3(0f, i * 120f, 0f));
-                }
+                    var rocket = Pivot(parent, "Rocket", Vector3.Zero, new Vector3(0f, 0f, -30f)).Transform;
+                    Cylinder(rocket, "RocketBody", Vector3.Zero, new Vector3(0.2f, 0.46f, 0.2f), Palette.Snow);
+                    Cone(rocket, "RocketNose", new Vector3(0f, 0.33f, 0f), new Vector3(0.2f, 0.2f, 0.2f), glow);
+                    for (var i = 0; i < 3; i++)
+                    {
+                        Box(rocket, "Fin", new Vector3(MathF.Sin(i * MathF.Tau / 3f) * 0.12f, -0.18f, MathF.Cos(i * MathF.Tau / 3f) * 0.12f), new Vector3(0.03f, 0.16f, 0.12f), glow, new Vector3(0f, i * 120f, 0f));
+                    }
 
-                Cone(rocket, "Flame", new Vector3(0f, -0.36f, 0f), new Vector3(0.16f, 0.24f, 0.16f), Palette.FireCore, new Vector3(180f, 0f, 0f), unlit: true);
-                break;
-            }
+                    Cone(rocket, "Flame", new Vector3(0f, -0.36f, 0f), new Vector3(0.16f, 0.24f, 0.16f), Palette.FireCore, new Vector3(180f, 0f, 0f), unlit: true);
+                    break;
+                }
 
             case PowerIcon.TearPower:
                 Sphere(parent, "Drop", new Vector3(0f, -0.08f, 0f), new Vector3(0.4f, 0.4f, 0.4f), glow);
