@@ -105,7 +105,7 @@ internal static class CatGear
             case FaceGear.Mask:
                 for (var side = -1; side <= 1; side += 2)
                 {
-                    Sphere(head, "Mask", new Vector3(side * h * 0.21f, h * 0.55f, h * 0.38f), new Vector3(h * 0.36f, h * 0.3f, h * 0.12f), main, new Vector3(0f, side * 16f, side * -8f));
+                    Sphere(head, "Mask", new Vector3(side * h * 0.22f, h * 0.55f, h * 0.39f), new Vector3(h * 0.38f, h * 0.28f, h * 0.12f), main, new Vector3(0f, 0f, side * -10f));
                 }
 
                 Box(head, "Mask", new Vector3(0f, h * 0.58f, h * 0.44f), new Vector3(h * 0.2f, h * 0.1f, h * 0.06f), main);
