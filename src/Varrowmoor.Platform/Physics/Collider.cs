@@ -50,8 +50,6 @@ public abstract class Collider : Component
     /// <summary>The body this collider moves with, if any.</summary>
     public Rigidbody? AttachedRigidbody => Body?.AttachedRigidbody;
 
-    public Vector3 WorldCenter => Transform.TransformPoint(center);
-
     /// <summary>Stable number of this collider in its world; orders pairs and their callbacks.</summary>
     internal int Id { get; set; }
 

@@ -118,13 +118,14 @@ internal sealed class PhysicsBody
         WakeUp();
     }
 
-    /// <summary>Takes the velocities the Rigidbody was given before it had a body.</summary>
-    public void TakeStoredVelocity(Rigidbody rigidbody)
+    /// <summary>Takes the velocities the Rigidbody was given while it had no body.</summary>
+    public void TakeDetachedVelocity(Rigidbody rigidbody)
     {
+        var (linear, angular) = rigidbody.TakeDetachedVelocity();
         if (IsDynamic)
         {
-            Jitter.Velocity = rigidbody.StoredVelocity;
-            Jitter.AngularVelocity = rigidbody.StoredAngularVelocity;
+            Jitter.Velocity = linear;
+            Jitter.AngularVelocity = angular;
         }
     }
 
@@ -238,13 +239,9 @@ internal sealed class PhysicsBody
     public void BeforeStep(float dt)
     {
         var rigidbody = Rigidbody;
+        FollowTransform();
         if (IsDynamic)
         {
-            if (Transform.Version != syncedVersion)
-            {
-                FollowTransform();
-            }
-
             if (rigidbody!.PendingPosition is { } position)
             {
                 Jitter.Position = position;
@@ -267,7 +264,6 @@ internal sealed class PhysicsBody
             return;
         }
 
-        FollowTransform();
         VelocityBeforeStep = rigidbody is null ? Vector3.Zero : Drive(rigidbody, dt);
     }
 
@@ -325,7 +321,7 @@ internal sealed class PhysicsBody
 
     private static Vector3 ScaleOf(Transform transform) => Vector3.Abs(transform.LossyScale);
 
-    /// <summary>Unity-style drag per second as the fraction of velocity lost in one fixed step.</summary>
+    /// <summary>Drag per second as the fraction of velocity lost in one fixed step: v ← v / (1 + drag × dt).</summary>
     private static float DampingOf(float drag)
     {
         var perStep = drag * GameTime.FixedDeltaTime;

@@ -18,7 +18,9 @@ namespace Varrowmoor.Platform.Physics;
 /// minus the receiver's, both from before the step. A trigger's contact point is the other
 /// collider's centre and its normal is zero. Collision callbacks need a dynamic body on one
 /// side, or a kinematic body touching something (it reports, it is not stopped); trigger
-/// callbacks need a Rigidbody, of any kind, on one side.
+/// callbacks need a Rigidbody, of any kind, on one side. Particle hits come from the emitters
+/// the engine's <see cref="RenderWorld"/> lists. Add this system before objects with colliders
+/// wake; it holds native memory, so dispose it when the engine is done.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem, IDisposable
 {
@@ -197,7 +199,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         body.ParentRigidbody = null;
         rigidbody.Body = body;
         body.ApplyMotion();
-        body.TakeStoredVelocity(rigidbody);
+        body.TakeDetachedVelocity(rigidbody);
 
         descendants.Clear();
         rigidbody.GameObject.GetComponentsInChildren(descendants);
@@ -438,7 +440,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         var other = otherShape.Collider;
         var otherBody = other.Body!;
         var trigger = collider.IsTrigger || other.IsTrigger;
-        if ((!trigger && (body.IsDynamic || otherBody.IsDynamic)) || (otherBody.HasRigidbody && other.Id < collider.Id) || !CanMeet(collider, other))
+        if ((!trigger && (body.IsDynamic || otherBody.IsDynamic)) || (otherBody.HasRigidbody && other.Id < collider.Id) || !CanMeet(collider, other)
+            || JBoundingBox.Disjoint(shape.WorldBoundingBox, otherShape.WorldBoundingBox))
         {
             return;
         }

@@ -91,8 +91,11 @@ public sealed class Rigidbody : Component
         get => Body?.Velocity ?? velocity;
         set
         {
-            velocity = value;
-            if (Body is not null)
+            if (Body is null)
+            {
+                velocity = value;
+            }
+            else
             {
                 Body.Velocity = value;
             }
@@ -105,8 +108,11 @@ public sealed class Rigidbody : Component
         get => Body?.AngularVelocity ?? angularVelocity;
         set
         {
-            angularVelocity = value;
-            if (Body is not null)
+            if (Body is null)
+            {
+                angularVelocity = value;
+            }
+            else
             {
                 Body.AngularVelocity = value;
             }
@@ -125,9 +131,6 @@ public sealed class Rigidbody : Component
 
     internal Quaternion? PendingRotation { get; set; }
 
-    internal Vector3 StoredVelocity => velocity;
-
-    internal Vector3 StoredAngularVelocity => angularVelocity;
 
     /// <summary>Adds to the velocity at the next fixed step; kinematic bodies ignore forces.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -157,6 +160,15 @@ public sealed class Rigidbody : Component
     public void MoveRotation(Quaternion rotation) => PendingRotation = Quaternion.Normalize(rotation);
 
     public void WakeUp() => Body?.WakeUp();
+
+    /// <summary>Hands over the velocities set while the body was out of the world; a body coming back starts from them, or from rest.</summary>
+    internal (Vector3 Linear, Vector3 Angular) TakeDetachedVelocity()
+    {
+        var taken = (velocity, angularVelocity);
+        velocity = Vector3.Zero;
+        angularVelocity = Vector3.Zero;
+        return taken;
+    }
 
     protected internal override void OnEnable()
     {

@@ -51,6 +51,38 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_velocity_given_before_the_body_joins_the_world_is_kept_and_a_body_switched_off_and_on_starts_from_rest()
+    {
+        using var scene = new PhysicsScene();
+        var shot = scene.Sphere("Shot", Vector3.Zero, 0.1f);
+        var body = shot.AddComponent(new Rigidbody { UseGravity = false, Velocity = new Vector3(0f, 0f, 5f) });
+        scene.FixedSteps(10);
+        Assert.Equal(new Vector3(0f, 0f, 5f), body.Velocity);
+        Assert.Equal(1f, shot.Transform.Position.Z, 1e-3f);
+
+        shot.SetActive(false);
+        shot.SetActive(true);
+        scene.FixedSteps(10);
+
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(1f, shot.Transform.Position.Z, 1e-3f);
+    }
+
+    [Fact]
+    public void Drag_takes_the_same_share_of_speed_every_step()
+    {
+        using var scene = new PhysicsScene();
+        var puck = scene.Box("Puck", Vector3.Zero, Vector3.One);
+        var body = puck.AddComponent(new Rigidbody { UseGravity = false, Drag = 5f });
+        scene.FixedSteps(1);
+
+        body.AddForce(new Vector3(10f, 0f, 0f), ForceMode.VelocityChange);
+        scene.FixedSteps(3);
+
+        Assert.Equal(10f / MathF.Pow(1f + (5f * Dt), 3f), body.Velocity.X, 1e-3f);
+    }
+
+    [Fact]
     public void A_force_on_a_kinematic_body_does_nothing()
     {
         using var scene = new PhysicsScene();
@@ -138,6 +170,26 @@ public sealed class RigidbodyTests
         }
 
         Assert.True(crate.Transform.Position.X > 0.4f, $"the crate should have been pushed, it is at {crate.Transform.Position.X}");
+    }
+
+    [Fact]
+    public void A_sleeping_box_on_a_kinematic_lift_rises_with_it()
+    {
+        using var scene = new PhysicsScene();
+        var lift = scene.Box("Lift", Vector3.Zero, new Vector3(4f, 1f, 4f));
+        var liftBody = scene.Kinematic(lift);
+        var crate = scene.Box("Crate", new Vector3(0f, 1f, 0f), Vector3.One);
+        var crateBody = scene.Dynamic(crate);
+        scene.FixedSteps(150);
+        Assert.True(crateBody.IsSleeping);
+
+        for (var step = 1; step <= 50; step++)
+        {
+            liftBody.MovePosition(new Vector3(0f, 0.04f * step, 0f));
+            scene.FixedSteps(1);
+        }
+
+        Assert.Equal(3f, crate.Transform.Position.Y, 0.1f);
     }
 
     [Fact]
