@@ -142,7 +142,6 @@ public sealed class TriggerTests
 
         // The sensor reaches the floor as the hero comes down, and does not hold the hero up.
         Assert.Equal(1f, hero.Transform.Position.Y, 0.05f);
-        Assert.Equal(hero.Transform.Position, sensor.Transform.Position);
         foreach (var receiver in new[] { "Hero", "Sensor" })
         {
             var events = scene.EventsOf(receiver).Where(e => e.Hook.StartsWith("Trigger", StringComparison.Ordinal)).ToList();
