@@ -18,7 +18,7 @@ public static class CityScene
     public static void Build(Engine engine, GameContent content)
     {
         var map = content.City;
-        CityGeometry.Build(engine, map, new NoColliders());
+        CityGeometry.Build(engine, map);
 
         var sun = engine.CreateObject("Sun");
         sun.Transform.Rotation = GameMath.Euler(SunAngles);
@@ -29,16 +29,5 @@ public static class CityScene
         camera.Transform.Position = start + OverviewOffset;
         camera.Transform.LookAt(start + new Vector3(0f, 2f, 0f));
         camera.AddComponent(new Camera { FieldOfView = OverviewFieldOfView });
-    }
-
-    private sealed class NoColliders : ICityColliders
-    {
-        public void AddStaticBox(GameObject shape)
-        {
-        }
-
-        public void AddTriggerBox(GameObject volume)
-        {
-        }
     }
 }
