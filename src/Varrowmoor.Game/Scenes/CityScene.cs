@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrowmoor.Game.Content.City;
+using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Rendering;
 
@@ -19,6 +20,7 @@ public static class CityScene
     {
         var map = content.City;
         CityGeometry.Build(engine, map);
+        SoundManagerObject.Create(engine, content.Sounds);
 
         var sun = engine.CreateObject("Sun");
         sun.Transform.Rotation = GameMath.Euler(SunAngles);
