@@ -12,7 +12,7 @@ public static class CityScene
     /// <summary>The sun stands high in the south-west so that two faces of every block are lit.</summary>
     public static readonly Vector3 SunAngles = new(52f, 35f, 0f);
 
-    public static readonly Vector3 OverviewOffset = new(-30f, 34f, -42f);
+    public static readonly Vector3 OverviewOffset = new(-55f, 60f, -75f);
 
     public const float OverviewFieldOfView = 60f;
 
