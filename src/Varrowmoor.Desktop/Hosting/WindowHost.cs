@@ -223,12 +223,14 @@ public sealed class WindowHost : IGameHost, IDisposable
     private void ReadInput(float delta)
     {
         devices.BeginFrame();
-        if (devices.WasPressed(KeyboardKey.F3))
+
+        // Scripts press the host's keys through the game's input, so they can show the overlay too.
+        if (devices.WasPressed(KeyboardKey.F3) || input.GetKeyDown(Key.F3))
         {
             OverlayVisible = !OverlayVisible;
         }
 
-        if (devices.WasPressed(KeyboardKey.F1))
+        if (devices.WasPressed(KeyboardKey.F1) || input.GetKeyDown(Key.F1))
         {
             ToggleFreeCamera();
         }
