@@ -2,6 +2,7 @@ using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Game.Scenes;
+using Varrowmoor.Platform.Audio;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.Physics;
@@ -30,12 +31,14 @@ public sealed record BootSettings
 
 /// <summary>
 /// Puts the game on an engine: the engine systems in frame order, the process-wide state,
-/// the managers that live for the whole run, and every scene.
+/// the managers that live for the whole run, and every scene. Without an audio backend the
+/// game runs silent.
 /// </summary>
 public static class GameBoot
 {
-    public static void Install(Engine engine, GameContent content, BootSettings settings)
+    public static void Install(Engine engine, GameContent content, BootSettings settings, IAudioBackend? audio = null)
     {
+        engine.AddSystem(new AudioMixer(audio ?? new SilentAudioBackend(), engine.Log));
         engine.AddSystem(new InputState());
         engine.AddSystem(new Canvas(settings.ScreenWidth, settings.ScreenHeight));
         engine.AddSystem(new PhysicsWorld());

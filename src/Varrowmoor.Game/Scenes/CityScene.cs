@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrowmoor.Game.Content.City;
+using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Rendering;
 
@@ -11,7 +12,7 @@ public static class CityScene
     /// <summary>The sun stands high in the south-west so that two faces of every block are lit.</summary>
     public static readonly Vector3 SunAngles = new(52f, 35f, 0f);
 
-    public static readonly Vector3 OverviewOffset = new(-30f, 34f, -42f);
+    public static readonly Vector3 OverviewOffset = new(-55f, 60f, -75f);
 
     public const float OverviewFieldOfView = 60f;
 
@@ -19,6 +20,7 @@ public static class CityScene
     {
         var map = content.City;
         CityGeometry.Build(engine, map);
+        SoundManagerObject.Create(engine, content.Sounds);
 
         var sun = engine.CreateObject("Sun");
         sun.Transform.Rotation = GameMath.Euler(SunAngles);

@@ -20,6 +20,8 @@ public static class CityGeometry
     public static GameObject Build(Engine engine, Map map)
     {
         var root = engine.CreateObject("City");
+        Shape(engine, root.Transform, "Sea", ShapeKind.Box, CityLook.Water,
+            new Vector3(0f, -CityLook.WaterDepth - 0.15f, 0f), new Vector3(CityLook.SeaSize, 0.1f, CityLook.SeaSize));
         BuildGround(engine, map, root.Transform);
         BuildWater(engine, map, root.Transform);
         BuildElevated(engine, map, root.Transform);
@@ -163,10 +165,9 @@ public static class CityGeometry
         var bandHeight = tower ? 1.6f : 1.1f;
         for (var floor = 1.7f; floor < size.Y - 1f; floor += CityLook.FloorHeight)
         {
+            // One band a floor, a hair wider than the walls: it reads as a row of windows on all four sides.
             Shape(engine, block, "Windows", ShapeKind.Box, CityLook.Windows,
-                new Vector3(position.X, bottom + floor, position.Z), new Vector3(size.X + 0.08f, bandHeight, size.Z - 0.6f));
-            Shape(engine, block, "Windows", ShapeKind.Box, CityLook.Windows,
-                new Vector3(position.X, bottom + floor, position.Z), new Vector3(size.X - 0.6f, bandHeight, size.Z + 0.08f));
+                new Vector3(position.X, bottom + floor, position.Z), new Vector3(size.X + 0.08f, bandHeight, size.Z + 0.08f));
         }
     }
 
