@@ -5,6 +5,7 @@ using Varrowmoor.Game.Scenes;
 using Varrowmoor.Platform.Audio;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Input;
+using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
 using Varrowmoor.Platform.Tweening;
@@ -42,6 +43,7 @@ public static class GameBoot
         engine.AddSystem(new InputState());
         engine.AddSystem(new Canvas(settings.ScreenWidth, settings.ScreenHeight));
         engine.AddSystem(new PhysicsWorld());
+        engine.AddSystem(new NavigationSystem());
         engine.AddSystem(new Tweens());
         engine.AddSystem(new RenderWorld());
 

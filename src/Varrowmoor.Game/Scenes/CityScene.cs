@@ -2,6 +2,7 @@ using System.Numerics;
 using Varrowmoor.Game.Content.City;
 using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Rendering;
 
 namespace Varrowmoor.Game.Scenes;
@@ -20,6 +21,7 @@ public static class CityScene
     {
         var map = content.City;
         CityGeometry.Build(engine, map);
+        engine.RequireSystem<NavigationSystem>().Grid = CityNavigation.BuildGrid(map);
         SoundManagerObject.Create(engine, content.Sounds);
 
         var sun = engine.CreateObject("Sun");
