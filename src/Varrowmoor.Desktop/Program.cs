@@ -10,16 +10,15 @@ public static class Program
         if (!parsed.Succeeded)
         {
             Console.Error.WriteLine(parsed.Error);
-            return 2;
+            return ExitCodes.BadOption;
         }
 
         if (parsed.Options.Help)
         {
             Console.Write(CommandLineParser.Usage);
-            return 0;
+            return ExitCodes.Success;
         }
 
-        DataDirectory.EnsureCreated(parsed.Options.DataDirectory);
-        return 0;
+        return GameLauncher.Run(parsed.Options);
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Varrowmoor.Game.Content.City;
+using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Rendering;
 
 namespace Varrowmoor.Game.Scenes;
@@ -11,14 +13,16 @@ public static class CityScene
     /// <summary>The sun stands high in the south-west so that two faces of every block are lit.</summary>
     public static readonly Vector3 SunAngles = new(52f, 35f, 0f);
 
-    public static readonly Vector3 OverviewOffset = new(-30f, 34f, -42f);
+    public static readonly Vector3 OverviewOffset = new(-55f, 60f, -75f);
 
     public const float OverviewFieldOfView = 60f;
 
     public static void Build(Engine engine, GameContent content)
     {
         var map = content.City;
-        CityGeometry.Build(engine, map, new NoColliders());
+        CityGeometry.Build(engine, map);
+        engine.RequireSystem<NavigationSystem>().Grid = CityNavigation.BuildGrid(map);
+        SoundManagerObject.Create(engine, content.Sounds);
 
         var sun = engine.CreateObject("Sun");
         sun.Transform.Rotation = GameMath.Euler(SunAngles);
@@ -29,16 +33,5 @@ public static class CityScene
         camera.Transform.Position = start + OverviewOffset;
         camera.Transform.LookAt(start + new Vector3(0f, 2f, 0f));
         camera.AddComponent(new Camera { FieldOfView = OverviewFieldOfView });
-    }
-
-    private sealed class NoColliders : ICityColliders
-    {
-        public void AddStaticBox(GameObject shape)
-        {
-        }
-
-        public void AddTriggerBox(GameObject volume)
-        {
-        }
     }
 }

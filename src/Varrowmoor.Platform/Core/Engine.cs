@@ -26,7 +26,8 @@ public sealed class Engine
     {
         Prefs = prefs;
         Time = new GameTime();
-        Log = log ?? new Log(() => Time.RealClock);
+        Log = log ?? new Log();
+        Log.Clock ??= () => Time.RealClock;
         Random = new GameRandom(seed);
         Scenes = new SceneManager(this);
         App = new AppLifecycle(this);

@@ -22,13 +22,15 @@ public sealed class Log : IDisposable
     private readonly Lock gate = new();
     private readonly Queue<string> recent = new();
     private readonly HashSet<string> onceKeys = [];
-    private readonly Func<double> clock;
     private StreamWriter? file;
 
     public Log(Func<double>? clock = null)
     {
-        this.clock = clock ?? (() => 0d);
+        Clock = clock;
     }
+
+    /// <summary>Seconds stamped on each line; the engine sets its real-time clock when none was given.</summary>
+    public Func<double>? Clock { get; set; }
 
     /// <summary>Lines below this level are not printed to the console (the file gets Info and up).</summary>
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
@@ -91,7 +93,7 @@ public sealed class Log : IDisposable
 
     public void Write(LogLevel level, string tag, string message)
     {
-        var line = string.Create(CultureInfo.InvariantCulture, $"{clock(),9:F3} {Label(level)} [{tag}] {message}");
+        var line = string.Create(CultureInfo.InvariantCulture, $"{Clock?.Invoke() ?? 0d,9:F3} {Label(level)} [{tag}] {message}");
         lock (gate)
         {
             if (level == LogLevel.Error)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varrowmoor.Game.Content.CityMap;
 using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
 using Map = Varrowmoor.Game.Content.CityMap.CityMap;
 
@@ -9,25 +10,27 @@ namespace Varrowmoor.Game.Content.City;
 /// <summary>
 /// Builds the static city from its map: ground and roads as merged slabs, water below street
 /// level, the fly-over's ramps and bridge, buildings with rows of windows, and park trees.
-/// Every solid piece also gets a box collider through <see cref="ICityColliders"/>.
+/// Every solid piece is also a static box collider; the water is a trigger.
 /// </summary>
 public static class CityGeometry
 {
     public const string WaterTag = "Water";
     public const string RoadTag = "Road";
 
-    public static GameObject Build(Engine engine, Map map, ICityColliders colliders)
+    public static GameObject Build(Engine engine, Map map)
     {
         var root = engine.CreateObject("City");
-        BuildGround(engine, map, root.Transform, colliders);
-        BuildWater(engine, map, root.Transform, colliders);
-        BuildElevated(engine, map, root.Transform, colliders);
-        BuildBuildings(engine, map, root.Transform, colliders);
-        BuildTrees(engine, map, root.Transform, colliders);
+        Shape(engine, root.Transform, "Sea", ShapeKind.Box, CityLook.Water,
+            new Vector3(0f, -CityLook.WaterDepth - 0.15f, 0f), new Vector3(CityLook.SeaSize, 0.1f, CityLook.SeaSize));
+        BuildGround(engine, map, root.Transform);
+        BuildWater(engine, map, root.Transform);
+        BuildElevated(engine, map, root.Transform);
+        BuildBuildings(engine, map, root.Transform);
+        BuildTrees(engine, map, root.Transform);
         return root;
     }
 
-    private static void BuildGround(Engine engine, Map map, Transform parent, ICityColliders colliders)
+    private static void BuildGround(Engine engine, Map map, Transform parent)
     {
         var ground = engine.CreateObject("Ground", parent);
         ground.Layer = Layers.Ground;
@@ -54,11 +57,11 @@ public static class CityGeometry
                 slab.Tag = RoadTag;
             }
 
-            colliders.AddStaticBox(slab);
+            Solid(slab);
         }
     }
 
-    private static void BuildWater(Engine engine, Map map, Transform parent, ICityColliders colliders)
+    private static void BuildWater(Engine engine, Map map, Transform parent)
     {
         var water = engine.CreateObject("Water", parent);
         var pieces = CellRectangles.Merge<bool>(map.Width, map.Depth, (x, z) => map.GroundAt(x, z).Kind == CellKind.Water ? true : null);
@@ -70,7 +73,7 @@ public static class CityGeometry
                 center with { Y = -CityLook.WaterDepth - 0.05f }, new Vector3(size.X, 0.1f, size.Y));
             var bed = Shape(engine, water.Transform, "Bed", ShapeKind.Box, CityLook.RiverBed,
                 center with { Y = -CityLook.WaterDepth - 2.1f }, new Vector3(size.X, 2f, size.Y));
-            colliders.AddStaticBox(bed);
+            Solid(bed);
 
             // The surface is a trigger: falling in is how the hero drowns.
             var trigger = engine.CreateObject("WaterVolume", water.Transform);
@@ -78,11 +81,11 @@ public static class CityGeometry
             trigger.Layer = Layers.IgnoreRaycast;
             trigger.Transform.Position = center with { Y = -CityLook.WaterDepth };
             trigger.Transform.LocalScale = new Vector3(size.X, 0.6f, size.Y);
-            colliders.AddTriggerBox(trigger);
+            trigger.AddComponent(new BoxCollider { IsTrigger = true });
         }
     }
 
-    private static void BuildElevated(Engine engine, Map map, Transform parent, ICityColliders colliders)
+    private static void BuildElevated(Engine engine, Map map, Transform parent)
     {
         var flyOver = engine.CreateObject("FlyOver", parent);
         var pieces = CellRectangles.Merge<MapCell>(map.Width, map.Depth, (x, z) =>
@@ -102,7 +105,7 @@ public static class CityGeometry
                     center with { Y = cell.Deck / 2f }, new Vector3(size.X, cell.Deck, size.Y));
                 step.Tag = RoadTag;
                 step.Layer = Layers.Ground;
-                colliders.AddStaticBox(step);
+                Solid(step);
                 continue;
             }
 
@@ -110,7 +113,7 @@ public static class CityGeometry
                 center with { Y = cell.Deck - (CityLook.BridgeThickness / 2f) }, new Vector3(size.X, CityLook.BridgeThickness, size.Y));
             deck.Tag = RoadTag;
             deck.Layer = Layers.Ground;
-            colliders.AddStaticBox(deck);
+            Solid(deck);
             Shape(engine, flyOver.Transform, "Parapet", ShapeKind.Box, CityLook.BridgeSide,
                 new Vector3(min.X + 0.1f, cell.Deck + 0.35f, center.Z), new Vector3(0.2f, 0.7f, size.Y));
             Shape(engine, flyOver.Transform, "Parapet", ShapeKind.Box, CityLook.BridgeSide,
@@ -120,12 +123,12 @@ public static class CityGeometry
                 var pillarHeight = cell.Deck - CityLook.BridgeThickness + CityLook.WaterDepth + 2f;
                 var pillar = Shape(engine, flyOver.Transform, "Pillar", ShapeKind.Cylinder, CityLook.BridgeSide,
                     new Vector3(center.X, cell.Deck - CityLook.BridgeThickness - (pillarHeight / 2f), z), new Vector3(1.2f, pillarHeight / 2f, 1.2f));
-                colliders.AddStaticBox(pillar);
+                Solid(pillar);
             }
         }
     }
 
-    private static void BuildBuildings(Engine engine, Map map, Transform parent, ICityColliders colliders)
+    private static void BuildBuildings(Engine engine, Map map, Transform parent)
     {
         var district = engine.CreateObject("Buildings", parent);
         for (var i = 0; i < map.Buildings.Count; i++)
@@ -144,7 +147,7 @@ public static class CityGeometry
                 block.Tag = CityBuilding.FreeClimbTag;
             }
 
-            colliders.AddStaticBox(block);
+            Solid(block);
             AddWindows(engine, block.Transform, size, tower);
             Shape(engine, block.Transform, "Roof", ShapeKind.Box, facade.Scaled(0.72f),
                 new Vector3(center.X, building.Height + 0.15f, center.Z), new Vector3(size.X - 0.4f, 0.3f, size.Z - 0.4f));
@@ -162,10 +165,9 @@ public static class CityGeometry
         var bandHeight = tower ? 1.6f : 1.1f;
         for (var floor = 1.7f; floor < size.Y - 1f; floor += CityLook.FloorHeight)
         {
+            // One band a floor, a hair wider than the walls: it reads as a row of windows on all four sides.
             Shape(engine, block, "Windows", ShapeKind.Box, CityLook.Windows,
-                new Vector3(position.X, bottom + floor, position.Z), new Vector3(size.X + 0.08f, bandHeight, size.Z - 0.6f));
-            Shape(engine, block, "Windows", ShapeKind.Box, CityLook.Windows,
-                new Vector3(position.X, bottom + floor, position.Z), new Vector3(size.X - 0.6f, bandHeight, size.Z + 0.08f));
+                new Vector3(position.X, bottom + floor, position.Z), new Vector3(size.X + 0.08f, bandHeight, size.Z + 0.08f));
         }
     }
 
@@ -183,7 +185,7 @@ public static class CityGeometry
         }
     }
 
-    private static void BuildTrees(Engine engine, Map map, Transform parent, ICityColliders colliders)
+    private static void BuildTrees(Engine engine, Map map, Transform parent)
     {
         var park = engine.CreateObject("Trees", parent);
         for (var i = 0; i < map.Trees.Count; i++)
@@ -192,7 +194,7 @@ public static class CityGeometry
             var height = 2.2f + (Hash(i) % 5 * 0.35f);
             var trunk = Shape(engine, park.Transform, "Tree", ShapeKind.Cylinder, CityLook.Trunk,
                 at with { Y = height / 2f }, new Vector3(0.35f, height / 2f, 0.35f));
-            colliders.AddStaticBox(trunk);
+            Solid(trunk);
             var crown = 2.2f + (Hash(i + 7) % 4 * 0.3f);
             Shape(engine, trunk.Transform, "Crown", ShapeKind.Sphere, i % 3 == 0 ? CityLook.LeavesLight : CityLook.Leaves,
                 at with { Y = height + (crown * 0.3f) }, new Vector3(crown, crown * 0.9f, crown));
@@ -206,6 +208,13 @@ public static class CityGeometry
         shape.Transform.LocalScale = Divide(scale, parent.LossyScale);
         shape.AddComponent(new ShapeRenderer { Shape = kind, Color = colour });
         return shape;
+    }
+
+    /// <summary>A solid matching the shape: boxes exactly, round shapes by their bounding box.</summary>
+    private static void Solid(GameObject shape)
+    {
+        var tall = shape.GetComponent<ShapeRenderer>()?.Shape is ShapeKind.Cylinder or ShapeKind.Capsule;
+        shape.AddComponent(new BoxCollider { Size = tall ? new Vector3(1f, 2f, 1f) : Vector3.One });
     }
 
     private static Vector3 Divide(Vector3 a, Vector3 b) => new(a.X / b.X, a.Y / b.Y, a.Z / b.Z);
@@ -241,14 +250,4 @@ public static class CityGeometry
             return (int)((h ^ (h >> 16)) & 0x7fffffff);
         }
     }
-}
-
-/// <summary>How the city asks for its colliders (the physics adds them; tests may only count).</summary>
-public interface ICityColliders
-{
-    /// <summary>A solid box matching the object's transform (unit box scaled).</summary>
-    void AddStaticBox(GameObject shape);
-
-    /// <summary>A trigger box matching the object's transform.</summary>
-    void AddTriggerBox(GameObject volume);
 }

@@ -40,4 +40,7 @@ public static class CityLook
     public const float WaterDepth = 0.6f;
     public const float BridgeThickness = 0.6f;
     public const float PillarSpacing = 6;
+
+    /// <summary>The sea the city stands in, reaching past the far plane.</summary>
+    public const float SeaSize = 1400f;
 }

@@ -1,0 +1,331 @@
+using System.Numerics;
+using Raylib_cs;
+using Varrowmoor.Desktop.Input;
+using Varrowmoor.Desktop.Platform;
+using Varrowmoor.Desktop.Rendering;
+using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Input;
+using Varrowmoor.Platform.Rendering;
+
+namespace Varrowmoor.Desktop.Hosting;
+
+/// <summary>
+/// The game in a window. Each frame: window events (close, focus, minimise) become application
+/// events, the devices are read into <see cref="InputState"/>, the engine runs one frame of
+/// real time, and the world is drawn with the screen layers over it. Opening the window is the
+/// constructor's work, so fonts and textures can be loaded before <see cref="Run"/>.
+/// </summary>
+/// <remarks>
+/// Keys of the host itself: F1 free camera, F3 overlay, Tab latches mouse look (the right
+/// button holds it), Esc releases a latched pointer, leaves the free camera, or else quits.
+/// </remarks>
+public sealed class WindowHost : IGameHost, IDisposable
+{
+    private const string Tag = "Window";
+
+    private readonly WindowOptions options;
+    private readonly InputState input;
+    private readonly RenderWorld world;
+    private readonly RaylibInput devices;
+    private readonly SceneRenderer renderer;
+    private readonly FrameClock clock = new();
+    private readonly FreeCamera freeCamera = new();
+    private readonly List<IScreenLayer> layers = [];
+    private readonly List<string> pendingScreenshots = [];
+    private bool minimised;
+    private bool focused = true;
+    private bool everFocused;
+    private int appliedFrameRate = int.MinValue;
+    private bool disposed;
+
+    public WindowHost(Engine engine, WindowOptions? options = null)
+    {
+        this.options = options ?? new WindowOptions();
+        ArgumentOutOfRangeException.ThrowIfLessThan(this.options.Width, 1, nameof(options));
+        ArgumentOutOfRangeException.ThrowIfLessThan(this.options.Height, 1, nameof(options));
+        Engine = engine;
+        input = engine.GetSystem<InputState>() ?? engine.AddSystem(new InputState());
+        world = engine.GetSystem<RenderWorld>() ?? engine.AddSystem(new RenderWorld());
+        engine.App.UrlLauncher ??= new DesktopUrlLauncher();
+
+        var flags = ConfigFlags.ResizableWindow;
+        flags |= this.options.VSync ? ConfigFlags.VSyncHint : 0;
+        flags |= this.options.Antialias ? ConfigFlags.Msaa4xHint : 0;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(this.options.Width, this.options.Height, this.options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("Could not open a window: is there a display with OpenGL 3.3?");
+        }
+
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            if (this.options.Fullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            devices = new RaylibInput(input);
+            renderer = new SceneRenderer();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+
+        engine.Log.Info(Tag, $"Opened {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(this.options.Fullscreen ? " (fullscreen)" : "")}, vsync {(this.options.VSync ? "on" : "off")}.");
+    }
+
+    public Engine Engine { get; }
+
+    public int FrameNumber { get; private set; }
+
+    public int ScreenWidth => Raylib.GetScreenWidth();
+
+    public int ScreenHeight => Raylib.GetScreenHeight();
+
+    /// <summary>The F3 overlay: frame rate, frame time, draw calls, object count.</summary>
+    public bool OverlayVisible { get; set; }
+
+    /// <summary>F1: the view flies free of the game's camera (the game gets no input meanwhile).</summary>
+    public bool FreeCameraActive { get; private set; }
+
+    /// <summary>The pointer is hidden and its motion is mouse look (right button held, Tab, or the free camera).</summary>
+    public bool PointerCaptured => devices.Captured;
+
+    /// <summary>What the last drawn frame cost.</summary>
+    public RenderStats LastRender { get; private set; }
+
+    /// <summary>Draws <paramref name="layer"/> over the scene every frame, above the layers added before it.</summary>
+    public void AddScreenLayer(IScreenLayer layer) => layers.Add(layer);
+
+    public void Run(Func<bool> shouldQuit, Action<int>? afterFrame = null)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        clock.BeginFrame();
+        while (true)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                Engine.App.Quit();
+            }
+
+            if (Engine.App.QuitRequested || shouldQuit())
+            {
+                break;
+            }
+
+            if (!FollowWindowState())
+            {
+                continue;
+            }
+
+            var delta = clock.BeginFrame();
+            ApplyTargetFrameRate();
+            ReadInput(delta);
+            world.Aspect = (float)ScreenWidth / Math.Max(1, ScreenHeight);
+            Engine.Frame(delta);
+            FrameNumber++;
+
+            Raylib.BeginDrawing();
+            DrawFrame();
+            afterFrame?.Invoke(FrameNumber);
+            SavePendingScreenshots();
+            clock.EndWork();
+            Raylib.EndDrawing();
+        }
+
+        if (options.ScreenshotPath is { } exitShot && FrameNumber > 0)
+        {
+            // The last frame is already on screen; drawing the unchanged world again gives the same picture.
+            Raylib.BeginDrawing();
+            DrawFrame();
+            SaveScreenshot(Path.GetFullPath(exitShot));
+            Raylib.EndDrawing();
+        }
+
+        Engine.App.Quit();
+    }
+
+    /// <summary>Saves the frame being drawn (when called from the frame or its afterFrame callback) or else the next one.</summary>
+    public bool RequestScreenshot(string path)
+    {
+        pendingScreenshots.Add(Path.GetFullPath(path));
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        if (devices.Captured)
+        {
+            Raylib.EnableCursor();
+        }
+
+        renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>Turns window changes into pause and focus events; false while minimised (no game frames then, as on a phone in the background).</summary>
+    private bool FollowWindowState()
+    {
+        var nowMinimised = Raylib.IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            devices.Release();
+            Engine.App.Pause(nowMinimised);
+        }
+
+        // A window that never had focus (a virtual display with no window manager) is not "unfocused".
+        var nowFocused = Raylib.IsWindowFocused();
+        everFocused |= nowFocused;
+        if (everFocused && nowFocused != focused)
+        {
+            focused = nowFocused;
+            if (!nowFocused)
+            {
+                devices.Release();
+            }
+
+            Engine.App.Focus(nowFocused);
+        }
+
+        if (!minimised)
+        {
+            return true;
+        }
+
+        Raylib.WaitTime(0.05);
+        Raylib.PollInputEvents();
+        return false;
+    }
+
+    private void ApplyTargetFrameRate()
+    {
+        var target = Engine.App.TargetFrameRate;
+        if (target != appliedFrameRate)
+        {
+            appliedFrameRate = target;
+            Raylib.SetTargetFPS(Math.Max(0, target));
+        }
+    }
+
+    private void ReadInput(float delta)
+    {
+        devices.BeginFrame();
+
+        // Scripts press the host's keys through the game's input, so they can show the overlay too.
+        if (devices.WasPressed(KeyboardKey.F3) || input.GetKeyDown(Key.F3))
+        {
+            OverlayVisible = !OverlayVisible;
+        }
+
+        if (devices.WasPressed(KeyboardKey.F1) || input.GetKeyDown(Key.F1))
+        {
+            ToggleFreeCamera();
+        }
+
+        if (devices.WasPressed(KeyboardKey.Escape))
+        {
+            if (devices.CaptureLatched)
+            {
+                devices.Unlatch();
+            }
+            else if (FreeCameraActive)
+            {
+                ToggleFreeCamera();
+            }
+            else if (options.EscapeQuits)
+            {
+                Engine.App.Quit();
+            }
+        }
+
+        devices.Poll(feedGame: !FreeCameraActive, forceCapture: FreeCameraActive);
+        if (FreeCameraActive)
+        {
+            var move = new Vector3(
+                Axis(KeyboardKey.D, KeyboardKey.A),
+                Axis(KeyboardKey.E, KeyboardKey.Q),
+                Axis(KeyboardKey.W, KeyboardKey.S));
+            var fast = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+            freeCamera.Fly(move, devices.LookDelta, fast, MathF.Min(delta, GameTime.MaximumDeltaTime));
+        }
+    }
+
+    private static float Axis(KeyboardKey positive, KeyboardKey negative) =>
+        (Raylib.IsKeyDown(positive) ? 1f : 0f) - (Raylib.IsKeyDown(negative) ? 1f : 0f);
+
+    private void ToggleFreeCamera()
+    {
+        FreeCameraActive = !FreeCameraActive;
+        devices.Release();
+        if (FreeCameraActive && world.MainCamera is { } camera)
+        {
+            freeCamera.TakeOver(ViewPose.Of(camera));
+        }
+    }
+
+    private void DrawFrame()
+    {
+        var width = ScreenWidth;
+        var height = ScreenHeight;
+        ViewPose? pose = FreeCameraActive ? freeCamera.Pose : world.MainCamera is { } camera ? ViewPose.Of(camera) : null;
+        LastRender = renderer.Draw(world, pose, width, height);
+        foreach (var layer in layers)
+        {
+            layer.Draw(width, height);
+        }
+
+        if (OverlayVisible)
+        {
+            DebugOverlay.Draw(clock.FramesPerSecond, clock.AverageFrameMs, clock.AverageWorkMs, LastRender, Engine.ObjectCount, FreeCameraActive);
+        }
+    }
+
+    private void SavePendingScreenshots()
+    {
+        foreach (var path in pendingScreenshots)
+        {
+            SaveScreenshot(path);
+        }
+
+        pendingScreenshots.Clear();
+    }
+
+    private void SaveScreenshot(string fullPath)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
+            if (Raylib.ExportImage(image, fullPath))
+            {
+                Engine.Log.Info(Tag, $"Saved a screenshot to {fullPath}.");
+            }
+            else
+            {
+                Engine.Log.Error(Tag, $"Could not write the screenshot {fullPath}.");
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Error(Tag, $"Could not write the screenshot {fullPath}: {exception.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+using Raylib_cs;
+using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Rendering;
+using Color = Varrowmoor.Platform.Core.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Varrowmoor.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D world of a <see cref="RenderWorld"/>: the sky, every shape lit by the sun, lines
+/// and particles. Shapes are culled against the view and drawn instanced, one draw per shape
+/// kind, so thousands of buildings cost a handful of draws; opaque shapes go nearest first so
+/// that hidden pixels are rejected by depth before they are shaded, and round shapes that
+/// cover few pixels use a coarser mesh. Needs an open window.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const float ThinLineWidth = 0.02f;
+    private const float FogStartShare = 0.35f;
+
+    // Round shapes narrower than this on screen are drawn with the coarse mesh.
+    private const float CoarseBelowPixels = 48f;
+
+    private static readonly ShapeKind[] Kinds = Enum.GetValues<ShapeKind>();
+    private static readonly MeshDetail[] Details = Enum.GetValues<MeshDetail>();
+
+    private readonly ShapeMeshes meshes = new();
+    private readonly LitShader shader = new();
+    private readonly Texture2D particleTexture;
+
+    // One list per shape kind × detail × mirrored (negative scale flips the winding) × see-through.
+    private readonly InstanceList[] batches;
+
+    public SceneRenderer()
+    {
+        batches = new InstanceList[Kinds.Length * Details.Length * 4];
+        for (var i = 0; i < batches.Length; i++)
+        {
+            batches[i] = new InstanceList();
+        }
+
+        var puff = Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
+        particleTexture = Raylib.LoadTextureFromImage(puff);
+        Raylib.UnloadImage(puff);
+        Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>
+    /// Draws the world seen from <paramref name="pose"/> into the current frame (between
+    /// BeginDrawing and EndDrawing). With no pose only the sky is drawn.
+    /// </summary>
+    public RenderStats Draw(RenderWorld world, in ViewPose? pose, int width, int height)
+    {
+        var background = pose?.Background ?? new Color(150, 190, 230);
+        var palette = SkyPalette.From(background);
+        Raylib.ClearBackground(ToRaylib(palette.Horizon));
+        var drawCalls = 0;
+        if (pose is not { } view)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(palette.Zenith), ToRaylib(palette.Horizon));
+            return new RenderStats(1, 0, 0, 0);
+        }
+
+        var horizon = (int)SkyPalette.HorizonRow(view.Forward.Y, view.FieldOfView, height);
+        if (horizon > 0)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, horizon, ToRaylib(palette.Zenith), ToRaylib(palette.Horizon));
+            drawCalls++;
+        }
+
+        var aspect = height > 0 ? (float)width / height : 1f;
+        var frustum = ViewFrustum.Of(view, aspect);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
+
+        shader.SetLight(SceneLight.From(world.Sun));
+        shader.SetView(view.Position, palette.FogColor, new Vector2(view.Far * FogStartShare, view.Far));
+
+        var pixelsPerRadiusAtUnitDistance = height / MathF.Tan(view.FieldOfView * 0.5f * GameMath.Deg2Rad);
+        var (drawn, culled) = CollectShapes(world, frustum, view.Position, pixelsPerRadiusAtUnitDistance);
+        drawCalls += DrawBatches(translucent: false);
+
+        if (DrawLines(world))
+        {
+            drawCalls++;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        drawCalls += DrawBatches(translucent: true);
+        var particles = DrawParticles(world, frustum, view);
+        if (particles > 0)
+        {
+            drawCalls++;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        return new RenderStats(drawCalls, drawn, culled, particles);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(particleTexture);
+        shader.Dispose();
+        meshes.Dispose();
+    }
+
+    private static RlColor ToRaylib(Color color) => new(color.R, color.G, color.B, color.A);
+
+    private static int BatchIndex(ShapeKind kind, MeshDetail detail, bool mirrored, bool translucent) =>
+        ((((int)kind * Details.Length) + (int)detail) * 4) + (mirrored ? 2 : 0) + (translucent ? 1 : 0);
+
+    private (int Drawn, int Culled) CollectShapes(RenderWorld world, in ViewFrustum frustum, Vector3 eye, float pixelsPerRadius)
+    {
+        foreach (var batch in batches)
+        {
+            batch.Clear();
+        }
+
+        var drawn = 0;
+        var culled = 0;
+        var shapes = world.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            var color = shape.Color;
+            if (color.A == 0)
+            {
+                continue;
+            }
+
+            var matrix = shape.Transform.LocalToWorld;
+            var centre = matrix.Translation;
+            var radius = shape.BoundingRadius;
+            if (!frustum.Intersects(centre, radius))
+            {
+                culled++;
+                continue;
+            }
+
+            var kind = shape.Shape;
+            var distance = Vector3.Distance(centre, eye);
+            var detail = kind is not (ShapeKind.Box or ShapeKind.Plane) && radius * pixelsPerRadius < CoarseBelowPixels * distance
+                ? MeshDetail.Coarse
+                : MeshDetail.Fine;
+            var translucent = color.A < 255;
+            var mirrored = matrix.GetDeterminant() < 0f;
+            batches[BatchIndex(kind, detail, mirrored, translucent)].Add(InstancePacking.Pack(matrix, color, shape.Unlit), distance);
+            drawn++;
+        }
+
+        return (drawn, culled);
+    }
+
+    private int DrawBatches(bool translucent)
+    {
+        var calls = 0;
+        foreach (var kind in Kinds)
+        {
+            foreach (var detail in Details)
+            {
+                for (var mirrored = 0; mirrored < 2; mirrored++)
+                {
+                    var batch = batches[BatchIndex(kind, detail, mirrored == 1, translucent)];
+                    if (batch.Count == 0)
+                    {
+                        continue;
+                    }
+
+                    batch.Sort(nearestFirst: !translucent);
+                    Rlgl.SetCullFace(mirrored == 1 ? CullFront : CullBack);
+                    Raylib.DrawMeshInstanced(meshes[kind, detail], shader.Material, batch.Items, batch.Count);
+                    calls++;
+                }
+            }
+        }
+
+        Rlgl.SetCullFace(CullBack);
+        return calls;
+    }
+
+    private static bool DrawLines(RenderWorld world)
+    {
+        var any = false;
+        var lines = world.Lines;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var points = line.Points;
+            var color = ToRaylib(line.Color);
+            var radius = line.Width * 0.5f;
+            for (var p = 1; p < points.Count; p++)
+            {
+                if (line.Width <= ThinLineWidth)
+                {
+                    Raylib.DrawLine3D(points[p - 1], points[p], color);
+                }
+                else
+                {
+                    Raylib.DrawCylinderEx(points[p - 1], points[p], radius, radius, 6, color);
+                }
+
+                any = true;
+            }
+        }
+
+        return any;
+    }
+
+    private int DrawParticles(RenderWorld world, in ViewFrustum frustum, in ViewPose view)
+    {
+        var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
+        var drawn = 0;
+        var emitters = world.Emitters;
+        for (var i = 0; i < emitters.Count; i++)
+        {
+            var emitter = emitters[i];
+            var start = emitter.StartColor;
+            var end = emitter.EndColor;
+            foreach (ref readonly var particle in emitter.Particles)
+            {
+                if (particle.Size <= 0f || !frustum.Intersects(particle.Position, particle.Size))
+                {
+                    continue;
+                }
+
+                var tint = ToRaylib(Color.Lerp(start, end, particle.Life01));
+                Raylib.DrawBillboard(camera, particleTexture, particle.Position, particle.Size, tint);
+                drawn++;
+            }
+        }
+
+        return drawn;
+    }
+}

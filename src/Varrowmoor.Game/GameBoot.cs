@@ -1,0 +1,64 @@
+using Varrowmoor.Game.Missions;
+using Varrowmoor.Game.Monetization;
+using Varrowmoor.Game.SavedProgress;
+using Varrowmoor.Game.Scenes;
+using Varrowmoor.Platform.Audio;
+using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Input;
+using Varrowmoor.Platform.Navigation;
+using Varrowmoor.Platform.Physics;
+using Varrowmoor.Platform.Rendering;
+using Varrowmoor.Platform.Tweening;
+using Varrowmoor.Platform.UI;
+
+namespace Varrowmoor.Game;
+
+/// <summary>What a launch asks of the game, whatever host runs it.</summary>
+public sealed record BootSettings
+{
+    public int Mode { get; init; }
+
+    public int Character { get; init; }
+
+    public bool Offline { get; init; }
+
+    /// <summary>Where analytics.jsonl goes; null keeps analytics in memory (tests).</summary>
+    public string? DataDirectory { get; init; }
+
+    public int ScreenWidth { get; init; } = 1280;
+
+    public int ScreenHeight { get; init; } = 720;
+}
+
+/// <summary>
+/// Puts the game on an engine: the engine systems in frame order, the process-wide state,
+/// the managers that live for the whole run, and every scene. Without an audio backend the
+/// game runs silent.
+/// </summary>
+public static class GameBoot
+{
+    public static void Install(Engine engine, GameContent content, BootSettings settings, IAudioBackend? audio = null)
+    {
+        engine.AddSystem(new AudioMixer(audio ?? new SilentAudioBackend(), engine.Log));
+        engine.AddSystem(new InputState());
+        engine.AddSystem(new Canvas(settings.ScreenWidth, settings.ScreenHeight));
+        engine.AddSystem(new PhysicsWorld());
+        engine.AddSystem(new NavigationSystem());
+        engine.AddSystem(new Tweens());
+        engine.AddSystem(new RenderWorld());
+
+        PrefData.Store = engine.Prefs;
+        ModeManager.ModeIndex = settings.Mode;
+        GameConstants.PlayerNumber = settings.Character;
+        Connectivity.IsOnline = !settings.Offline;
+        if (settings.DataDirectory is { } dataDirectory)
+        {
+            AnalyticsManager.Start(Path.Combine(dataDirectory, "analytics.jsonl"), engine.Log);
+        }
+
+        var ads = engine.CreateObject("AdsManager").AddComponent<AdsManager>();
+        ads.Toasts = new CanvasToastPresenter(engine.RequireSystem<Canvas>().Toasts);
+
+        SceneCatalog.RegisterAll(engine, content);
+    }
+}
