@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Globalization;
+using Varrowmoor.Game.Content.Sounds;
+using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.Player;
@@ -31,9 +33,6 @@ public sealed partial class GameManager : Component
     public const string GrapplingCharacterRig = "grapplingcharacter";
     public const string ParachuteCharacterRig = "parachutecharacter";
     public const string SpecialAttackRig = "specialattack";
-
-    public const string GameplayMusic = "gameplaymusic";
-    public const string HideAndSeekMusic = "hideandseek";
 
     private const float IdleCycleSeconds = 5f;
     private const int IdleMotionCount = 3;
@@ -134,22 +133,26 @@ public sealed partial class GameManager : Component
     /// <summary>While set the hero takes no damage.</summary>
     public static bool NotDamagePlayer { get; set; }
 
-    /// <summary>The music this level asked for ("gameplaymusic" or "hideandseek").</summary>
-    public string? RequestedMusic { get; private set; }
+    /// <summary>
+    /// The hero's damage rule in the shape of the character template's damage filter: the health a
+    /// blow costs the hero, nothing while <see cref="NotDamagePlayer"/> is set, otherwise the
+    /// damage divided by <see cref="PlayerDamageDivisor"/>.
+    /// </summary>
+    public static float PlayerDamageFilter(float amount, GameObject? source) =>
+        NotDamagePlayer ? 0f : amount / PlayerDamageDivisor;
 
     /// <summary>
-    /// The hero's damage rule, for the hero controller's damage hook: nothing while
-    /// <see cref="NotDamagePlayer"/> is set, nothing while already at 0 or immortal, otherwise
-    /// the damage divided by <see cref="PlayerDamageDivisor"/>. Returns the new health.
+    /// The whole rule for a controller that keeps its own health: no change while already at 0
+    /// or immortal, otherwise <see cref="PlayerDamageFilter"/>, never below 0. Returns the new health.
     /// </summary>
     public static float ApplyPlayerDamage(float amount, float health, bool immortal)
     {
-        if (NotDamagePlayer || immortal || health <= 0f)
+        if (immortal || health <= 0f)
         {
             return health;
         }
 
-        return MathF.Max(0f, health - (amount / PlayerDamageDivisor));
+        return MathF.Max(0f, health - PlayerDamageFilter(amount, null));
     }
 
     /// <summary>Shows exactly one of the hero's four rigs; the name is compared in lower case, an unknown one changes nothing.</summary>
@@ -305,7 +308,7 @@ public sealed partial class GameManager : Component
         ChangeIdleAnimationStates();
         SetSceneName();
         ModesCount();
-        PlayLevelMusic(modeNumber == (int)SceneName.HideAndSick ? HideAndSeekMusic : GameplayMusic);
+        SoundManager.instance?.PlayMusic(modeNumber == (int)SceneName.HideAndSick ? SoundNames.HideAndSeekMusic : SoundNames.GameplayMusic);
         AdsManager.Instance?.HideMREC();
     }
 
@@ -426,13 +429,6 @@ public sealed partial class GameManager : Component
         {
             Log.Warn(LogTag, $"{rig} has no model for character {selected}.");
         }
-    }
-
-    /// <summary>The one place the level's music is asked for.</summary>
-    private void PlayLevelMusic(string clipName)
-    {
-        RequestedMusic = clipName;
-        Log.Info(LogTag, $"Music '{clipName}'.");
     }
 
     private IEnumerator IdleCycle(Animator animator)

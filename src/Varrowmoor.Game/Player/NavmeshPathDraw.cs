@@ -8,7 +8,8 @@ namespace Varrowmoor.Game.Player;
 /// <summary>
 /// The path guide: draws the walking route from its own position (it rides on the hero) to
 /// <see cref="destination"/> as a line just above the ground, recomputed every
-/// <see cref="recalculationTime"/> seconds of game time rather than every frame.
+/// <see cref="recalculationTime"/> seconds of game time rather than every frame. It plans on the
+/// scene's navigation grid, outside the agents' per-frame ration.
 /// </summary>
 public sealed class NavmeshPathDraw : Component
 {
@@ -26,8 +27,14 @@ public sealed class NavmeshPathDraw : Component
     public float time;
     public bool stopped;
 
-    /// <summary>Searches the walkable grid; the scene builder hands in one sized to the city.</summary>
-    public PathFinder? Finder { get; set; }
+    private NavigationSystem? navigation;
+
+    /// <summary>Searches the walkable grid: the scene's shared finder unless one is set.</summary>
+    public PathFinder? Finder
+    {
+        get => field ?? navigation?.PathFinder;
+        set;
+    }
 
     public void Redraw()
     {
@@ -44,15 +51,15 @@ public sealed class NavmeshPathDraw : Component
             return;
         }
 
-        if (Finder is null)
+        if (Finder is not { } finder)
         {
-            Log.Once(LogLevel.Warning, "PathGuide", Name, $"'{Name}' has no path finder; no route is drawn.");
+            Log.Once(LogLevel.Warning, "PathGuide", Name, $"'{Name}' has no walkable grid to plan on; no route is drawn.");
             return;
         }
 
         stopped = false;
-        Finder.CalculatePath(Transform.Position, destination.Position, path);
-        var grid = Finder.Grid;
+        finder.CalculatePath(Transform.Position, destination.Position, path);
+        var grid = finder.Grid;
         for (var i = 0; i < path.Count; i++)
         {
             var corner = path[i];
@@ -70,7 +77,11 @@ public sealed class NavmeshPathDraw : Component
         lr.SetPositionCount(0);
     }
 
-    protected override void Awake() => lr = GetComponent<LineRenderer>() ?? GameObject.AddComponent<LineRenderer>();
+    protected override void Awake()
+    {
+        lr = GetComponent<LineRenderer>() ?? GameObject.AddComponent<LineRenderer>();
+        navigation = Engine.GetSystem<NavigationSystem>();
+    }
 
     // Shown again for a new pickup: draw on the first frame instead of a beat later.
     protected override void OnEnable() => time = recalculationTime;
