@@ -1,5 +1,8 @@
 using System.Numerics;
+using Varrowmoor.Game.Content.City;
 using Varrowmoor.Game.Content.CityMap;
+using Varrowmoor.Game.Content.Sounds;
+using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
@@ -7,8 +10,10 @@ using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Game.Scenes.Varrowmoor;
 using Varrowmoor.Game.Tests.Monetization;
 using Varrowmoor.Platform.Animation;
+using Varrowmoor.Platform.Audio;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Input;
+using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Storage;
 using Varrowmoor.Platform.UI;
 using Map = Varrowmoor.Game.Content.CityMap.CityMap;
@@ -17,8 +22,9 @@ namespace Varrowmoor.Game.Tests.Gameplay;
 
 /// <summary>
 /// The city level in a headless engine: an in-memory store (seeded before the level starts),
-/// the ads manager with a primary network that always has an interstitial, a minimal hero
-/// tagged "Player" with an animator, and the level built round it. The level's start-up runs
+/// the city's navigation grid, a sound manager on a silent mixer, the ads manager with a
+/// primary network that always has an interstitial, a minimal hero tagged "Player" with an
+/// animator, and the level built round it. The level's start-up runs
 /// on <see cref="Start"/>; the clock moves only when the test steps frames.
 /// </summary>
 internal sealed class CityLevelRig : IDisposable
@@ -26,6 +32,7 @@ internal sealed class CityLevelRig : IDisposable
     public const float FrameSeconds = 1f / 60f;
 
     private static readonly Lazy<Map> ShippedMap = new(() => CityMapReader.Load(CityMapReader.ShippedMapPath));
+    private static readonly Lazy<NavGrid> Grid = new(() => CityNavigation.BuildGrid(Map));
 
     public CityLevelRig(int mode, int character = 0)
     {
@@ -37,6 +44,9 @@ internal sealed class CityLevelRig : IDisposable
         Engine.Log.ConsoleEnabled = false;
         Input = Engine.AddSystem(new InputState());
         Canvas = Engine.AddSystem(new Canvas());
+        Engine.AddSystem(new AudioMixer(new SilentAudioBackend(), Engine.Log));
+        Engine.AddSystem(new NavigationSystem()).Grid = Grid.Value;
+        Sound = CreateSoundManager(Engine);
 
         Ads = Engine.CreateObject("AdsManager").AddComponent<AdsManager>();
         Ads.ShowAds = true;
@@ -59,6 +69,8 @@ internal sealed class CityLevelRig : IDisposable
     public Canvas Canvas { get; }
 
     public AdsManager Ads { get; }
+
+    public SoundManager Sound { get; }
 
     public FakeAdNetwork Network { get; } = new("primary");
 
@@ -125,6 +137,7 @@ internal sealed class CityLevelRig : IDisposable
     public void Dispose()
     {
         Engine.Destroy(Ads.GameObject);
+        Engine.Destroy(Sound.GameObject);
         Engine.Scenes.ActiveScene.Roots.ToList().ForEach(root => Engine.Destroy(root));
         Engine.Frame(0f);
         ModeManager.ModeIndex = 0;
@@ -132,5 +145,22 @@ internal sealed class CityLevelRig : IDisposable
         GameConstants.PlayerNumber = 0;
         GameManager.NotDamagePlayer = false;
         AnalyticsManager.PlacementName = "none";
+    }
+
+    /// <summary>A sound manager whose clips are silent and named after their slots.</summary>
+    private static SoundManager CreateSoundManager(Engine engine)
+    {
+        var root = engine.CreateObject(SoundManagerObject.ObjectName);
+        var manager = new SoundManager
+        {
+            Sound = engine.CreateObject("Sound", root.Transform).AddComponent(new AudioSource()),
+            Music = engine.CreateObject("Music", root.Transform).AddComponent(new AudioSource { Loop = true }),
+        };
+        for (var slot = 0; slot < manager.Musics.Length; slot++)
+        {
+            manager.Musics[slot] = new AudioClip(SoundNames.Music[slot], 1000, 1, new float[1000]);
+        }
+
+        return root.AddComponent(manager);
     }
 }

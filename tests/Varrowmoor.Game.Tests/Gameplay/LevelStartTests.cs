@@ -189,7 +189,8 @@ public sealed class LevelStartTests
 
         Assert.Equal(mode, rig.Game.modeNumber);
         Assert.Equal(sceneName, rig.Game.sceneName.ToString());
-        Assert.Equal(music, rig.Game.RequestedMusic);
+        Assert.Equal(music, rig.Sound.CurrentMusicName);
+        Assert.True(rig.Sound.Music!.IsPlaying);
     }
 
     [Theory]
@@ -339,6 +340,7 @@ public sealed class LevelStartTests
             GameManager.NotDamagePlayer = notDamage;
 
             Assert.Equal(expected, GameManager.ApplyPlayerDamage(damage, health, immortal), 4);
+            Assert.Equal(notDamage ? 0f : damage / 1.5f, GameManager.PlayerDamageFilter(damage, null), 4);
         }
         finally
         {

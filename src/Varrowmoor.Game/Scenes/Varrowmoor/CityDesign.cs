@@ -32,9 +32,6 @@ public static class CityDesign
     /// <summary>Seconds of open-world play between two kill reminders.</summary>
     public const float KillReminderSeconds = 40f;
 
-    /// <summary>Height above its cell at which a pickup's glowing orb floats.</summary>
-    public const float PickupOrbHeight = 1.1f;
-
     /// <summary>How close the hero has to come to a pickup to take it.</summary>
     public const float PickupRadius = 1.5f;
 
@@ -45,8 +42,8 @@ public static class CityDesign
 
     public static readonly Color PathColor = new(90, 230, 255, 200);
 
-    /// <summary>Characters of the garage; each hero rig holds one model per character.</summary>
-    public const int CharacterCount = 13;
+    /// <summary>Where the parachute's harness sits on the hero: at his shoulders.</summary>
+    public const float ParachuteHarnessHeight = 1.4f;
 
     /// <summary>Where the hero is carried before a drop: this far above the drop aircraft's first waypoint.</summary>
     public const float SpawnBelowAircraft = 2f;

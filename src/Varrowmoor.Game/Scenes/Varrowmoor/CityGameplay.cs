@@ -1,10 +1,10 @@
 using System.Numerics;
 using Varrowmoor.Game.Content.CityMap;
+using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Gameplay.Hud;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Rendering;
 
 namespace Varrowmoor.Game.Scenes.Varrowmoor;
@@ -44,12 +44,13 @@ public static class CityGameplay
 
         HeroRigs.Build(engine, player, game);
         CityPickups.Build(engine, map, game, player);
-        game.navmeshPathDraw = BuildPathGuide(engine, map, player);
+        game.navmeshPathDraw = BuildPathGuide(engine, player);
         BuildStartPoints(engine, map, game);
         return game;
     }
 
-    private static NavmeshPathDraw BuildPathGuide(Engine engine, CityMap map, GameObject player)
+    /// <summary>The guide rides on the hero and plans on the scene's navigation grid.</summary>
+    private static NavmeshPathDraw BuildPathGuide(Engine engine, GameObject player)
     {
         var guideObject = engine.CreateObject(nameof(GameManager.navmeshPathDraw), player.Transform);
         var line = guideObject.AddComponent<LineRenderer>();
@@ -57,7 +58,6 @@ public static class CityGameplay
         line.Width = CityDesign.PathWidth;
         var guide = guideObject.AddComponent<NavmeshPathDraw>();
         guide.recalculationTime = CityDesign.PathRefreshSeconds;
-        guide.Finder = new PathFinder(CityNavigation.BuildGrid(map));
         guideObject.SetActive(false);
         return guide;
     }
@@ -76,13 +76,7 @@ public static class CityGameplay
 
         var ship = engine.CreateObject(SpaceShipName);
         ship.Transform.Position = aircraftAt;
-        var fuselage = engine.CreateObject("Fuselage", ship.Transform);
-        fuselage.Transform.LocalScale = new Vector3(2.4f, 4f, 2.4f);
-        fuselage.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        fuselage.AddComponent(new ShapeRenderer { Shape = ShapeKind.Capsule, Color = new Color(200, 205, 215) });
-        var wings = engine.CreateObject("Wings", ship.Transform);
-        wings.Transform.LocalScale = new Vector3(14f, 0.4f, 3f);
-        wings.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Color = new Color(150, 158, 172) });
+        AircraftModels.BuildCargoPlane(ship);
         game.SpaceShipAssets = [ship];
     }
 }

@@ -1,17 +1,14 @@
-using System.Numerics;
 using Varrowmoor.Game.Content.CityMap;
+using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Game.Gameplay;
-using Varrowmoor.Game.Gameplay.Hud;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Rendering;
 
 namespace Varrowmoor.Game.Scenes.Varrowmoor;
 
 /// <summary>
 /// The seven power pickups at their places on the map, hidden until the ladder shows them.
-/// Each is a pedestal with a glowing orb in the power's colour; taking one unlocks its power
-/// and, a moment later, announces the new rank.
+/// Taking one unlocks its power and, a moment later, announces the new rank.
 /// </summary>
 public static class CityPickups
 {
@@ -23,7 +20,7 @@ public static class CityPickups
             var pickup = engine.CreateObject(FieldNameOf(power));
             pickup.Layer = Layers.Pickup;
             pickup.Transform.Position = place.Point.Position;
-            AddPlaceholderModel(engine, pickup, PowerIcons.ColorOf(power));
+            PickupModels.Build(pickup, IconOf(power));
 
             var controller = pickup.AddComponent<SpecialItemObjectController>();
             controller.Player = player.Transform;
@@ -65,23 +62,16 @@ public static class CityPickups
         throw new InvalidDataException($"The city map has no pickup place for the power '{power}'.");
     }
 
-    private static void AddPlaceholderModel(Engine engine, GameObject pickup, Color glow)
+    private static PowerIcon IconOf(string power) => power switch
     {
-        var pedestal = engine.CreateObject("Pedestal", pickup.Transform);
-        pedestal.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
-        pedestal.Transform.LocalScale = new Vector3(1f, 0.15f, 1f);
-        pedestal.AddComponent(new ShapeRenderer { Shape = ShapeKind.Cylinder, Color = new Color(70, 76, 88) });
-
-        var disc = engine.CreateObject("GlowDisc", pickup.Transform);
-        disc.Transform.LocalPosition = new Vector3(0f, 0.31f, 0f);
-        disc.Transform.LocalScale = new Vector3(0.8f, 0.015f, 0.8f);
-        disc.AddComponent(new ShapeRenderer { Shape = ShapeKind.Cylinder, Color = glow, Unlit = true });
-
-        var orb = engine.CreateObject("Orb", pickup.Transform);
-        orb.Transform.LocalPosition = new Vector3(0f, CityDesign.PickupOrbHeight, 0f);
-        orb.Transform.LocalScale = new Vector3(0.6f);
-        orb.AddComponent(new ShapeRenderer { Shape = ShapeKind.Sphere, Color = glow, Unlit = true });
-    }
+        PowerCatalog.Laser => PowerIcon.Laser,
+        PowerCatalog.SpeedBoost => PowerIcon.SpeedBoost,
+        PowerCatalog.HighJump => PowerIcon.HighJump,
+        PowerCatalog.HulkPower => PowerIcon.HulkPower,
+        PowerCatalog.GrappleHook => PowerIcon.GrappleHook,
+        PowerCatalog.Rocket => PowerIcon.Rocket,
+        _ => PowerIcon.TearPower,
+    };
 
     private static void Assign(GameManager game, string power, GameObject pickup)
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Platform.Core;
 
@@ -6,7 +8,8 @@ namespace Varrowmoor.Game.Scenes.Varrowmoor;
 /// <summary>
 /// The hero's four visual rigs as children of the hero (on foot, on the rope, under the
 /// parachute, firing a rocket) and the parachute itself. The three alternative rigs hold one
-/// slot per garage character; the character models are built into those slots.
+/// model per garage character, all hidden until the level shows the selected one. The on-foot
+/// rig is the hero's own model's place.
 /// </summary>
 public static class HeroRigs
 {
@@ -19,16 +22,20 @@ public static class HeroRigs
         game.SpecialAttack = Rig(engine, hero, nameof(GameManager.SpecialAttack), out game._specialCats);
 
         game.Parachute = engine.CreateObject(nameof(GameManager.Parachute), hero);
+        game.Parachute.Transform.LocalPosition = new Vector3(0f, CityDesign.ParachuteHarnessHeight, 0f);
+        ParachuteModels.Build(game.Parachute);
         game.Parachute.SetActive(false);
     }
 
     private static GameObject Rig(Engine engine, Transform hero, string name, out GameObject[] cats)
     {
         var rig = engine.CreateObject(name, hero);
-        cats = new GameObject[CityDesign.CharacterCount];
+        var heroes = CharacterRoster.Heroes;
+        cats = new GameObject[heroes.Count];
         for (var i = 0; i < cats.Length; i++)
         {
             cats[i] = engine.CreateObject($"{name}Cat{i}", rig.Transform);
+            CharacterModels.Build(cats[i], heroes[i]);
             cats[i].SetActive(false);
         }
 
