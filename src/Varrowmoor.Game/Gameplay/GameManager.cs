@@ -7,6 +7,7 @@ using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Platform.Animation;
+using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.UI;
 
@@ -80,7 +81,7 @@ public sealed partial class GameManager : Component
     public GameObject Parachute = null!;
 
     /// <summary>The hero controller's parachute add-on; optional, disabled once the hero is on foot.</summary>
-    public Component? ParachuteController;
+    public ParachuteAddon? ParachuteController;
 
     public GameObject MainCharacter = null!;
     public GameObject GrapplingCharacter = null!;
@@ -134,26 +135,12 @@ public sealed partial class GameManager : Component
     public static bool NotDamagePlayer { get; set; }
 
     /// <summary>
-    /// The hero's damage rule in the shape of the character template's damage filter: the health a
-    /// blow costs the hero, nothing while <see cref="NotDamagePlayer"/> is set, otherwise the
-    /// damage divided by <see cref="PlayerDamageDivisor"/>.
+    /// The hero's damage rule, as the hero controller's damage filter: the health a blow costs,
+    /// nothing while <see cref="NotDamagePlayer"/> is set, otherwise the damage divided by
+    /// <see cref="PlayerDamageDivisor"/>. The controller itself ignores blows once dead or immortal.
     /// </summary>
-    public static float PlayerDamageFilter(float amount, GameObject? source) =>
+    public static float PlayerDamageFilter(float amount) =>
         NotDamagePlayer ? 0f : amount / PlayerDamageDivisor;
-
-    /// <summary>
-    /// The whole rule for a controller that keeps its own health: no change while already at 0
-    /// or immortal, otherwise <see cref="PlayerDamageFilter"/>, never below 0. Returns the new health.
-    /// </summary>
-    public static float ApplyPlayerDamage(float amount, float health, bool immortal)
-    {
-        if (immortal || health <= 0f)
-        {
-            return health;
-        }
-
-        return MathF.Max(0f, health - PlayerDamageFilter(amount, null));
-    }
 
     /// <summary>Shows exactly one of the hero's four rigs; the name is compared in lower case, an unknown one changes nothing.</summary>
     public void ActivePlayerObject(string name)

@@ -325,7 +325,7 @@ public sealed class AbilityProgressionTests
         Assert.Equal("You have Killed: 2 Enemies", game.fakeTargetText!.Text);
         Assert.Equal(0f, rig.TimeScale);
         Assert.True(GameManager.NotDamagePlayer);
-        Assert.Equal(100f, GameManager.ApplyPlayerDamage(30f, 100f, immortal: false));
+        Assert.Equal(0f, GameManager.PlayerDamageFilter(30f));
         Assert.False(game.ActionButtons.ActiveSelf);
         Assert.True(rig.Ads.MrecStatus);
 

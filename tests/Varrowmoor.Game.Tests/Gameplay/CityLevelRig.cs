@@ -11,9 +11,11 @@ using Varrowmoor.Game.Scenes.Varrowmoor;
 using Varrowmoor.Game.Tests.Monetization;
 using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.Audio;
+using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.Navigation;
+using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Storage;
 using Varrowmoor.Platform.UI;
 using Map = Varrowmoor.Game.Content.CityMap.CityMap;
@@ -23,8 +25,9 @@ namespace Varrowmoor.Game.Tests.Gameplay;
 /// <summary>
 /// The city level in a headless engine: an in-memory store (seeded before the level starts),
 /// the city's navigation grid, a sound manager on a silent mixer, the ads manager with a
-/// primary network that always has an interstitial, a minimal hero tagged "Player" with an
-/// animator, and the level built round it. The level's start-up runs
+/// primary network that always has an interstitial, a hero tagged "Player" with an animator and
+/// either a bare kinematic capsule (moved by hand) or the real hero controller, and the level
+/// built round it. There is no ground: the real controller is for what needs no floor. The level's start-up runs
 /// on <see cref="Start"/>; the clock moves only when the test steps frames.
 /// </summary>
 internal sealed class CityLevelRig : IDisposable
@@ -34,7 +37,7 @@ internal sealed class CityLevelRig : IDisposable
     private static readonly Lazy<Map> ShippedMap = new(() => CityMapReader.Load(CityMapReader.ShippedMapPath));
     private static readonly Lazy<NavGrid> Grid = new(() => CityNavigation.BuildGrid(Map));
 
-    public CityLevelRig(int mode, int character = 0)
+    public CityLevelRig(int mode, int character = 0, bool heroController = false)
     {
         PrefData.Store = Store;
         PrefData.ModeNumber = 0;
@@ -45,6 +48,7 @@ internal sealed class CityLevelRig : IDisposable
         Input = Engine.AddSystem(new InputState());
         Canvas = Engine.AddSystem(new Canvas());
         Engine.AddSystem(new AudioMixer(new SilentAudioBackend(), Engine.Log));
+        Engine.AddSystem(new PhysicsWorld());
         Engine.AddSystem(new NavigationSystem()).Grid = Grid.Value;
         Sound = CreateSoundManager(Engine);
 
@@ -55,6 +59,17 @@ internal sealed class CityLevelRig : IDisposable
         Player = Engine.CreateObject("Player");
         Player.Tag = "Player";
         Animator = Player.AddComponent<Animator>();
+        if (heroController)
+        {
+            Player.AddComponent(new ThirdPersonController());
+            Player.AddComponent(new ParachuteAddon());
+        }
+        else
+        {
+            Player.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
+            Player.AddComponent(new Rigidbody { IsKinematic = true });
+        }
+
         Game = CityGameplay.Build(Engine, Map, Player);
     }
 
@@ -126,10 +141,11 @@ internal sealed class CityLevelRig : IDisposable
         }
     }
 
+    /// <summary>Puts the hero at a place and lets a few physics steps notice him there.</summary>
     public void WalkHeroTo(Vector3 position)
     {
         Player.Transform.Position = position;
-        Step(1);
+        Step(3);
     }
 
     public bool IsShown(GameObject target) => target.ActiveInHierarchy;

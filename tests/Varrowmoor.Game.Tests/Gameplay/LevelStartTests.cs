@@ -2,6 +2,7 @@ using System.Numerics;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Game.Tests.SavedProgress;
+using Varrowmoor.Platform.CharacterTemplate;
 
 namespace Varrowmoor.Game.Tests.Gameplay;
 
@@ -332,20 +333,27 @@ public sealed class LevelStartTests
     [InlineData(false, false, 10f, 30f, 0f)]
     [InlineData(true, false, 100f, 30f, 100f)]
     [InlineData(false, true, 100f, 30f, 100f)]
-    [InlineData(false, false, 0f, 30f, 0f)]
-    public void The_hero_takes_two_thirds_of_the_damage_unless_protected_dead_or_immortal(bool notDamage, bool immortal, float health, float damage, float expected)
+    public void The_hero_takes_two_thirds_of_a_blow_unless_protected_or_immortal(bool notDamage, bool immortal, float health, float damage, float expected)
     {
-        try
-        {
-            GameManager.NotDamagePlayer = notDamage;
+        using var rig = new CityLevelRig(mode: 2, heroController: true).Start();
+        var hero = rig.Player.GetComponent<ThirdPersonController>()!;
+        hero.Health = health;
+        hero.Immortal = immortal;
+        GameManager.NotDamagePlayer = notDamage;
 
-            Assert.Equal(expected, GameManager.ApplyPlayerDamage(damage, health, immortal), 4);
-            Assert.Equal(notDamage ? 0f : damage / 1.5f, GameManager.PlayerDamageFilter(damage, null), 4);
-        }
-        finally
-        {
-            GameManager.NotDamagePlayer = false;
-        }
+        hero.TakeDamage(damage, null);
+
+        Assert.Equal(expected, hero.Health, 3);
+    }
+
+    [Fact]
+    public void The_hero_starts_on_foot_with_his_parachute_add_on_switched_off()
+    {
+        using var rig = new CityLevelRig(mode: 0, heroController: true).Start();
+
+        var parachute = rig.Player.GetComponent<ParachuteAddon>()!;
+        Assert.Same(parachute, rig.Game.ParachuteController);
+        Assert.False(parachute.Enabled);
     }
 
     private static string[] ChargeLabels(GameManager game) =>

@@ -32,8 +32,13 @@ public static class CityDesign
     /// <summary>Seconds of open-world play between two kill reminders.</summary>
     public const float KillReminderSeconds = 40f;
 
-    /// <summary>How close the hero has to come to a pickup to take it.</summary>
-    public const float PickupRadius = 1.5f;
+    /// <summary>
+    /// The pickup's trigger: a sphere this wide round a point this high above the pedestal, so the
+    /// hero's capsule (0.35 wide) reaches it from about 1.5 units away.
+    /// </summary>
+    public const float PickupTriggerRadius = 1.15f;
+
+    public const float PickupTriggerHeight = 1f;
 
     /// <summary>The path guide redraws four times a second; the hero cannot outrun that.</summary>
     public const float PathRefreshSeconds = 0.25f;

@@ -4,6 +4,7 @@ using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Gameplay.Hud;
 using Varrowmoor.Game.Player;
+using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Rendering;
 
@@ -43,10 +44,22 @@ public static class CityGameplay
         game.PlayerActiveAssetsToDisable = [game.ActionButtons];
 
         HeroRigs.Build(engine, player, game);
-        CityPickups.Build(engine, map, game, player);
+        CityPickups.Build(engine, map, game);
+        WireHeroController(player, game);
         game.navmeshPathDraw = BuildPathGuide(engine, player);
         BuildStartPoints(engine, map, game);
         return game;
+    }
+
+    /// <summary>The hero controller takes the level's damage rule; its parachute add-on is the one the level closes on landing.</summary>
+    private static void WireHeroController(GameObject player, GameManager game)
+    {
+        if (player.GetComponent<ThirdPersonController>() is { } controller)
+        {
+            controller.DamageFilter = GameManager.PlayerDamageFilter;
+        }
+
+        game.ParachuteController = player.GetComponent<ParachuteAddon>();
     }
 
     /// <summary>The guide rides on the hero and plans on the scene's navigation grid.</summary>

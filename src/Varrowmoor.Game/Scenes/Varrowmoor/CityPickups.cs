@@ -1,8 +1,10 @@
+using System.Numerics;
 using Varrowmoor.Game.Content.CityMap;
 using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Physics;
 
 namespace Varrowmoor.Game.Scenes.Varrowmoor;
 
@@ -12,7 +14,7 @@ namespace Varrowmoor.Game.Scenes.Varrowmoor;
 /// </summary>
 public static class CityPickups
 {
-    public static void Build(Engine engine, CityMap map, GameManager game, GameObject player)
+    public static void Build(Engine engine, CityMap map, GameManager game)
     {
         foreach (var power in CityDesign.AbilityOrder)
         {
@@ -22,9 +24,13 @@ public static class CityPickups
             pickup.Transform.Position = place.Point.Position;
             PickupModels.Build(pickup, IconOf(power));
 
+            pickup.AddComponent(new SphereCollider
+            {
+                IsTrigger = true,
+                Radius = CityDesign.PickupTriggerRadius,
+                Center = new Vector3(0f, CityDesign.PickupTriggerHeight, 0f),
+            });
             var controller = pickup.AddComponent<SpecialItemObjectController>();
-            controller.Player = player.Transform;
-            controller.PickRadius = CityDesign.PickupRadius;
             controller.OnPicked += () =>
             {
                 game.ActivePowerButtons(power);
