@@ -151,6 +151,7 @@ internal sealed class RaylibInput
         if (Captured)
         {
             input.AddMouseDelta(LookDelta);
+            input.AddLookDelta(LookDelta);
         }
         else
         {

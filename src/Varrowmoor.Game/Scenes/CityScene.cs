@@ -1,21 +1,22 @@
 using System.Numerics;
 using Varrowmoor.Game.Content.City;
 using Varrowmoor.Game.FrontEnd;
+using Varrowmoor.Game.Player;
+using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Rendering;
 
 namespace Varrowmoor.Game.Scenes;
 
-/// <summary>The city of Varrowmoor: the static world, the sun and the view over it.</summary>
+/// <summary>The city of Varrowmoor: the static world, the sun, the hero and his camera.</summary>
 public static class CityScene
 {
     /// <summary>The sun stands high in the south-west so that two faces of every block are lit.</summary>
     public static readonly Vector3 SunAngles = new(52f, 35f, 0f);
 
-    public static readonly Vector3 OverviewOffset = new(-55f, 60f, -75f);
-
-    public const float OverviewFieldOfView = 60f;
+    /// <summary>The hero first faces the ivy-clad monument in the square: the first thing to climb.</summary>
+    public const float HeroFacing = 180f;
 
     public static void Build(Engine engine, GameContent content)
     {
@@ -28,10 +29,8 @@ public static class CityScene
         sun.Transform.Rotation = GameMath.Euler(SunAngles);
         sun.AddComponent<DirectionalLight>();
 
-        var camera = engine.CreateObject("MainCamera");
         var start = map.PlayerStart.Position;
-        camera.Transform.Position = start + OverviewOffset;
-        camera.Transform.LookAt(start + new Vector3(0f, 2f, 0f));
-        camera.AddComponent(new Camera { FieldOfView = OverviewFieldOfView });
+        var hero = HeroRig.Build(engine, start, GameMath.Euler(0f, HeroFacing, 0f), GameConstants.PlayerNumber);
+        HeroRig.BuildCamera(engine, hero, HeroFacing);
     }
 }

@@ -200,8 +200,8 @@ public sealed class FollowCamera : Component
     /// <summary>Mouse right or stick right turns the view right; mouse down or stick down looks down.</summary>
     private void Orbit(InputState state, float dt)
     {
-        var turn = (state.MouseDelta.X * MouseSensitivity) + (state.RightStick.X * StickSpeed * dt);
-        var tilt = (state.MouseDelta.Y * MouseSensitivity) - (state.RightStick.Y * StickSpeed * dt);
+        var turn = (state.LookDelta.X * MouseSensitivity) + (state.RightStick.X * StickSpeed * dt);
+        var tilt = (state.LookDelta.Y * MouseSensitivity) - (state.RightStick.Y * StickSpeed * dt);
         if (LookTarget is null)
         {
             Yaw = (Yaw - turn) % 360f;

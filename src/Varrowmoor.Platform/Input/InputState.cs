@@ -29,6 +29,9 @@ public sealed class InputState : EngineSystem
     /// <summary>Mouse movement since the last frame, in pixels.</summary>
     public Vector2 MouseDelta { get; private set; }
 
+    /// <summary>Mouse motion meant for looking around: only while the host holds the pointer captured.</summary>
+    public Vector2 LookDelta { get; private set; }
+
     public float MouseWheel { get; private set; }
 
     public Vector2 LeftStick { get; private set; }
@@ -58,6 +61,8 @@ public sealed class InputState : EngineSystem
 
     /// <summary>Relative motion while the pointer is captured (mouse look).</summary>
     public void AddMouseDelta(Vector2 delta) => MouseDelta += delta;
+
+    public void AddLookDelta(Vector2 delta) => LookDelta += delta;
 
     public void AddMouseWheel(float amount) => MouseWheel += amount;
 
@@ -118,6 +123,7 @@ public sealed class InputState : EngineSystem
         Array.Copy(pad, previousPad, pad.Length);
         Array.Copy(virtualKeys, previousVirtualKeys, virtualKeys.Length);
         MouseDelta = Vector2.Zero;
+        LookDelta = Vector2.Zero;
         MouseWheel = 0f;
         MouseOverUi = false;
     }

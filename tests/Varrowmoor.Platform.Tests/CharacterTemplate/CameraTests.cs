@@ -98,16 +98,16 @@ public sealed class CameraTests
         scene.Frames(2);
         var rightBefore = camera.Transform.Right;
 
-        scene.Input.AddMouseDelta(new Vector2(200f, 0f));
+        scene.Input.AddLookDelta(new Vector2(200f, 0f));
         scene.Frames(1);
         Assert.True(Vector3.Dot(camera.Transform.Forward, rightBefore) > 0.3f, "mouse right did not turn the view right");
 
-        scene.Input.AddMouseDelta(new Vector2(0f, 5000f));
+        scene.Input.AddLookDelta(new Vector2(0f, 5000f));
         scene.Frames(1);
         Assert.Equal(camera.MaxPitch, camera.Pitch);
         Assert.True(camera.Transform.Forward.Y < -0.9f);
 
-        scene.Input.AddMouseDelta(new Vector2(0f, -10000f));
+        scene.Input.AddLookDelta(new Vector2(0f, -10000f));
         scene.Frames(1);
         Assert.Equal(camera.MinPitch, camera.Pitch);
     }
@@ -124,7 +124,7 @@ public sealed class CameraTests
 
         scene.Engine.Time.TimeScale = 0f;
         camera.SetState("Aim");
-        scene.Input.AddMouseDelta(new Vector2(300f, 100f));
+        scene.Input.AddLookDelta(new Vector2(300f, 100f));
         hero.Transform.Position = new Vector3(5f, 0f, 5f);
         scene.Frames(30);
 
