@@ -1,6 +1,8 @@
 using System.Numerics;
 using Varrowmoor.Game.Gameplay;
+using Varrowmoor.Game.Player;
 using Varrowmoor.Game.SavedProgress;
+using Varrowmoor.Game.Scenes.Varrowmoor;
 using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.CharacterTemplate;
 
@@ -163,6 +165,25 @@ public sealed class LevelStartTests
         {
             Assert.Equal([4], Enumerable.Range(0, cats.Length).Where(i => cats[i].ActiveSelf));
         }
+    }
+
+    [Fact]
+    public void The_level_wraps_round_the_city_hero_and_keeps_his_own_on_foot_rig()
+    {
+        using var rig = new CityLevelRig(mode: 2);
+        var engine = rig.Engine;
+        var hero = HeroRig.Build(engine, CityLevelRig.Map.PlayerStart.Position, Quaternion.Identity, character: 0);
+        var onFoot = hero.Transform.Find(HeroRig.MainCharacterName)!.GameObject;
+
+        var game = CityGameplay.Build(engine, CityLevelRig.Map, hero);
+        rig.Step(1);
+
+        Assert.Same(onFoot, game.MainCharacter);
+        Assert.Single(hero.Transform.Children, child => child.GameObject.Name == HeroRig.MainCharacterName);
+        Assert.Same(game.ParachuteController, hero.GetComponent<ParachuteAddon>());
+        Assert.NotNull(hero.GetComponent<ThirdPersonController>()!.DamageFilter);
+        game.ActivePlayerObject("grapplingcharacter");
+        Assert.False(onFoot.ActiveSelf);
     }
 
     [Fact]

@@ -9,14 +9,14 @@ namespace Varrowmoor.Game.Scenes.Varrowmoor;
 /// The hero's four visual rigs as children of the hero (on foot, on the rope, under the
 /// parachute, firing a rocket) and the parachute itself. The three alternative rigs hold one
 /// model per garage character, all hidden until the level shows the selected one. The on-foot
-/// rig is the hero's own model's place.
+/// rig is the one the hero was built with, when he has one.
 /// </summary>
 public static class HeroRigs
 {
     public static void Build(Engine engine, GameObject player, GameManager game)
     {
         var hero = player.Transform;
-        game.MainCharacter = engine.CreateObject(nameof(GameManager.MainCharacter), hero);
+        game.MainCharacter = hero.Find(nameof(GameManager.MainCharacter))?.GameObject ?? engine.CreateObject(nameof(GameManager.MainCharacter), hero);
         game.GrapplingCharacter = Rig(engine, hero, nameof(GameManager.GrapplingCharacter), out game._grapplingCats);
         game.ParachuteCharacter = Rig(engine, hero, nameof(GameManager.ParachuteCharacter), out game._parachuteCats);
         game.SpecialAttack = Rig(engine, hero, nameof(GameManager.SpecialAttack), out game._specialCats);
