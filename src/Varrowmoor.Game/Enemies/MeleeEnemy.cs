@@ -95,12 +95,6 @@ public sealed class MeleeEnemy : Component
     {
         deaths++;
         BurningFire?.SetActive(true);
-        if (Rb is not null)
-        {
-            Rb.IsKinematic = false;
-            Rb.UseGravity = true;
-        }
-
         if (dead.Agent is not null)
         {
             dead.Agent.Enabled = false;
@@ -108,6 +102,8 @@ public sealed class MeleeEnemy : Component
 
         if (Rb is not null)
         {
+            Rb.IsKinematic = false;
+            Rb.UseGravity = true;
             Rb.Constraints = RigidbodyConstraints.None;
             var at = Transform.Position;
             Rb.AddForce(new Vector3(at.X, at.Y + LaunchLift, at.Z) * LaunchScale, ForceMode.Acceleration);
