@@ -147,8 +147,8 @@ public static class PowerRigBuilder
             Lifetime = 1f,
             Speed = 3.5f,
             Spread = 55f,
-            StartSize = 0.16f,
-            EndSize = 0.06f,
+            StartSize = 0.22f,
+            EndSize = 0.08f,
             StartColor = Palette.TearBlue,
             EndColor = Palette.ShockWave.WithAlpha(0f),
             Gravity = 9.81f,
@@ -170,15 +170,15 @@ public static class PowerRigBuilder
             var rim = new Vector3(MathF.Sin(radians) * TearsRadius, 0.05f, MathF.Cos(radians) * TearsRadius);
             Emitter(circle.Transform, "Splash", Upwards, new ParticleEmitter
             {
-                Capacity = 24,
-                RatePerSecond = 16f,
+                Capacity = 32,
+                RatePerSecond = 26f,
                 Lifetime = 0.8f,
-                Speed = 3f,
+                Speed = 3.5f,
                 Spread = 30f,
-                StartSize = 0.2f,
-                EndSize = 0.05f,
-                StartColor = Palette.ShockWave,
-                EndColor = Palette.TearBlue.WithAlpha(0f),
+                StartSize = 0.32f,
+                EndSize = 0.08f,
+                StartColor = Palette.TearBlue,
+                EndColor = Palette.ShockWave.WithAlpha(0f),
                 Gravity = 9.81f,
             }, rim);
         }
