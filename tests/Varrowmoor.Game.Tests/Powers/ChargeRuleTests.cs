@@ -27,7 +27,7 @@ public sealed class ChargeRuleTests
 
         Use(level, power);
 
-        Assert.Equal(2, Count(level, power));
+        Assert.Equal(2, Count(power));
         Assert.Equal("2", Badge(level, power).Text);
         Assert.Equal(0, level.InterstitialsShown);
         Assert.Equal("none", AnalyticsManager.PlacementName);
@@ -47,7 +47,7 @@ public sealed class ChargeRuleTests
 
         Use(level, power);
 
-        Assert.Equal(2, Count(level, power));
+        Assert.Equal(2, Count(power));
         Assert.Equal("2", Badge(level, power).Text);
         Assert.Equal(1, level.InterstitialsShown);
         Assert.Equal(placement, AnalyticsManager.PlacementName);
@@ -70,7 +70,7 @@ public sealed class ChargeRuleTests
 
         Use(level, power);
 
-        Assert.Equal(expected, Count(level, power));
+        Assert.Equal(expected, Count(power));
         Assert.Equal(0, level.InterstitialsShown);
         Assert.Single(level.ReportedAbilities());
     }
@@ -153,7 +153,7 @@ public sealed class ChargeRuleTests
 
     private static void Store(PowersLevel level, string power, int count) => level.Store.SetInt(KeyOf(power, PrefData.ModeNumber), count);
 
-    private static int Count(PowersLevel level, string power) => Of(power).Read();
+    private static int Count(string power) => Of(power).Read();
 
     private static string KeyOf(string power, int mode) => power switch
     {

@@ -141,13 +141,35 @@ public sealed class EffectComponentTests
     }
 
     [Fact]
+    public void A_beam_swept_across_two_enemies_burns_each_of_them_once()
+    {
+        using var scene = new EffectsScene();
+        var left = Enemy(scene, new Vector3(-3f, 0f, 0f), out var leftDeaths);
+        var right = Enemy(scene, new Vector3(3f, 0f, 0f), out var rightDeaths);
+        var beam = scene.Engine.CreateObject("LaserHitVolume");
+        beam.Transform.Position = new Vector3(-3f, 1f, 0f);
+        beam.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.5f, 0.5f, 4f) });
+        beam.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        var burn = beam.AddComponent<LaserTriggerCheck>();
+
+        scene.Step(5);
+        beam.Transform.Position = new Vector3(3f, 1f, 0f);
+        scene.Step(5);
+        Assert.Same(right, burn.LastEnemy);
+        Assert.False(left.IsDead);
+
+        scene.StepSeconds(0.5f);
+        Assert.Equal(1, leftDeaths());
+        Assert.Equal(1, rightDeaths());
+        scene.StepSeconds(1f);
+        Assert.Equal(1, rightDeaths());
+    }
+
+    [Fact]
     public void A_rocket_kills_the_enemy_its_missiles_strike_once_and_blows_up_at_each_strike()
     {
         using var scene = new EffectsScene();
-        var enemy = scene.Character("Enemy", PowerKills.EnemyTag, new Vector3(0f, 0f, 20f));
-        var ai = enemy.AddComponent(new MeleeAi { AttackDamage = 0f, WanderRadius = 0f });
-        var deaths = 0;
-        ai.Died += _ => deaths++;
+        var enemy = Enemy(scene, new Vector3(0f, 0f, 20f), out var deaths).GameObject;
         var muzzle = scene.Engine.CreateObject("RocketSpawnPoint");
         muzzle.Transform.Position = new Vector3(0f, 1f, 0f);
         var launcher = scene.Engine.CreateObject("Launcher").AddComponent(new SpawnRockets
@@ -166,7 +188,7 @@ public sealed class EffectComponentTests
         Assert.True(strikes.Count > 1);
         Assert.All(strikes, strike => Assert.Same(enemy, strike.Hit));
         Assert.All(strikes, strike => Assert.InRange(strike.Point.Z, 19.4f, 19.8f));
-        Assert.Equal(1, deaths);
+        Assert.Equal(1, deaths());
         Assert.Equal(strikes.Count, CountNamed(scene, "RocketBlast"));
 
         scene.StepSeconds(RocketTemplate.MissileLifetime + 1f);
@@ -189,6 +211,15 @@ public sealed class EffectComponentTests
 
         Assert.True(strikes > 0);
         Assert.Null(missiles.LastEnemy);
+    }
+
+    private static MeleeAi Enemy(EffectsScene scene, Vector3 position, out Func<int> deaths)
+    {
+        var ai = scene.Character("Enemy", PowerKills.EnemyTag, position).AddComponent(new MeleeAi { AttackDamage = 0f, WanderRadius = 0f });
+        var count = 0;
+        ai.Died += _ => count++;
+        deaths = () => count;
+        return ai;
     }
 
     private static int CountNamed(EffectsScene scene, string name)
