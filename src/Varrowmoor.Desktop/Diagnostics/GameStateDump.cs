@@ -1,9 +1,9 @@
 using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Gameplay;
-using Varrowmoor.Game.SavedProgress;
-using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
+using Varrowmoor.Game.SavedProgress;
+using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.UI;
 
