@@ -1,3 +1,4 @@
+using Varrowmoor.Game.Enemies;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 
@@ -6,11 +7,12 @@ namespace Varrowmoor.Game.Gameplay.Powers;
 /// <summary>
 /// The one way a power ends an enemy's life. However often a beam, a wave, a rocket or a landing
 /// strikes the same enemy, its death (and so the kill count, the coins and the unlocks behind it)
-/// happens once per life: a strike on a dead enemy is ignored.
+/// happens once per life: a strike on a dead enemy is ignored. A city enemy is finished through
+/// its <see cref="MeleeEnemy.Kill"/>; a bare melee AI (the seeker, a test dummy) through its health.
 /// </summary>
 public static class PowerKills
 {
-    public const string EnemyTag = "Enemy";
+    public const string EnemyTag = MeleeEnemy.EnemyTag;
 
     /// <summary>Kills a living enemy; false when it was dead already.</summary>
     public static bool Kill(MeleeAi enemy)
@@ -21,7 +23,15 @@ public static class PowerKills
             return false;
         }
 
-        enemy.Health = 0f;
+        if (enemy.GetComponent<MeleeEnemy>() is { } melee)
+        {
+            melee.Kill();
+        }
+        else
+        {
+            enemy.Health = 0f;
+        }
+
         return true;
     }
 
