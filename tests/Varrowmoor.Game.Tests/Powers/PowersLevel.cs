@@ -59,10 +59,7 @@ internal sealed class PowersLevel : IDisposable
         Player = HeroRig.Build(Engine, Origin, Quaternion.Identity, 0);
         Hero = Player.GetComponent<ThirdPersonController>()!;
         Camera = HeroRig.BuildCamera(Engine, Player, 0f);
-        Game = CityGameplay.Build(Engine, map, Player);
-        Game.MainPlayerCam = Camera.GameObject;
-        Rig = PowerRigBuilder.Build(Player);
-        Rig.WireInto(Game);
+        (Game, Rig) = CityGameplay.BuildLevel(Engine, map, Player, Camera);
     }
 
     public MemoryKeyValueStore Store { get; } = new();
