@@ -91,6 +91,22 @@ internal static class GameLauncher
         },
         options.Headless ? new SilentAudioBackend() : new RaylibAudioBackend());
 
+        try
+        {
+            return RunScene(engine, options, steps);
+        }
+        finally
+        {
+            // Tear the scenes down so every manager lets go of the process-wide state it holds.
+            engine.Shutdown();
+            engine.GetSystem<PhysicsWorld>()?.Dispose();
+            engine.GetSystem<AudioMixer>()?.Dispose();
+            log.Info("Boot", $"Varrowmoor stopped after {engine.Time.FrameCount} frames.");
+        }
+    }
+
+    private static int RunScene(Engine engine, LaunchOptions options, IReadOnlyList<ScriptStep> steps)
+    {
         var sceneName = options.Scene ?? SceneCatalog.FirstScene;
         if (!engine.Scenes.Contains(sceneName))
         {
@@ -108,8 +124,6 @@ internal static class GameLauncher
         host.Run(
             shouldQuit: () => !runner.Pump() || (options.Seconds is { } seconds && engine.Time.RealClock >= seconds),
             afterFrame: _ => stats?.EndFrame());
-        engine.GetSystem<PhysicsWorld>()?.Dispose();
-        engine.GetSystem<AudioMixer>()?.Dispose();
 
         if (options.DumpStatePath is { } dumpPath)
         {
@@ -123,12 +137,11 @@ internal static class GameLauncher
 
         if (runner.Failure is { } failure)
         {
-            log.Error("Script", failure);
+            engine.Log.Error("Script", failure);
             Console.Error.WriteLine(failure);
             return ExitCodes.ScriptStepFailed;
         }
 
-        log.Info("Boot", $"Varrowmoor stopped after {engine.Time.FrameCount} frames.");
         return ExitCodes.Success;
     }
 

@@ -1,6 +1,9 @@
 using Varrowmoor.Game.FrontEnd;
+using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
+using Varrowmoor.Game.SavedProgress;
+using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.UI;
 
@@ -43,6 +46,24 @@ internal static class GameStateDump
             dump.Add("toast", w => w.WriteStringValue(canvas.Toasts.Current?.Message));
         }
 
+        dump.Add("counters", w =>
+        {
+            w.WriteStartObject();
+            if (GameManager.instance is { } game && EngineObject.Exists(game))
+            {
+                w.WriteNumber("nextEnemyKillCounter", game.NextEnemyKillCounter);
+                w.WriteNumber("totalEnemysKills", game.TotalEnemysKills);
+                w.WriteNumber("killCounter", game.killCounter);
+                w.WriteNumber("modeNumber", game.modeNumber);
+            }
+
+            w.WriteNumber("rank", PrefData.GetPlayerRank());
+            w.WriteNumber("coins", PrefData.GetCoins());
+            var enemies = new List<GameObject>();
+            engine.FindAllWithTag("Enemy", enemies);
+            w.WriteNumber("liveEnemies", enemies.Count(e => e.GetComponent<MeleeAi>() is not { IsDead: true }));
+            w.WriteEndObject();
+        });
         dump.Add("music", w => w.WriteStringValue(SoundManager.instance is { } sound && EngineObject.Exists(sound) ? sound.CurrentMusicName : null));
         dump.Add("ads", w =>
         {

@@ -9,7 +9,7 @@ using Varrowmoor.Platform.Rendering;
 
 namespace Varrowmoor.Game.Scenes;
 
-/// <summary>The city of Varrowmoor: the static world, the sun, the hero and his camera.</summary>
+/// <summary>The city of Varrowmoor: the static world, the sun, the hero, his camera and the gameplay around him.</summary>
 public static class CityScene
 {
     /// <summary>The sun stands high in the south-west so that two faces of every block are lit.</summary>
@@ -32,5 +32,6 @@ public static class CityScene
         var start = map.PlayerStart.Position;
         var hero = HeroRig.Build(engine, start, GameMath.Euler(0f, HeroFacing, 0f), GameConstants.PlayerNumber);
         HeroRig.BuildCamera(engine, hero, HeroFacing);
+        Varrowmoor.CityGameplay.Build(engine, map, hero);
     }
 }

@@ -290,6 +290,15 @@ public sealed class Engine
         }
     }
 
+    /// <summary>Tears down every object of every scene, surviving ones included: the end of a run.</summary>
+    public void Shutdown()
+    {
+        ProcessDestroys();
+        DestroySceneObjects(Scenes.ActiveScene);
+        DestroySceneObjects(Scenes.Persistent);
+        CompactLists();
+    }
+
     /// <summary>Runs one hook on every live component, catching and logging what it throws.</summary>
     public void Broadcast(Action<Component> hook)
     {

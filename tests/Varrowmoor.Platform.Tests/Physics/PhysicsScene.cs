@@ -13,7 +13,7 @@ internal sealed class PhysicsScene : IDisposable
 
     public PhysicsScene(bool withRenderWorld = false)
     {
-        Engine = new Engine(new ForgetfulStore());
+        Engine = new Engine(new MemoryKeyValueStore());
         Engine.Log.ConsoleEnabled = false;
         Physics = Engine.AddSystem(new PhysicsWorld());
         if (withRenderWorld)
@@ -87,42 +87,6 @@ internal sealed class PhysicsScene : IDisposable
     }
 
     /// <summary>Prefs are not what these tests are about: reads give the defaults, writes are forgotten.</summary>
-    private sealed class ForgetfulStore : IKeyValueStore
-    {
-        public int GetInt(string key, int defaultValue = 0) => defaultValue;
-
-        public float GetFloat(string key, float defaultValue = 0f) => defaultValue;
-
-        public string GetString(string key, string defaultValue = "") => defaultValue;
-
-        public void SetInt(string key, int value)
-        {
-        }
-
-        public void SetFloat(string key, float value)
-        {
-        }
-
-        public void SetString(string key, string value)
-        {
-        }
-
-        public bool HasKey(string key) => false;
-
-        public void DeleteKey(string key)
-        {
-        }
-
-        public void DeleteAll()
-        {
-        }
-
-        public void Save()
-        {
-        }
-
-        public IReadOnlyList<KeyValuePair<string, object>> Snapshot() => [];
-    }
 }
 
 /// <summary>One physics callback: in which fixed step, on which object, which hook, about what.</summary>

@@ -13,7 +13,7 @@ internal sealed class UiFixture
 
     public UiFixture(int width = 1280, int height = 720)
     {
-        Engine = new Engine(new NullStore());
+        Engine = new Engine(new MemoryKeyValueStore());
         Engine.Log.ConsoleEnabled = false;
         Input = Engine.AddSystem(new InputState());
         Canvas = Engine.AddSystem(new Canvas(width, height));
@@ -91,42 +91,5 @@ internal sealed class UiFixture
     {
         Canvas.Layout();
         return button.Rect.ScreenRect.Center;
-    }
-
-    private sealed class NullStore : IKeyValueStore
-    {
-        public int GetInt(string key, int defaultValue = 0) => defaultValue;
-
-        public float GetFloat(string key, float defaultValue = 0f) => defaultValue;
-
-        public string GetString(string key, string defaultValue = "") => defaultValue;
-
-        public void SetInt(string key, int value)
-        {
-        }
-
-        public void SetFloat(string key, float value)
-        {
-        }
-
-        public void SetString(string key, string value)
-        {
-        }
-
-        public bool HasKey(string key) => false;
-
-        public void DeleteKey(string key)
-        {
-        }
-
-        public void DeleteAll()
-        {
-        }
-
-        public void Save()
-        {
-        }
-
-        public IReadOnlyList<KeyValuePair<string, object>> Snapshot() => [];
     }
 }

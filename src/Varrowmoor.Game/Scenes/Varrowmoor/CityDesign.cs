@@ -1,0 +1,71 @@
+using System.Globalization;
+using Varrowmoor.Game.Gameplay;
+using Varrowmoor.Platform.Core;
+
+namespace Varrowmoor.Game.Scenes.Varrowmoor;
+
+/// <summary>Every designer value of the city's gameplay, in one place.</summary>
+public static class CityDesign
+{
+    /// <summary>
+    /// The powers in the order their pickups appear, one ladder step each. The laser comes
+    /// first so the player has a ranged attack before the movement powers.
+    /// </summary>
+    public static IReadOnlyList<string> AbilityOrder { get; } =
+    [
+        PowerCatalog.Laser,
+        PowerCatalog.SpeedBoost,
+        PowerCatalog.HighJump,
+        PowerCatalog.HulkPower,
+        PowerCatalog.GrappleHook,
+        PowerCatalog.Rocket,
+        PowerCatalog.TearPower,
+    ];
+
+    /// <summary>
+    /// Kills each step asks for; the counter starts again from 0 after every unlock, so these add
+    /// up to 54 kills for the whole set. The first step is a single kill: the player sees the
+    /// loop (kill, pickup, power) within the first minute.
+    /// </summary>
+    public static IReadOnlyList<int> KillsPerStep { get; } = [1, 3, 5, 7, 10, 12, 16];
+
+    /// <summary>Seconds of open-world play between two kill reminders.</summary>
+    public const float KillReminderSeconds = 40f;
+
+    /// <summary>
+    /// The pickup's trigger: a sphere this wide round a point this high above the pedestal, so the
+    /// hero's capsule (0.35 wide) reaches it from about 1.5 units away.
+    /// </summary>
+    public const float PickupTriggerRadius = 1.15f;
+
+    public const float PickupTriggerHeight = 1f;
+
+    /// <summary>The path guide redraws four times a second; the hero cannot outrun that.</summary>
+    public const float PathRefreshSeconds = 0.25f;
+
+    public const float PathWidth = 0.45f;
+
+    public static readonly Color PathColor = new(90, 230, 255, 200);
+
+    /// <summary>Where the parachute's harness sits on the hero: at his shoulders.</summary>
+    public const float ParachuteHarnessHeight = 1.4f;
+
+    /// <summary>Where the hero is carried before a drop: this far above the drop aircraft's first waypoint.</summary>
+    public const float SpawnBelowAircraft = 2f;
+
+    /// <summary>The text of the what-next popup that announces a step.</summary>
+    public static string ObjectiveFor(int kills) =>
+        string.Create(CultureInfo.InvariantCulture, $"Kill {kills} Enemys To Get New Ability.");
+
+    /// <summary>A fresh ladder for one level (the level marks its steps as it goes).</summary>
+    public static EnemysToKillForNextAbility[] CreateLadder()
+    {
+        var ladder = new EnemysToKillForNextAbility[AbilityOrder.Count];
+        for (var i = 0; i < ladder.Length; i++)
+        {
+            ladder[i] = new EnemysToKillForNextAbility(AbilityOrder[i], ObjectiveFor(KillsPerStep[i]), KillsPerStep[i]);
+        }
+
+        return ladder;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Varrowmoor.Game.Content.CityMap;
+using Varrowmoor.Game.Content.Models;
+using Varrowmoor.Game.Gameplay;
+using Varrowmoor.Game.Gameplay.Hud;
+using Varrowmoor.Game.Player;
+using Varrowmoor.Platform.CharacterTemplate;
+using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Rendering;
+
+namespace Varrowmoor.Game.Scenes.Varrowmoor;
+
+/// <summary>
+/// The city's gameplay: the level controller with its HUD, popups, pickups, path guide, the
+/// hero's rigs and the places the hero starts from. Every object is named after the
+/// controller field that points to it.
+/// </summary>
+public static class CityGameplay
+{
+    public const string ObjectName = "GameManager";
+    public const string SpaceShipName = "SpaceShip";
+
+    /// <summary>
+    /// Builds the level around <paramref name="player"/> (the hero, tagged "Player"). The parts
+    /// wake together once the build is complete, so the controller never sees a half-wired scene.
+    /// </summary>
+    public static GameManager Build(Engine engine, CityMap map, GameObject player)
+    {
+        if (!player.CompareTag(SpecialItemObjectController.PlayerTag))
+        {
+            throw new ArgumentException($"The hero '{player.Name}' must be tagged \"{SpecialItemObjectController.PlayerTag}\".", nameof(player));
+        }
+
+        using var hold = engine.HoldActivation();
+        var game = engine.CreateObject(ObjectName).AddComponent<GameManager>();
+        game.Player = player;
+        game._EnemysToKillForNextAbility = CityDesign.CreateLadder();
+        game.KillReminderSeconds = CityDesign.KillReminderSeconds;
+
+        var hud = GameplayHud.Build(engine, game);
+        GameplayPopups.Build(engine, game);
+        game.FadeScreen = ScreenFade.Build(engine);
+        game.PlayerActiveAssets = [hud];
+        game.PlayerActiveAssetsToDisable = [game.ActionButtons];
+
+        HeroRigs.Build(engine, player, game);
+        CityPickups.Build(engine, map, game);
+        WireHeroController(player, game);
+        game.navmeshPathDraw = BuildPathGuide(engine, player);
+        BuildStartPoints(engine, map, game);
+        return game;
+    }
+
+    /// <summary>The hero controller takes the level's damage rule; its parachute add-on is the one the level closes on landing.</summary>
+    private static void WireHeroController(GameObject player, GameManager game)
+    {
+        if (player.GetComponent<ThirdPersonController>() is { } controller)
+        {
+            controller.DamageFilter = GameManager.PlayerDamageFilter;
+        }
+
+        game.ParachuteController = player.GetComponent<ParachuteAddon>();
+    }
+
+    /// <summary>The guide rides on the hero and plans on the scene's navigation grid.</summary>
+    private static NavmeshPathDraw BuildPathGuide(Engine engine, GameObject player)
+    {
+        var guideObject = engine.CreateObject(nameof(GameManager.navmeshPathDraw), player.Transform);
+        var line = guideObject.AddComponent<LineRenderer>();
+        line.Color = CityDesign.PathColor;
+        line.Width = CityDesign.PathWidth;
+        var guide = guideObject.AddComponent<NavmeshPathDraw>();
+        guide.recalculationTime = CityDesign.PathRefreshSeconds;
+        guideObject.SetActive(false);
+        return guide;
+    }
+
+    /// <summary>Where the hero stands at start and after a revive, and the drop aircraft that carries him before a drop.</summary>
+    private static void BuildStartPoints(Engine engine, CityMap map, GameManager game)
+    {
+        var revive = engine.CreateObject(nameof(GameManager.RevivePos));
+        revive.Transform.Position = map.PlayerStart.Position;
+        game.RevivePos = revive.Transform;
+
+        var aircraftAt = map.AircraftRoute.Count > 0 ? map.AircraftRoute[0] : map.PlayerStart.Position + new Vector3(0f, 60f, 0f);
+        var spawn = engine.CreateObject(nameof(GameManager.PlayerSpawnPoint));
+        spawn.Transform.Position = aircraftAt - new Vector3(0f, CityDesign.SpawnBelowAircraft, 0f);
+        game.PlayerSpawnPoint = spawn;
+
+        var ship = engine.CreateObject(SpaceShipName);
+        ship.Transform.Position = aircraftAt;
+        AircraftModels.BuildCargoPlane(ship);
+        game.SpaceShipAssets = [ship];
+    }
+}

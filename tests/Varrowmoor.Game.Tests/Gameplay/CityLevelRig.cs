@@ -1,0 +1,182 @@
+using System.Numerics;
+using Varrowmoor.Game.Content.City;
+using Varrowmoor.Game.Content.CityMap;
+using Varrowmoor.Game.Content.Sounds;
+using Varrowmoor.Game.FrontEnd;
+using Varrowmoor.Game.Gameplay;
+using Varrowmoor.Game.Missions;
+using Varrowmoor.Game.Monetization;
+using Varrowmoor.Game.SavedProgress;
+using Varrowmoor.Game.Scenes.Varrowmoor;
+using Varrowmoor.Game.Tests.Monetization;
+using Varrowmoor.Platform.Animation;
+using Varrowmoor.Platform.Audio;
+using Varrowmoor.Platform.CharacterTemplate;
+using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Input;
+using Varrowmoor.Platform.Navigation;
+using Varrowmoor.Platform.Physics;
+using Varrowmoor.Platform.Storage;
+using Varrowmoor.Platform.UI;
+using Map = Varrowmoor.Game.Content.CityMap.CityMap;
+
+namespace Varrowmoor.Game.Tests.Gameplay;
+
+/// <summary>
+/// The city level in a headless engine: an in-memory store (seeded before the level starts),
+/// the city's navigation grid, a sound manager on a silent mixer, the ads manager with a
+/// primary network that always has an interstitial, a hero tagged "Player" with an animator and
+/// either a bare kinematic capsule (moved by hand) or the real hero controller, and the level
+/// built round it. There is no ground: the real controller is for what needs no floor. The level's start-up runs
+/// on <see cref="Start"/>; the clock moves only when the test steps frames.
+/// </summary>
+internal sealed class CityLevelRig : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private static readonly Lazy<Map> ShippedMap = new(() => CityMapReader.Load(CityMapReader.ShippedMapPath));
+    private static readonly Lazy<NavGrid> Grid = new(() => CityNavigation.BuildGrid(Map));
+
+    public CityLevelRig(int mode, int character = 0, bool heroController = false)
+    {
+        PrefData.Store = Store;
+        PrefData.ModeNumber = 0;
+        ModeManager.ModeIndex = mode;
+        GameConstants.PlayerNumber = character;
+        Engine = new Engine(Store, seed: 7);
+        Engine.Log.ConsoleEnabled = false;
+        Input = Engine.AddSystem(new InputState());
+        Canvas = Engine.AddSystem(new Canvas());
+        Engine.AddSystem(new AudioMixer(new SilentAudioBackend(), Engine.Log));
+        Engine.AddSystem(new PhysicsWorld());
+        Engine.AddSystem(new NavigationSystem()).Grid = Grid.Value;
+        Sound = CreateSoundManager(Engine);
+
+        Ads = Engine.CreateObject("AdsManager").AddComponent<AdsManager>();
+        Ads.ShowAds = true;
+        Ads.UseNetworks(Network, null);
+
+        Player = Engine.CreateObject("Player");
+        Player.Tag = "Player";
+        Animator = Player.AddComponent<Animator>();
+        if (heroController)
+        {
+            Player.AddComponent(new ThirdPersonController());
+            Player.AddComponent(new ParachuteAddon());
+        }
+        else
+        {
+            Player.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
+            Player.AddComponent(new Rigidbody { IsKinematic = true });
+        }
+
+        Game = CityGameplay.Build(Engine, Map, Player);
+    }
+
+    public static Map Map => ShippedMap.Value;
+
+    public MemoryKeyValueStore Store { get; } = new();
+
+    public Engine Engine { get; }
+
+    public InputState Input { get; }
+
+    public Canvas Canvas { get; }
+
+    public AdsManager Ads { get; }
+
+    public SoundManager Sound { get; }
+
+    public FakeAdNetwork Network { get; } = new("primary");
+
+    public GameObject Player { get; }
+
+    public Animator Animator { get; }
+
+    public GameManager Game { get; }
+
+    public float TimeScale => Engine.Time.TimeScale;
+
+    /// <summary>Runs the level's start-up (its first frame).</summary>
+    public CityLevelRig Start()
+    {
+        Step(1);
+        return this;
+    }
+
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Network.MakeReady(AdFormat.Interstitial);
+            Engine.Frame(FrameSeconds);
+        }
+    }
+
+    public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / FrameSeconds));
+
+    /// <summary>Presses a button as the player would; fails the test when the player could not.</summary>
+    public void Press(string buttonName)
+    {
+        var button = Canvas.FindButton(buttonName);
+        Assert.True(button is not null, $"no active button '{buttonName}'");
+        Assert.Equal(PressRefusal.None, button.CheckPress());
+        button.Press();
+    }
+
+    /// <summary>Taps a key for one frame: down, then up on the next frame.</summary>
+    public void Tap(Key key)
+    {
+        Input.SetKey(key, true);
+        Step(1);
+        Input.SetKey(key, false);
+        Step(1);
+    }
+
+    public void Kill(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Game.EnemyKilled();
+        }
+    }
+
+    /// <summary>Puts the hero at a place and lets a few physics steps notice him there.</summary>
+    public void WalkHeroTo(Vector3 position)
+    {
+        Player.Transform.Position = position;
+        Step(3);
+    }
+
+    public bool IsShown(GameObject target) => target.ActiveInHierarchy;
+
+    public void Dispose()
+    {
+        Engine.Destroy(Ads.GameObject);
+        Engine.Destroy(Sound.GameObject);
+        Engine.Scenes.ActiveScene.Roots.ToList().ForEach(root => Engine.Destroy(root));
+        Engine.Frame(0f);
+        ModeManager.ModeIndex = 0;
+        PrefData.ModeNumber = 0;
+        GameConstants.PlayerNumber = 0;
+        GameManager.NotDamagePlayer = false;
+        AnalyticsManager.PlacementName = "none";
+    }
+
+    /// <summary>A sound manager whose clips are silent and named after their slots.</summary>
+    private static SoundManager CreateSoundManager(Engine engine)
+    {
+        var root = engine.CreateObject(SoundManagerObject.ObjectName);
+        var manager = new SoundManager
+        {
+            Sound = engine.CreateObject("Sound", root.Transform).AddComponent(new AudioSource()),
+            Music = engine.CreateObject("Music", root.Transform).AddComponent(new AudioSource { Loop = true }),
+        };
+        for (var slot = 0; slot < manager.Musics.Length; slot++)
+        {
+            manager.Musics[slot] = new AudioClip(SoundNames.Music[slot], 1000, 1, new float[1000]);
+        }
+
+        return root.AddComponent(manager);
+    }
+}
