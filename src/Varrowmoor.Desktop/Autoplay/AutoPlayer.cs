@@ -171,8 +171,8 @@ internal sealed class AutoPlayer
 
     private void Forget()
     {
-        hands.LetGo();
         powers.Release(hands);
+        hands.LetGo();
         route.Clear();
         progress.Reset();
         engaged.Clear();
@@ -184,8 +184,8 @@ internal sealed class AutoPlayer
 
     private void StandStill()
     {
-        hands.LetGo();
         powers.Release(hands);
+        hands.LetGo();
         progress.Reset();
     }
 

@@ -16,9 +16,6 @@ internal sealed class PopupCloser(GameRandom random)
     private UiRect? popup;
     private double pressAt;
 
-    /// <summary>The popup on top in the last look, or null.</summary>
-    public UiRect? Showing => popup;
-
     /// <summary>
     /// Looks at the laid-out canvas; true while a popup is up. Once the popup has been on screen
     /// for the reading time its button is pressed; <paramref name="pressed"/> says one was.

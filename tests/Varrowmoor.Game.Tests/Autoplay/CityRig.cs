@@ -1,6 +1,10 @@
 using System.Numerics;
 using Varrowmoor.Desktop.Autoplay;
 using Varrowmoor.Desktop.Hosting;
+using Varrowmoor.Game.Gameplay;
+using Varrowmoor.Game.Missions;
+using Varrowmoor.Game.Monetization;
+using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Game.Scenes;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
@@ -15,7 +19,7 @@ namespace Varrowmoor.Game.Tests.Autoplay;
 /// The shipped city, headless, with the autoplayer pumped before every frame as the launcher
 /// runs it, and what a test puts in front of it: popups, HUD buttons, pickups, enemies, walls.
 /// </summary>
-internal sealed class CityRig
+internal sealed class CityRig : IDisposable
 {
     /// <summary>An open stretch of the square south of the monument: clear from x = -12 to 30 for z from -47 to -37.</summary>
     public static readonly Vector3 OpenGround = new(-5.5f, 0f, -39.5f);
@@ -47,14 +51,44 @@ internal sealed class CityRig
 
     public Vector3 HeroFeet => Hero.Transform.Position;
 
-    public static CityRig Load(int seed = 1)
+    /// <summary>Any popup on screen (an element with a modal blocker).</summary>
+    public bool PopupUp
+    {
+        get
+        {
+            Canvas.Layout();
+            return Canvas.DrawList.Any(rect => rect.Blocker is not null);
+        }
+    }
+
+    /// <summary>
+    /// The city after its first frame, on a fresh store (rank 0, so the story opens with its
+    /// what-next popup); <paramref name="intoPlay"/> lets the autoplayer close that first.
+    /// </summary>
+    public static CityRig Load(int seed = 1, bool intoPlay = true, int mode = 0)
     {
         var engine = new Engine(new MemoryKeyValueStore(), seed);
         engine.Log.ConsoleEnabled = false;
-        GameBoot.Install(engine, Content.Value, new BootSettings());
+        GameBoot.Install(engine, Content.Value, new BootSettings { Mode = mode });
         engine.Scenes.Load(SceneNames.City);
         engine.Frame(HeadlessHost.FrameStep);
-        return new CityRig(engine, new AutoPlayer(engine));
+        var rig = new CityRig(engine, new AutoPlayer(engine));
+        if (intoPlay && double.IsInfinity(rig.RunUntil(() => !rig.PopupUp, maxSeconds: 5)))
+        {
+            throw new InvalidOperationException("The level's opening popups stayed up.");
+        }
+
+        return rig;
+    }
+
+    /// <summary>Tears the city down as the end of a run does, and puts back the process-wide state the level set.</summary>
+    public void Dispose()
+    {
+        Engine.Shutdown();
+        ModeManager.ModeIndex = 0;
+        PrefData.ModeNumber = 0;
+        GameManager.NotDamagePlayer = false;
+        AnalyticsManager.PlacementName = "none";
     }
 
     /// <summary>Runs frames (autoplayer first, then the frame) for <paramref name="seconds"/> of the headless clock.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Input;
 
@@ -10,7 +12,7 @@ public sealed class FightingTests
     [Fact]
     public void It_goes_for_an_enemy_in_reach_and_punches_it_down()
     {
-        var rig = CityRig.Load();
+        using var rig = CityRig.Load();
         rig.PlaceHero(CityRig.OpenGround, CityRig.AlongOpenGround);
         var enemy = rig.AddEnemy(rig.InFrontOfHero(-5f, 3f));
 
@@ -26,22 +28,26 @@ public sealed class FightingTests
         Assert.InRange(counters.Punches, 5, 12);
     }
 
-    [Fact]
-    public void Enemies_already_down_or_out_of_reach_are_left_alone()
+    [Theory]
+    [InlineData(25f, 0f, false, true)]
+    [InlineData(5f, 0f, true, false)]
+    [InlineData(34f, 0f, false, false)]
+    [InlineData(6f, 12f, false, false)]
+    public void Only_living_enemies_in_reach_on_foot_are_gone_for(float ahead, float up, bool dead, bool engaged)
     {
-        var rig = CityRig.Load();
+        using var rig = CityRig.Load();
         rig.PlaceHero(CityRig.OpenGround, CityRig.AlongOpenGround);
-        var dead = rig.AddEnemy(rig.InFrontOfHero(5f), "Fallen");
-        dead.Health = 0f;
-        var far = rig.AddEnemy(rig.InFrontOfHero(34f), "FarAway");
-        var roof = rig.AddEnemy(rig.InFrontOfHero(6f) + new System.Numerics.Vector3(0f, 12f, 0f), "OnARoof");
-        roof.GameObject.AddComponent(new Platform.Physics.BoxCollider { Size = new System.Numerics.Vector3(2f, 0.2f, 2f) });
+        var enemy = rig.AddEnemy(rig.InFrontOfHero(ahead) + new Vector3(0f, up, 0f));
+        if (dead)
+        {
+            enemy.Health = 0f;
+        }
 
-        rig.Run(3);
+        // Long enough for a look round, too short to wander into reach.
+        rig.Run(0.5);
 
-        Assert.Equal(0, rig.Player.Counters.EnemiesEngaged);
+        Assert.Equal(engaged ? 1 : 0, rig.Player.Counters.EnemiesEngaged);
         Assert.Equal(0, rig.Player.Counters.Punches);
-        Assert.Equal(100f, far.Health);
     }
 
     [Theory]
@@ -52,7 +58,7 @@ public sealed class FightingTests
     [InlineData("Hulkbtn", 3, true, true)]
     public void A_power_is_used_through_its_hotkey_when_its_button_is_ready_and_the_moment_suits_it(string button, int enemies, bool interactable, bool used)
     {
-        var rig = CityRig.Load();
+        using var rig = CityRig.Load();
         rig.PlaceHero(CityRig.OpenGround, CityRig.AlongOpenGround);
         var power = rig.AddHudButton(button, Key.Digit7);
         power.Interactable = interactable;
@@ -75,5 +81,24 @@ public sealed class FightingTests
         Assert.Equal(downs, ups);
         Assert.Equal(used, held);
         Assert.Equal(used ? 1 : 0, rig.Player.Counters.PowersUsed);
+    }
+
+    [Fact]
+    public void In_the_open_world_the_huds_own_laser_button_is_held_down_by_its_key_while_an_enemy_stands_ahead()
+    {
+        using var rig = CityRig.Load(mode: 1);
+        rig.PlaceHero(CityRig.OpenGround, CityRig.AlongOpenGround);
+        var laser = rig.Canvas.FindButton(nameof(GameManager.Laserbtn));
+        Assert.NotNull(laser);
+        var downs = 0;
+        var heldSeconds = 0.0;
+        laser.OnPointerDown.AddListener(() => downs++);
+        rig.AddEnemy(rig.InFrontOfHero(9f));
+
+        rig.Run(2, () => heldSeconds += laser.IsHeld ? rig.Engine.Time.UnscaledDeltaTime : 0);
+
+        Assert.Equal(1, downs);
+        Assert.InRange(heldSeconds, 1.1, 1.3);
+        Assert.False(laser.IsHeld);
     }
 }

@@ -12,7 +12,7 @@ public sealed class WalkingTests
     [Fact]
     public void It_walks_the_hero_to_a_pickup_on_show_the_distance_shrinking_all_the_way_and_takes_it()
     {
-        var rig = CityRig.Load();
+        using var rig = CityRig.Load();
         rig.PlaceHero(CityRig.OpenGround, CityRig.AlongOpenGround);
 
         // Behind him and off to the side: he has to turn round to get there.
@@ -37,7 +37,7 @@ public sealed class WalkingTests
     [Fact]
     public void It_keeps_the_camera_behind_the_hero_as_he_turns()
     {
-        var rig = CityRig.Load();
+        using var rig = CityRig.Load();
         rig.PlaceHero(CityRig.OpenGround, CityRig.AlongOpenGround);
         rig.AddPickup(CityRig.OpenGround + new Vector3(0f, 0f, -7f));
         rig.AddPickup(CityRig.OpenGround + new Vector3(25f, 0f, -7f));
@@ -60,7 +60,7 @@ public sealed class WalkingTests
     [Fact]
     public void A_low_wall_across_the_way_is_jumped_once_pushing_gets_nowhere()
     {
-        var rig = CityRig.Load();
+        using var rig = CityRig.Load();
         rig.PlaceHero(CityRig.OpenGround, CityRig.AlongOpenGround);
         var pickup = rig.AddPickup(rig.InFrontOfHero(14f));
         rig.AddWall(rig.InFrontOfHero(6f), width: 14f, height: 1f, acrossX: false);
@@ -74,7 +74,7 @@ public sealed class WalkingTests
     [Fact]
     public void With_the_hero_deaf_to_keys_and_stick_the_autoplayer_gets_him_nowhere()
     {
-        var rig = CityRig.Load();
+        using var rig = CityRig.Load();
         rig.PlaceHero(CityRig.OpenGround, CityRig.AlongOpenGround);
         rig.AddPickup(rig.InFrontOfHero(12f));
         rig.Hero.GetComponent<ThirdPersonController>()!.InputEnabled = false;
@@ -100,7 +100,7 @@ public sealed class WalkingTests
 
     private static Vector3 Wander(int seed)
     {
-        var rig = CityRig.Load(seed);
+        using var rig = CityRig.Load(seed);
         rig.Run(20);
         return rig.HeroFeet;
     }
