@@ -1,6 +1,8 @@
 using System.Numerics;
+using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Tests.SavedProgress;
+using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Input;
 
 namespace Varrowmoor.Game.Tests.Autoplay;
@@ -100,5 +102,24 @@ public sealed class FightingTests
         Assert.Equal(1, downs);
         Assert.InRange(heldSeconds, 1.1, 1.3);
         Assert.False(laser.IsHeld);
+    }
+
+    [Fact]
+    public void It_plays_the_first_rung_of_the_ladder_kills_a_city_enemy_takes_the_laser_the_level_then_shows_and_clicks_through_the_popups()
+    {
+        using var rig = CityRig.Load();
+        rig.PlaceHero(CityRig.OpenGround, CityRig.AlongOpenGround);
+        var game = GameManager.instance!;
+        rig.Engine.Instantiate(EnemyTemplates.Build()[0], rig.InFrontOfHero(10f), GameMath.Euler(0f, -90f, 0f));
+
+        // The opening popup, then the new power, the rank up and what comes next.
+        rig.RunUntil(() => rig.Player.Counters.PopupsClosed == 4 && !rig.PopupUp, maxSeconds: 40);
+
+        Assert.Equal(1, game.TotalEnemysKills);
+        Assert.False(EngineObject.Exists(game.LaserObj) && game.LaserObj.ActiveInHierarchy, "the laser pickup is still lying there");
+        Assert.NotNull(rig.Canvas.FindButton(nameof(GameManager.Laserbtn)));
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+        var counters = rig.Player.Counters;
+        Assert.Equal((1, 1, 1, 4), (counters.EnemiesEngaged, counters.EnemiesDefeated, counters.PickupsReached, counters.PopupsClosed));
     }
 }
