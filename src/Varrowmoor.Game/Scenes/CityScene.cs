@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrowmoor.Game.Content.City;
+using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Game.SavedProgress;
@@ -33,5 +34,6 @@ public static class CityScene
         var hero = HeroRig.Build(engine, start, GameMath.Euler(0f, HeroFacing, 0f), GameConstants.PlayerNumber);
         HeroRig.BuildCamera(engine, hero, HeroFacing);
         Varrowmoor.CityGameplay.Build(engine, map, hero);
+        EnemySpawnerBuilder.BuildForCity(engine, map);
     }
 }

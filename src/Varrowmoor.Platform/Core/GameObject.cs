@@ -44,7 +44,7 @@ public sealed class GameObject : EngineObject
 
     internal bool HeldByBuild { get; set; }
 
-    internal IReadOnlyList<Component> ComponentList => components;
+    internal List<Component> ComponentList => components;
 
     public bool CompareTag(string tag) => Tag == tag;
 

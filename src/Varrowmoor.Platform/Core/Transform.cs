@@ -8,7 +8,10 @@ namespace Varrowmoor.Platform.Core;
 /// </summary>
 public sealed class Transform
 {
+    private static long lastStamp;
+
     private readonly List<Transform> children = [];
+    private long stamp = ++lastStamp;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -28,8 +31,24 @@ public sealed class Transform
 
     public Transform Root => Parent is null ? this : Parent.Root;
 
-    /// <summary>Bumped whenever this transform or an ancestor moves; renderers and colliders compare it.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes whenever this transform or an ancestor moves; colliders compare it. Each move
+    /// stamps only the moved transform with a fresh, ever-growing number, and the version is the
+    /// newest stamp up the chain, so a move costs the same however many descendants there are.
+    /// </summary>
+    public long Version
+    {
+        get
+        {
+            var newest = stamp;
+            for (var t = Parent; t is not null; t = t.Parent)
+            {
+                newest = Math.Max(newest, t.stamp);
+            }
+
+            return newest;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -249,12 +268,5 @@ public sealed class Transform
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>
         new(b.X == 0f ? a.X : a.X / b.X, b.Y == 0f ? a.Y : a.Y / b.Y, b.Z == 0f ? a.Z : a.Z / b.Z);
 
-    private void Touch()
-    {
-        Version++;
-        foreach (var child in children)
-        {
-            child.Touch();
-        }
-    }
+    private void Touch() => stamp = ++lastStamp;
 }

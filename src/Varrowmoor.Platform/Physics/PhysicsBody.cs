@@ -13,7 +13,7 @@ namespace Varrowmoor.Platform.Physics;
 internal sealed class PhysicsBody
 {
     private readonly PhysicsWorld world;
-    private int syncedVersion;
+    private long syncedVersion;
     private Vector3 scale;
     private Vector3 syncedPosition;
     private Quaternion syncedRotation;
