@@ -19,7 +19,7 @@ internal sealed class AutoPlayer
     public const string LogTag = "Autoplay";
 
     /// <summary>Enemies farther than this (flat) are left alone.</summary>
-    public const float EngageRadius = 30f;
+    public const float EngageRadius = 50f;
 
     /// <summary>Enemies on a roof or below a bridge this far away in height are out of reach on foot.</summary>
     public const float EngageHeight = 6f;
@@ -85,7 +85,7 @@ internal sealed class AutoPlayer
     private GameObject? goalObject;
     private Vector3 goalPoint;
     private double goalSince;
-    private bool nearGoal;
+    private GameObject? pickupAtHand;
     private GameObject? shunned;
     private double shunUntil;
     private double nextPunch;
@@ -178,6 +178,7 @@ internal sealed class AutoPlayer
         engaged.Clear();
         goal = GoalKind.None;
         goalObject = null;
+        pickupAtHand = null;
         shunned = null;
         nextLookRound = double.NegativeInfinity;
     }
@@ -192,7 +193,12 @@ internal sealed class AutoPlayer
     private void ChooseGoal(Vector3 hero, double clock)
     {
         SeeGoalOutcome();
-        if (NearestEnemy(hero, clock) is { } enemy)
+        var enemy = NearestEnemy(hero, clock);
+        var pickup = NearestPickup(hero, clock);
+        pickupAtHand = pickup is not null && view.DistanceTo(pickup.Transform.Position) < PickupTouch ? pickup : null;
+
+        // A pickup on show is what moves the game on; only an enemy close by comes first.
+        if (enemy is not null && (pickup is null || view.DistanceTo(enemy.Transform.Position) <= PowerUse.CrowdRadius))
         {
             if (enemy != goalObject)
             {
@@ -207,7 +213,7 @@ internal sealed class AutoPlayer
             return;
         }
 
-        if (NearestPickup(hero, clock) is { } pickup)
+        if (pickup is not null)
         {
             if (pickup != goalObject)
             {
@@ -224,25 +230,20 @@ internal sealed class AutoPlayer
         }
     }
 
-    /// <summary>The enemy went down or the pickup went away: that goal is over.</summary>
+    /// <summary>The enemy went down or the pickup went away: that goal is over. A pickup that vanished at the hero's feet was taken.</summary>
     private void SeeGoalOutcome()
     {
-        switch (goal)
+        if (pickupAtHand is not null && !PlayerView.IsShown(pickupAtHand))
         {
-            case GoalKind.Enemy when !PlayerView.IsAlive(goalObject!):
-                goal = GoalKind.None;
-                goalObject = null;
-                break;
-            case GoalKind.Pickup when !PlayerView.IsShown(goalObject!):
-                if (nearGoal)
-                {
-                    pickupsReached++;
-                    engine.Log.Info(LogTag, $"Reached the pickup '{goalObject!.Name}'.");
-                }
+            pickupsReached++;
+            engine.Log.Info(LogTag, $"Took the pickup '{pickupAtHand.Name}'.");
+            pickupAtHand = null;
+        }
 
-                goal = GoalKind.None;
-                goalObject = null;
-                break;
+        if ((goal == GoalKind.Enemy && !PlayerView.IsAlive(goalObject!)) || (goal == GoalKind.Pickup && !PlayerView.IsShown(goalObject!)))
+        {
+            goal = GoalKind.None;
+            goalObject = null;
         }
     }
 
@@ -252,7 +253,6 @@ internal sealed class AutoPlayer
         goalObject = target;
         goalPoint = point;
         goalSince = clock;
-        nearGoal = false;
         route.Clear();
         progress.Reset();
     }
@@ -347,7 +347,6 @@ internal sealed class AutoPlayer
         var feet = hero.Position;
         var target = goalObject is { } followed ? followed.Transform.Position : goalPoint;
         var distance = view.DistanceTo(target);
-        nearGoal = distance < PickupTouch;
 
         var facing = FlatDirection(hero.Forward);
         var toTarget = FlatDirection(target - feet);
@@ -380,12 +379,14 @@ internal sealed class AutoPlayer
         hands.Hold(Key.LeftShift, !fighting && distance > SprintDistance);
         TurnCamera(facing, camera);
 
-        if (fighting && Vector3.Dot(facing, toTarget) >= MathF.Cos(PunchHalfArc * GameMath.Deg2Rad) && clock >= nextPunch)
+        var facingTarget = Vector3.Dot(facing, toTarget) >= MathF.Cos(PunchHalfArc * GameMath.Deg2Rad);
+        if (fighting && facingTarget && clock >= nextPunch)
         {
             Punch(clock);
         }
 
-        if (progress.Update(feet, clock, tryingToMove: push >= 1f))
+        // Up against an enemy the hero only has to turn; a second of not managing that (stuck to a wall) is being stuck too.
+        if (progress.Update(feet, clock, tryingToMove: push >= 1f || (fighting && !facingTarget)))
         {
             OnStuck(feet, clock);
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varrowmoor.Desktop.Autoplay;
 using Varrowmoor.Desktop.Hosting;
+using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
@@ -63,15 +64,25 @@ internal sealed class CityRig : IDisposable
 
     /// <summary>
     /// The city after its first frame, on a fresh store (rank 0, so the story opens with its
-    /// what-next popup); <paramref name="intoPlay"/> lets the autoplayer close that first.
+    /// what-next popup); <paramref name="intoPlay"/> lets the autoplayer close that first. Without
+    /// <paramref name="cityEnemies"/> the spawner is switched off, so a test meets only its own enemies.
     /// </summary>
-    public static CityRig Load(int seed = 1, bool intoPlay = true, int mode = 0)
+    public static CityRig Load(int seed = 1, bool intoPlay = true, int mode = 0, bool cityEnemies = false)
     {
         var engine = new Engine(new MemoryKeyValueStore(), seed);
         engine.Log.ConsoleEnabled = false;
         GameBoot.Install(engine, Content.Value, new BootSettings { Mode = mode });
         engine.Scenes.Load(SceneNames.City);
         engine.Frame(HeadlessHost.FrameStep);
+        if (!cityEnemies)
+        {
+            engine.Find(EnemySpawnerBuilder.ObjectName)?.SetActive(false);
+            var spawned = new List<GameObject>();
+            engine.FindAllWithTag(PlayerView.EnemyTag, spawned);
+            spawned.ForEach(enemy => engine.Destroy(enemy));
+            engine.Frame(HeadlessHost.FrameStep);
+        }
+
         var rig = new CityRig(engine, new AutoPlayer(engine));
         if (intoPlay && double.IsInfinity(rig.RunUntil(() => !rig.PopupUp, maxSeconds: 5)))
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.Gameplay;
+using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Input;
@@ -31,9 +32,9 @@ public sealed class FightingTests
     }
 
     [Theory]
-    [InlineData(25f, 0f, false, true)]
+    [InlineData(45f, 0f, false, true)]
     [InlineData(5f, 0f, true, false)]
-    [InlineData(34f, 0f, false, false)]
+    [InlineData(60f, 0f, false, false)]
     [InlineData(6f, 12f, false, false)]
     public void Only_living_enemies_in_reach_on_foot_are_gone_for(float ahead, float up, bool dead, bool engaged)
     {
@@ -121,5 +122,21 @@ public sealed class FightingTests
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         var counters = rig.Player.Counters;
         Assert.Equal((1, 1, 1, 4), (counters.EnemiesEngaged, counters.EnemiesDefeated, counters.PickupsReached, counters.PopupsClosed));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Left_to_itself_in_the_story_among_the_citys_own_enemies_it_climbs_the_ladder(int seed)
+    {
+        using var rig = CityRig.Load(seed, cityEnemies: true);
+        var game = GameManager.instance!;
+
+        rig.Run(60);
+
+        Assert.True(game.TotalEnemysKills >= 2, $"{game.TotalEnemysKills} kills in a minute");
+        Assert.True(PrefData.GetPlayerRank() >= 1, "no power unlocked in a minute");
+        Assert.True(rig.Player.Counters.PickupsReached >= 1, "the unlocked power was never picked up");
+        Assert.Equal(0, rig.Engine.Log.ErrorCount);
     }
 }
