@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Varrowmoor.Game.Content.Sounds;
+using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
@@ -327,6 +328,11 @@ public sealed partial class GameManager : Component
         if (instance == this)
         {
             instance = null;
+        }
+
+        if (EnemyHooks.PlayerFailed == PlayerFailed)
+        {
+            EnemyHooks.PlayerFailed = null;
         }
     }
 

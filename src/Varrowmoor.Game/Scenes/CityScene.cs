@@ -32,8 +32,8 @@ public static class CityScene
 
         var start = map.PlayerStart.Position;
         var hero = HeroRig.Build(engine, start, GameMath.Euler(0f, HeroFacing, 0f), GameConstants.PlayerNumber);
-        HeroRig.BuildCamera(engine, hero, HeroFacing);
-        Varrowmoor.CityGameplay.Build(engine, map, hero);
+        var camera = HeroRig.BuildCamera(engine, hero, HeroFacing);
+        Varrowmoor.CityGameplay.Build(engine, map, hero, camera);
         EnemySpawnerBuilder.BuildForCity(engine, map);
     }
 }

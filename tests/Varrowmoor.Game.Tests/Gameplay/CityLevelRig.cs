@@ -6,6 +6,7 @@ using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
+using Varrowmoor.Game.Player;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Game.Scenes.Varrowmoor;
 using Varrowmoor.Game.Tests.Monetization;
@@ -70,7 +71,8 @@ internal sealed class CityLevelRig : IDisposable
             Player.AddComponent(new Rigidbody { IsKinematic = true });
         }
 
-        Game = CityGameplay.Build(Engine, Map, Player);
+        Camera = HeroRig.BuildCamera(Engine, Player, 0f);
+        Game = CityGameplay.Build(Engine, Map, Player, Camera);
     }
 
     public static Map Map => ShippedMap.Value;
@@ -94,6 +96,8 @@ internal sealed class CityLevelRig : IDisposable
     public Animator Animator { get; }
 
     public GameManager Game { get; }
+
+    public FollowCamera Camera { get; }
 
     public float TimeScale => Engine.Time.TimeScale;
 

@@ -175,7 +175,7 @@ public sealed class LevelStartTests
         var hero = HeroRig.Build(engine, CityLevelRig.Map.PlayerStart.Position, Quaternion.Identity, character: 0);
         var onFoot = hero.Transform.Find(HeroRig.MainCharacterName)!.GameObject;
 
-        var game = CityGameplay.Build(engine, CityLevelRig.Map, hero);
+        var game = CityGameplay.Build(engine, CityLevelRig.Map, hero, HeroRig.BuildCamera(engine, hero, 0f));
         rig.Step(1);
 
         Assert.Same(onFoot, game.MainCharacter);

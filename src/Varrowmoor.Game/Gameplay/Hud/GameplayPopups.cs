@@ -24,6 +24,7 @@ public static class GameplayPopups
         BuildWhatsNextPopup(engine, game);
         BuildRankUpPopup(engine, game);
         BuildKillReminder(engine, game);
+        BuildFailedPanel(engine, game);
     }
 
     private static void BuildAbilityPopup(Engine engine, GameManager game)
@@ -61,6 +62,14 @@ public static class GameplayPopups
         game.fakeTargetText = Line(engine, body, nameof(GameManager.fakeTargetText), 92f, 90f, 32f, HudStyle.Bright);
         CloseButton(engine, body, root.Name + "Close", "KEEP FIGHTING", HudStyle.Danger, game.HideFakeTargetPanel);
         game.fakeTargetPanel = Hide(root);
+    }
+
+    private static void BuildFailedPanel(Engine engine, GameManager game)
+    {
+        var (root, body) = Card(engine, nameof(GameManager.LevelFailed), "LEVEL FAILED", HudStyle.Danger, new Vector2(580f, 300f));
+        Line(engine, body, "FailedNote", 96f, 80f, 30f, HudStyle.Bright).Text = "The city needs you. Try again!";
+        CloseButton(engine, body, root.Name + "Retry", "RETRY", HudStyle.Go, game.RestartLevel);
+        game.LevelFailed = Hide(root);
     }
 
     /// <summary>A popup root (blocker first, then the card) with a title strip in the accent colour.</summary>

@@ -1,12 +1,16 @@
 using System.Numerics;
 using Varrowmoor.Game.Content.CityMap;
 using Varrowmoor.Game.Content.Models;
+using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Gameplay.Hud;
+using Varrowmoor.Game.Gameplay.Powers;
 using Varrowmoor.Game.Player;
+using Varrowmoor.Game.Player.Effects;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Rendering;
+using Varrowmoor.Platform.UI;
 
 namespace Varrowmoor.Game.Scenes.Varrowmoor;
 
@@ -24,7 +28,11 @@ public static class CityGameplay
     /// Builds the level around <paramref name="player"/> (the hero, tagged "Player"). The parts
     /// wake together once the build is complete, so the controller never sees a half-wired scene.
     /// </summary>
-    public static GameManager Build(Engine engine, CityMap map, GameObject player)
+    public static GameManager Build(Engine engine, CityMap map, GameObject player, FollowCamera camera) =>
+        BuildLevel(engine, map, player, camera).Game;
+
+    /// <summary>As <see cref="Build"/>, also handing back the power effects built round the hero.</summary>
+    public static (GameManager Game, PowerRig Powers) BuildLevel(Engine engine, CityMap map, GameObject player, FollowCamera camera)
     {
         if (!player.CompareTag(SpecialItemObjectController.PlayerTag))
         {
@@ -46,9 +54,10 @@ public static class CityGameplay
         HeroRigs.Build(engine, player, game);
         CityPickups.Build(engine, map, game);
         WireHeroController(player, game);
+        var powers = WirePowers(player, camera, game);
         game.navmeshPathDraw = BuildPathGuide(engine, player);
         BuildStartPoints(engine, map, game);
-        return game;
+        return (game, powers);
     }
 
     /// <summary>The hero controller takes the level's damage rule; its parachute add-on is the one the level closes on landing.</summary>
@@ -60,6 +69,35 @@ public static class CityGameplay
         }
 
         game.ParachuteController = player.GetComponent<ParachuteAddon>();
+    }
+
+    /// <summary>
+    /// The powers' effects ride on the hero and answer his buttons; the level fails once however
+    /// the hero is lost: beaten by monsters, drowned or caught.
+    /// </summary>
+    private static PowerRig WirePowers(GameObject player, FollowCamera camera, GameManager game)
+    {
+        var powers = PowerRigBuilder.Build(player);
+        powers.WireInto(game);
+        game.MainPlayerCam = camera.GameObject;
+        game.PlayerRotationCam = camera.GameObject.AddComponent(new RotationCamera { Target = player.Transform, Enabled = false });
+
+        var laser = game.Laserbtn.GetComponent<UiButton>()!;
+        laser.OnPointerDown.AddListener(() => game.AttackFire(true));
+        laser.OnPointerUp.AddListener(() => game.AttackFire(false));
+        game.Hulkbtn.GetComponent<UiButton>()!.OnClick.AddListener(game.ShowHulk);
+        game.Tearsbtn.GetComponent<UiButton>()!.OnClick.AddListener(game.ShowTears);
+        game.HighJumpbtn.GetComponent<UiButton>()!.OnClick.AddListener(game.HighJump);
+        game.SpeedBoostbtn.GetComponent<UiButton>()!.OnClick.AddListener(game.ShowInterstitialOnSprint);
+
+        if (player.GetComponent<ThirdPersonController>() is { } controller)
+        {
+            controller.Died += game.PlayerFailed;
+        }
+
+        player.AddComponent<PlayerCollisionChecker>().Drowned += game.PlayerFailed;
+        EnemyHooks.PlayerFailed = game.PlayerFailed;
+        return powers;
     }
 
     /// <summary>The guide rides on the hero and plans on the scene's navigation grid.</summary>

@@ -1,0 +1,54 @@
+using Varrowmoor.Game.Content;
+using Varrowmoor.Game.Content.Models;
+using Varrowmoor.Game.Player.Effects;
+using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Rendering;
+
+namespace Varrowmoor.Game.Gameplay.Powers;
+
+/// <summary>
+/// The rocket the hero fires: a salvo of glowing missiles flying straight along the launch
+/// direction; each one that strikes something blows up there and kills an enemy it hits.
+/// The salvo removes itself once its missiles have burnt out.
+/// </summary>
+public static class RocketTemplate
+{
+    public const string Name = "Rocket";
+    public const float MissileSpeed = 45f;
+    public const float MissileLifetime = 2.5f;
+
+    /// <summary>Missiles pass through the hero who fires them and through effects and pickups.</summary>
+    public static readonly LayerMask StrikeLayers = LayerMask.Everything
+        .Without(Layers.Player).Without(Layers.Effects).Without(Layers.Pickup).Without(Layers.IgnoreRaycast);
+
+    public static Template Create() => new(Name, Build);
+
+    private static void Build(GameObject root)
+    {
+        root.Layer = Layers.Effects;
+        root.AddComponent(new ParticleEmitter
+        {
+            Capacity = 8,
+            RatePerSecond = 60f,
+            Duration = 0.05f,
+            Lifetime = MissileLifetime,
+            Speed = MissileSpeed,
+            Spread = 1.5f,
+            StartSize = 0.6f,
+            EndSize = 0.45f,
+            StartColor = Palette.FireCore,
+            EndColor = Palette.RocketOrange,
+            SendsCollisions = true,
+            CollidesWith = StrikeLayers,
+        });
+        var missiles = root.AddComponent(new MissileController { StrikeLayers = StrikeLayers });
+        missiles.OnCollide += (_, point) =>
+        {
+            var blast = root.Engine.CreateObject("RocketBlast");
+            blast.Transform.Position = point;
+            EffectModels.Explosion(blast);
+            root.Engine.Destroy(blast, EffectModels.ExplosionLifetime);
+        };
+        root.Engine.Destroy(root, MissileLifetime + 0.5f);
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using System.Text.Json;
+using Varrowmoor.Game.Gameplay;
+using Varrowmoor.Game.Gameplay.Powers;
+using Varrowmoor.Game.Missions;
+using Varrowmoor.Game.Monetization;
+using Varrowmoor.Game.Player;
+using Varrowmoor.Game.SavedProgress;
+using Varrowmoor.Game.Scenes.Varrowmoor;
+using Varrowmoor.Game.Tests.Gameplay;
+using Varrowmoor.Game.Tests.Monetization;
+using Varrowmoor.Platform.CharacterTemplate;
+using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Input;
+using Varrowmoor.Platform.Physics;
+using Varrowmoor.Platform.Storage;
+using Varrowmoor.Platform.UI;
+
+namespace Varrowmoor.Game.Tests.Powers;
+
+/// <summary>
+/// The city level on a flat floor in a headless engine: the real hero (controller, pose, follow
+/// camera) with the power effects wired into the level controller, an in-memory store, the ads
+/// manager on a network that always has an interstitial, and the analytics written to memory.
+/// Every frame is one physics step of 0.02 s. <see cref="Start"/> runs the level's start-up and
+/// closes the popup it may open, so game time runs; enemies are plain melee AIs whose deaths are counted.
+/// </summary>
+internal sealed class PowersLevel : IDisposable
+{
+    public const float FrameSeconds = GameTime.FixedDeltaTime;
+
+    private readonly StringWriter analytics = new();
+    private readonly Dictionary<MeleeAi, int> deaths = [];
+
+    public PowersLevel(int mode = (int)SceneName.Open)
+    {
+        PrefData.Store = Store;
+        PrefData.ModeNumber = 0;
+        ModeManager.ModeIndex = mode;
+        GameConstants.PlayerNumber = 0;
+        AnalyticsManager.Start(analytics);
+        Engine = new Engine(Store, seed: 11);
+        Engine.Log.ConsoleEnabled = false;
+        Engine.AddSystem(new InputState());
+        Engine.AddSystem(new Canvas());
+        Engine.AddSystem(new PhysicsWorld());
+
+        Ads = Engine.CreateObject("AdsManager").AddComponent<AdsManager>();
+        Ads.ShowAds = true;
+        Ads.UseNetworks(Network, null);
+
+        var map = CityLevelRig.Map;
+        Origin = map.PlayerStart.Position;
+        var floor = Engine.CreateObject("Floor");
+        floor.Layer = Layers.Ground;
+        floor.Transform.Position = Origin - new Vector3(0f, 0.5f, 0f);
+        floor.AddComponent(new BoxCollider { Size = new Vector3(200f, 1f, 200f) });
+
+        Player = HeroRig.Build(Engine, Origin, Quaternion.Identity, 0);
+        Hero = Player.GetComponent<ThirdPersonController>()!;
+        Camera = HeroRig.BuildCamera(Engine, Player, 0f);
+        (Game, Rig) = CityGameplay.BuildLevel(Engine, map, Player, Camera);
+    }
+
+    public MemoryKeyValueStore Store { get; } = new();
+
+    public Engine Engine { get; }
+
+    public AdsManager Ads { get; }
+
+    public FakeAdNetwork Network { get; } = new("primary");
+
+    /// <summary>Where the hero starts, on the floor.</summary>
+    public Vector3 Origin { get; }
+
+    public GameObject Player { get; }
+
+    public ThirdPersonController Hero { get; }
+
+    public FollowCamera Camera { get; }
+
+    public GameManager Game { get; }
+
+    public PowerRig Rig { get; }
+
+    /// <summary>Runs the start-up, closes its popup, and lets the hero settle on the floor.</summary>
+    public PowersLevel Start()
+    {
+        Step(1);
+        if (Game.WhatsNextPopup.ActiveInHierarchy)
+        {
+            Game.DisableWhatsNewPopUp();
+        }
+
+        if (Game.UnlockAbilityPopUp.ActiveInHierarchy)
+        {
+            Game.DisableAbilityPopUp();
+        }
+
+        Step(10);
+        ForgetAds();
+        return this;
+    }
+
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Network.MakeReady(AdFormat.Interstitial);
+            Engine.Frame(FrameSeconds);
+        }
+    }
+
+    public void StepSeconds(double seconds) => Step((int)Math.Round(seconds / FrameSeconds));
+
+    /// <summary>Clears what the ads saw so far and lifts the pause between interstitials.</summary>
+    public void ForgetAds()
+    {
+        Network.Calls.Clear();
+        Ads.ResetInterstitialTime();
+        AnalyticsManager.PlacementName = "none";
+        analytics.GetStringBuilder().Clear();
+    }
+
+    public int InterstitialsShown => Network.Calls.Count(call => call == "Show Interstitial");
+
+    /// <summary>The abilities reported to analytics since the last <see cref="ForgetAds"/>, in order.</summary>
+    public List<string> ReportedAbilities()
+    {
+        var reported = new List<string>();
+        foreach (var line in analytics.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            using var json = JsonDocument.Parse(line);
+            reported.Add(json.RootElement.GetProperty("params").GetProperty("Abilitys").GetString()!);
+        }
+
+        return reported;
+    }
+
+    /// <summary>A melee enemy standing at <paramref name="offset"/> from the start, harmless, with a dynamic body if asked.</summary>
+    public MeleeAi SpawnEnemy(Vector3 offset, bool dynamicBody = false)
+    {
+        var enemy = Engine.CreateObject("Enemy");
+        enemy.Tag = PowerKills.EnemyTag;
+        enemy.Layer = Layers.Enemy;
+        enemy.Transform.Position = Origin + offset;
+        enemy.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
+        enemy.AddComponent(new Rigidbody { IsKinematic = !dynamicBody, Constraints = RigidbodyConstraints.FreezeRotation });
+        var ai = enemy.AddComponent(new MeleeAi { AttackDamage = 0f, WanderRadius = 0f });
+        deaths[ai] = 0;
+        ai.Died += dead => deaths[dead]++;
+        return ai;
+    }
+
+    public int Deaths(MeleeAi enemy) => deaths[enemy];
+
+    /// <summary>A fixed camera for aiming the beam: the beam's ray leaves 2.6 above it along its forward.</summary>
+    public GameObject AimCamera(Vector3 offset, Vector3 forward)
+    {
+        var aim = Engine.CreateObject("AimCamera");
+        aim.Transform.Position = Origin + offset;
+        aim.Transform.Forward = forward;
+        Game.MainPlayerCam = aim;
+        return aim;
+    }
+
+    public bool IsInteractable(GameObject button) => button.GetComponent<UiButton>()!.Interactable;
+
+    public void Dispose()
+    {
+        Engine.Destroy(Ads.GameObject);
+        Engine.Scenes.ActiveScene.Roots.ToList().ForEach(root => Engine.Destroy(root));
+        Engine.Frame(0f);
+        AnalyticsManager.Stop();
+        AnalyticsManager.PlacementName = "none";
+        ModeManager.ModeIndex = 0;
+        PrefData.ModeNumber = 0;
+        GameManager.NotDamagePlayer = false;
+    }
+}
