@@ -87,7 +87,7 @@ public sealed class FightingTests
     }
 
     [Fact]
-    public void In_the_open_world_the_huds_own_laser_button_is_held_down_by_its_key_while_an_enemy_stands_ahead()
+    public void In_the_open_world_the_huds_own_laser_button_is_held_down_by_its_key_while_an_enemy_stands_ahead_and_burns_it()
     {
         using var rig = CityRig.Load(mode: 1);
         rig.PlaceHero(CityRig.OpenGround, CityRig.AlongOpenGround);
@@ -96,13 +96,16 @@ public sealed class FightingTests
         var downs = 0;
         var heldSeconds = 0.0;
         laser.OnPointerDown.AddListener(() => downs++);
-        rig.AddEnemy(rig.InFrontOfHero(9f));
+        var enemy = rig.AddEnemy(rig.InFrontOfHero(9f));
 
         rig.Run(2, () => heldSeconds += laser.IsHeld ? rig.Engine.Time.UnscaledDeltaTime : 0);
 
+        // Held for its time at most, let go as soon as nothing stands ahead any more.
         Assert.Equal(1, downs);
-        Assert.InRange(heldSeconds, 1.1, 1.3);
+        Assert.InRange(heldSeconds, 0.1, 1.25);
         Assert.False(laser.IsHeld);
+        Assert.Equal(0, rig.Player.Counters.Punches);
+        Assert.True(enemy.Health < enemy.MaxHealth, "the beam never reached the enemy");
     }
 
     [Fact]
