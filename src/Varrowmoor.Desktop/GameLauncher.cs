@@ -1,4 +1,5 @@
 using Varrowmoor.Desktop.Audio;
+using Varrowmoor.Desktop.Autoplay;
 using Varrowmoor.Desktop.CommandLine;
 using Varrowmoor.Desktop.Diagnostics;
 using Varrowmoor.Desktop.Hosting;
@@ -117,17 +118,22 @@ internal static class GameLauncher
 
         engine.Scenes.Load(sceneName);
         using var host = CreateHost(engine, options);
-        var runner = new ScriptRunner(steps, host, path => GameStateDump.Create(engine).WriteTo(path));
+        var autoPlayer = options.Autoplay ? new AutoPlayer(engine) : null;
+        var runner = new ScriptRunner(steps, host, path => Snapshot(engine, autoPlayer).WriteTo(path));
         var stats = options.Stats ? new FrameStats() : null;
         stats?.Start();
 
         host.Run(
-            shouldQuit: () => !runner.Pump() || (options.Seconds is { } seconds && engine.Time.RealClock >= seconds),
+            shouldQuit: () =>
+            {
+                autoPlayer?.Pump();
+                return !runner.Pump() || (options.Seconds is { } seconds && engine.Time.RealClock >= seconds);
+            },
             afterFrame: _ => stats?.EndFrame());
 
         if (options.DumpStatePath is { } dumpPath)
         {
-            GameStateDump.Create(engine).WriteTo(dumpPath);
+            Snapshot(engine, autoPlayer).WriteTo(dumpPath);
         }
 
         if (stats is not null)
@@ -143,6 +149,18 @@ internal static class GameLauncher
         }
 
         return ExitCodes.Success;
+    }
+
+    /// <summary>The state dump, with what the autoplayer has done when it plays.</summary>
+    private static StateDump Snapshot(Engine engine, AutoPlayer? autoPlayer)
+    {
+        var dump = GameStateDump.Create(engine);
+        if (autoPlayer is not null)
+        {
+            dump.Add("autoplay", w => autoPlayer.Counters.WriteTo(w));
+        }
+
+        return dump;
     }
 
     private static DisposableHost CreateHost(Engine engine, LaunchOptions options)

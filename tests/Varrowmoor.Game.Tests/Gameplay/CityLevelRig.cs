@@ -9,6 +9,7 @@ using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Game.Scenes.Varrowmoor;
+using Varrowmoor.Game.Tests.FrontEnd;
 using Varrowmoor.Game.Tests.Monetization;
 using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.Audio;
@@ -40,6 +41,8 @@ internal sealed class CityLevelRig : IDisposable
 
     public CityLevelRig(int mode, int character = 0, bool heroController = false)
     {
+        // Another suite may have left a manager behind or a switch off; each level starts with the launch defaults.
+        SoundManagerState.Reset();
         PrefData.Store = Store;
         PrefData.ModeNumber = 0;
         ModeManager.ModeIndex = mode;
