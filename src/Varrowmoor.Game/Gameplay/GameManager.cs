@@ -267,6 +267,7 @@ public sealed partial class GameManager : Component
         instance = this;
         NotDamagePlayer = false;
         PrefData.ChargesChanged += SetAbilitiesTextCount;
+        PrefData.CoinsChanged += ShowCoins;
     }
 
     protected override void Start()
@@ -325,6 +326,7 @@ public sealed partial class GameManager : Component
     protected override void OnDestroy()
     {
         PrefData.ChargesChanged -= SetAbilitiesTextCount;
+        PrefData.CoinsChanged -= ShowCoins;
         if (instance == this)
         {
             instance = null;
@@ -333,6 +335,15 @@ public sealed partial class GameManager : Component
         if (EnemyHooks.PlayerFailed == PlayerFailed)
         {
             EnemyHooks.PlayerFailed = null;
+        }
+    }
+
+    /// <summary>The coin counter follows every payment (kills, popups, videos), not only the level's start.</summary>
+    private void ShowCoins(int balance)
+    {
+        if (EngineObject.Exists(Coins))
+        {
+            Coins.Text = Decimal(balance);
         }
     }
 

@@ -59,8 +59,15 @@ public static class PrefData
     public static int GetCoins() => Store.GetInt(Coins);
 
     /// <summary>Adds <paramref name="amount"/> to the balance when <paramref name="add"/>, otherwise replaces it.</summary>
-    public static int SetCoins(int amount, bool add) =>
-        Write(Coins, add ? GetCoins() + amount : amount);
+    /// <summary>Raised with the new balance after every change of the coins, so what shows them stays true.</summary>
+    public static event Action<int>? CoinsChanged;
+
+    public static int SetCoins(int amount, bool add)
+    {
+        var balance = Write(Coins, add ? GetCoins() + amount : amount);
+        CoinsChanged?.Invoke(balance);
+        return balance;
+    }
 
     public static int GetPlayerRank() => Store.GetInt(PlayerRank);
 
