@@ -3,10 +3,13 @@ using Varrowmoor.Game.Content.City;
 using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Player;
+using Varrowmoor.Game.Player.Effects;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Navigation;
+using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
+using Map = Varrowmoor.Game.Content.CityMap.CityMap;
 
 namespace Varrowmoor.Game.Scenes;
 
@@ -15,6 +18,11 @@ public static class CityScene
 {
     /// <summary>The sun stands high in the south-west so that two faces of every block are lit.</summary>
     public static readonly Vector3 SunAngles = new(52f, 35f, 0f);
+
+    /// <summary>Flip points are painted rings on the street; running through one makes the hero somersault and monsters slip.</summary>
+    public const float FlipPointRadius = 0.9f;
+
+    public static readonly Color FlipPointColour = new(255, 214, 64);
 
     /// <summary>The hero first faces the ivy-clad monument in the square: the first thing to climb.</summary>
     public const float HeroFacing = 180f;
@@ -35,5 +43,23 @@ public static class CityScene
         var camera = HeroRig.BuildCamera(engine, hero, HeroFacing);
         Varrowmoor.CityGameplay.Build(engine, map, hero, camera);
         EnemySpawnerBuilder.BuildForCity(engine, map);
+        BuildFlipPoints(engine, map);
+        LoadingScreen.Build(engine);
+    }
+
+    private static void BuildFlipPoints(Engine engine, Map map)
+    {
+        foreach (var point in map.FlipPoints)
+        {
+            var flip = engine.CreateObject(nameof(FlipPoint));
+            flip.Transform.Position = point.Position + new Vector3(0f, 0.5f, 0f);
+            flip.AddComponent(new SphereCollider { IsTrigger = true, Radius = FlipPointRadius });
+            flip.AddComponent<FlipPoint>();
+
+            var ring = engine.CreateObject("Ring", flip.Transform);
+            ring.Transform.Position = point.Position + new Vector3(0f, 0.03f, 0f);
+            ring.Transform.LocalScale = new Vector3(FlipPointRadius * 2f, 0.01f, FlipPointRadius * 2f);
+            ring.AddComponent(new ShapeRenderer { Shape = ShapeKind.Cylinder, Color = FlipPointColour, Unlit = true });
+        }
     }
 }
