@@ -246,9 +246,10 @@ public sealed class Engine
     {
         Time.BeginFrame(realDeltaSeconds);
         Scenes.AdvanceLoads(Time.UnscaledDeltaTime);
-        foreach (var system in systems)
+        // Index loops: a system may be added while the others run (the first tween adds its own).
+        for (var i = 0; i < systems.Count; i++)
         {
-            system.FrameStart();
+            systems[i].FrameStart();
         }
 
         RunPendingStarts();
@@ -260,9 +261,9 @@ public sealed class Engine
             Time.InFixedStep = true;
             Time.FixedClock += GameTime.FixedDeltaTime;
             RunHook(fixedUpdaters, HookMask.FixedUpdate);
-            foreach (var system in systems)
+            for (var i = 0; i < systems.Count; i++)
             {
-                system.FixedStep(GameTime.FixedDeltaTime);
+                systems[i].FixedStep(GameTime.FixedDeltaTime);
             }
 
             Time.InFixedStep = false;
@@ -271,17 +272,17 @@ public sealed class Engine
         RunHook(updaters, HookMask.Update);
         Routines.Tick();
         DelayedCalls.Tick();
-        foreach (var system in systems)
+        for (var i = 0; i < systems.Count; i++)
         {
-            system.AfterRoutines();
+            systems[i].AfterRoutines();
         }
 
         RunHook(lateUpdaters, HookMask.LateUpdate);
         ProcessDestroys();
         Scenes.ActivatePending();
-        foreach (var system in systems)
+        for (var i = 0; i < systems.Count; i++)
         {
-            system.FrameEnd();
+            systems[i].FrameEnd();
         }
 
         if (listsDirty)
@@ -605,9 +606,9 @@ public sealed class Engine
             Guard(component, static c => c.OnDestroy());
         }
 
-        foreach (var system in systems)
+        for (var i = 0; i < systems.Count; i++)
         {
-            system.ComponentDestroyed(component);
+            systems[i].ComponentDestroyed(component);
         }
 
         Routines.StopAll(component);
