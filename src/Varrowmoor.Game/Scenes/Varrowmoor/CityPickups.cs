@@ -30,6 +30,7 @@ public static class CityPickups
                 Radius = CityDesign.PickupTriggerRadius,
                 Center = new Vector3(0f, CityDesign.PickupTriggerHeight, 0f),
             });
+            pickup.AddComponent<PickupHover>();
             var controller = pickup.AddComponent<SpecialItemObjectController>();
             controller.OnPicked += () =>
             {
