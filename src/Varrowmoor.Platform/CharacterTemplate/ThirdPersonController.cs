@@ -48,6 +48,7 @@ public sealed class ThirdPersonController : Component, IDamageable
     private bool groundKnown;
     private bool jumpRequested;
     private bool sprintHeld;
+    private double boostUntil = double.NegativeInfinity;
     private float jumpTimer;
     private double nextAttackTime;
 
@@ -203,7 +204,10 @@ public sealed class ThirdPersonController : Component, IDamageable
     /// <summary>The walking input turned into a world direction on the ground, length at most 1.</summary>
     public Vector3 MoveDirection { get; private set; }
 
-    public bool IsSprinting => sprintHeld && MoveInput.LengthSquared() > 0.01f;
+    public bool IsSprinting => (sprintHeld || IsBoosted) && MoveInput.LengthSquared() > 0.01f;
+
+    /// <summary>A speed boost is running: the hero sprints whenever he moves, key or no key.</summary>
+    public bool IsBoosted => Time.GameClock < boostUntil;
 
     public bool IsGrounded { get; private set; }
 
@@ -225,6 +229,9 @@ public sealed class ThirdPersonController : Component, IDamageable
     public void RequestJump() => jumpRequested = true;
 
     public void RequestSprint(bool sprint) => sprintHeld = sprint;
+
+    /// <summary>Sprints for this many seconds of game time without the sprint key (the speed-boost power).</summary>
+    public void Boost(float seconds) => boostUntil = Time.GameClock + Math.Max(0f, seconds);
 
     /// <summary>Takes a pending jump press, for an add-on that moves the hero while his motion is suspended.</summary>
     public bool TakeJumpRequest()

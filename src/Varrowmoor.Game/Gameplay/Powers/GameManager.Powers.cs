@@ -229,7 +229,14 @@ public sealed partial class GameManager
     }
 
     /// <summary>Sprint button: spends a sprint charge; the running itself is the hero controller's.</summary>
-    public void ShowInterstitialOnSprint() => PowerCharges.Spend(ChargedPower.Sprint, sceneName);
+    public void ShowInterstitialOnSprint()
+    {
+        PowerCharges.Spend(ChargedPower.Sprint, sceneName);
+        heroController?.Boost(SpeedBoostSeconds);
+    }
+
+    /// <summary>How long the speed boost lets the hero sprint without the key (its popup promises "Stamina : 15").</summary>
+    public float SpeedBoostSeconds = 15f;
 
     /// <summary>Spends a rocket charge; the player controller calls it before each shot.</summary>
     public int UseRocketCharge() => PowerCharges.Spend(ChargedPower.Rocket, sceneName);
