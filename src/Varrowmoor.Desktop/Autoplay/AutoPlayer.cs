@@ -391,7 +391,7 @@ internal sealed class AutoPlayer
             OnStuck(feet, clock);
         }
 
-        var situation = new PowerSituation(EnemyAhead(feet, facing), EnemiesNear(feet), distance, progress.Strikes);
+        var situation = new PowerSituation(EnemyAhead(feet, facing), EnemiesNear(feet), goal == GoalKind.Pickup ? distance : 0f, progress.Strikes);
         if (powers.Use(situation, hands, clock))
         {
             powersUsed++;

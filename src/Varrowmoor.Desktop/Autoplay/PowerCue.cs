@@ -9,7 +9,7 @@ internal enum PowerCue
     /// <summary>At least <see cref="PowerRule.Min"/> living enemies close round the hero.</summary>
     Crowd,
 
-    /// <summary>The goal is at least <see cref="PowerRule.Min"/> units away.</summary>
+    /// <summary>A pickup the hero is heading for is at least <see cref="PowerRule.Min"/> units away.</summary>
     LongWay,
 
     /// <summary>At least <see cref="PowerRule.Min"/> seconds in a row of getting nowhere.</summary>

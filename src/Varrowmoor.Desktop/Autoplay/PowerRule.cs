@@ -10,7 +10,7 @@ internal readonly record struct PowerRule(string ButtonName, PowerCue Cue, float
     {
         PowerCue.EnemyAhead => situation.EnemyAheadDistance >= Min && situation.EnemyAheadDistance <= Max,
         PowerCue.Crowd => situation.EnemiesNear >= Min,
-        PowerCue.LongWay => situation.GoalDistance >= Min,
+        PowerCue.LongWay => situation.PickupDistance >= Min,
         _ => situation.StuckStrikes >= Min,
     };
 }
