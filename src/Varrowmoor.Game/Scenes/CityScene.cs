@@ -9,6 +9,7 @@ using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
+using CityGameplay = Varrowmoor.Game.Scenes.Varrowmoor.CityGameplay;
 using Map = Varrowmoor.Game.Content.CityMap.CityMap;
 
 namespace Varrowmoor.Game.Scenes;
@@ -41,7 +42,7 @@ public static class CityScene
         var start = map.PlayerStart.Position;
         var hero = HeroRig.Build(engine, start, GameMath.Euler(0f, HeroFacing, 0f), GameConstants.PlayerNumber);
         var camera = HeroRig.BuildCamera(engine, hero, HeroFacing);
-        Varrowmoor.CityGameplay.Build(engine, map, hero, camera);
+        CityGameplay.Build(engine, map, hero, camera);
         EnemySpawnerBuilder.BuildForCity(engine, map);
         BuildFlipPoints(engine, map);
         LoadingScreen.Build(engine);
