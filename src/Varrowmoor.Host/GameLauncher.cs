@@ -90,10 +90,6 @@ public static class GameLauncher
             Console.Error.WriteLine($"Varrowmoor crashed: {exception.Message} (details in {Path.Combine(dataDirectory, "game.log")})");
             return ExitCodes.Crash;
         }
-        finally
-        {
-            AnalyticsManager.Stop();
-        }
     }
 
     private static int Play(LaunchOptions options, IWindowSystem? windows, string dataDirectory, IReadOnlyList<ScriptStep> steps, Log log)
@@ -122,6 +118,7 @@ public static class GameLauncher
         {
             // Tear the scenes down so every manager lets go of the process-wide state it holds.
             engine.Shutdown();
+            AnalyticsManager.Stop();
             engine.GetSystem<PhysicsWorld>()?.Dispose();
             engine.GetSystem<AudioMixer>()?.Dispose();
             log.Info("Boot", $"Varrowmoor stopped after {engine.Time.FrameCount} frames.");

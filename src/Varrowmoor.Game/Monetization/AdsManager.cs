@@ -35,7 +35,11 @@ public sealed class AdsManager : Component
     }
 
     /// <summary>The live manager, or null before the start-up scene has created it.</summary>
-    public static AdsManager? Instance { get; private set; }
+    public static AdsManager? Instance
+    {
+        get => MonetizationState.Current.AdsManager;
+        private set => MonetizationState.Current.AdsManager = value;
+    }
 
     /// <summary>Where service threads hand work to the main thread; drained every frame in <see cref="LateUpdate"/>.</summary>
     public MainThreadQueue Dispatcher { get; } = new();

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Varrowmoor.Platform.Core;
@@ -14,13 +13,12 @@ public static class AnalyticsManager
 {
     private const string Tag = "Analytics";
 
-    private static readonly ArrayBufferWriter<byte> Buffer = new(256);
-    private static TextWriter? sink;
-    private static bool ownsSink;
-    private static Log? log;
-
     /// <summary>Placement of the latest interstitial or rewarded request; "none" until the first.</summary>
-    public static string PlacementName { get; set; } = "none";
+    public static string PlacementName
+    {
+        get => MonetizationState.Current.PlacementName;
+        set => MonetizationState.Current.PlacementName = value;
+    }
 
     /// <summary>Appends events to <paramref name="path"/>, creating its folder; the file is closed by <see cref="Stop"/>.</summary>
     public static void Start(string path, Log? errorLog = null)
@@ -40,14 +38,15 @@ public static class AnalyticsManager
     /// <summary>Stops writing; events reported afterwards are dropped.</summary>
     public static void Stop()
     {
-        if (ownsSink)
+        var state = MonetizationState.Current;
+        if (state.OwnsAnalyticsSink)
         {
-            sink?.Dispose();
+            state.AnalyticsSink?.Dispose();
         }
 
-        sink = null;
-        ownsSink = false;
-        log = null;
+        state.AnalyticsSink = null;
+        state.OwnsAnalyticsSink = false;
+        state.AnalyticsLog = null;
     }
 
     /// <summary>
@@ -57,13 +56,15 @@ public static class AnalyticsManager
     /// </summary>
     public static void ReportCustomEvent(AnalyticsType type, params string[]? data)
     {
-        if (data is null || data.Length == 0 || sink is null)
+        var state = MonetizationState.Current;
+        if (data is null || data.Length == 0 || state.AnalyticsSink is not { } sink)
         {
             return;
         }
 
-        Buffer.ResetWrittenCount();
-        using (var json = new Utf8JsonWriter(Buffer))
+        var buffer = state.AnalyticsBuffer;
+        buffer.ResetWrittenCount();
+        using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
             json.WriteString("event", type.ToString());
@@ -85,20 +86,21 @@ public static class AnalyticsManager
 
         try
         {
-            sink.WriteLine(Encoding.UTF8.GetString(Buffer.WrittenSpan));
+            sink.WriteLine(Encoding.UTF8.GetString(buffer.WrittenSpan));
             sink.Flush();
         }
         catch (IOException exception)
         {
-            log?.Once(LogLevel.Warning, Tag, "write", $"Analytics could not be written: {exception.Message}");
+            state.AnalyticsLog?.Once(LogLevel.Warning, Tag, "write", $"Analytics could not be written: {exception.Message}");
         }
     }
 
     private static void Attach(TextWriter writer, bool owned, Log? errorLog)
     {
         Stop();
-        sink = writer;
-        ownsSink = owned;
-        log = errorLog;
+        var state = MonetizationState.Current;
+        state.AnalyticsSink = writer;
+        state.OwnsAnalyticsSink = owned;
+        state.AnalyticsLog = errorLog;
     }
 }

@@ -23,10 +23,10 @@ internal sealed class EnemyRig : IDisposable
 
     public EnemyRig(int mode = 0, int character = 0, int seed = 3)
     {
+        Engine = new Engine(Store, seed);
         PrefData.Store = Store;
         ModeManager.ModeIndex = mode;
         GameConstants.PlayerNumber = character;
-        Engine = new Engine(Store, seed);
         Engine.Log.ConsoleEnabled = false;
         Engine.Log.Written += (level, tag, message) => Lines.Add((level, tag, message));
         Engine.AddSystem(new InputState());

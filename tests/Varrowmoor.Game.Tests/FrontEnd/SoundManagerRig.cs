@@ -31,8 +31,8 @@ internal sealed class SoundManagerRig
 
     public SoundManagerRig()
     {
-        SoundManagerState.Reset();
         Engine = new Engine(new MemoryKeyValueStore(), 7);
+        SoundManagerState.Reset();
         Engine.Log.ConsoleEnabled = false;
         Backend = new SilentAudioBackend();
         Engine.AddSystem(new AudioMixer(Backend, Engine.Log));

@@ -23,9 +23,9 @@ public sealed class SoundManagerSceneTests : IClassFixture<TwoSoundLibraries>
 
     public SoundManagerSceneTests(TwoSoundLibraries libraries)
     {
-        SoundManagerState.Reset();
         this.libraries = libraries;
         engine = new Engine(new MemoryKeyValueStore(), 3);
+        SoundManagerState.Reset();
         engine.Log.ConsoleEnabled = false;
         engine.AddSystem(new AudioMixer(backend, engine.Log));
         engine.Scenes.PrepareSeconds = 0f;

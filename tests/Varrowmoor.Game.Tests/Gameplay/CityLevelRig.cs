@@ -42,12 +42,12 @@ internal sealed class CityLevelRig : IDisposable
     public CityLevelRig(int mode, int character = 0, bool heroController = false)
     {
         // Another suite may have left a manager behind or a switch off; each level starts with the launch defaults.
+        Engine = new Engine(Store, seed: 7);
         SoundManagerState.Reset();
         PrefData.Store = Store;
         PrefData.ModeNumber = 0;
         ModeManager.ModeIndex = mode;
         GameConstants.PlayerNumber = character;
-        Engine = new Engine(Store, seed: 7);
         Engine.Log.ConsoleEnabled = false;
         Input = Engine.AddSystem(new InputState());
         Canvas = Engine.AddSystem(new Canvas());

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.Tests.SavedProgress;
+using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Storage;
 
 namespace Varrowmoor.Game.Tests.Monetization;
 
@@ -9,7 +11,11 @@ public sealed class AnalyticsTests : IDisposable
 {
     private readonly StringWriter sink = new();
 
-    public AnalyticsTests() => AnalyticsManager.Start(sink);
+    public AnalyticsTests()
+    {
+        _ = new Engine(new MemoryKeyValueStore());
+        AnalyticsManager.Start(sink);
+    }
 
     public void Dispose() => AnalyticsManager.Stop();
 

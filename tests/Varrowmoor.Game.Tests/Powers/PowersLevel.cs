@@ -34,12 +34,12 @@ internal sealed class PowersLevel : IDisposable
 
     public PowersLevel(int mode = (int)SceneName.Open)
     {
+        Engine = new Engine(Store, seed: 11);
         PrefData.Store = Store;
         PrefData.ModeNumber = 0;
         ModeManager.ModeIndex = mode;
         GameConstants.PlayerNumber = 0;
         AnalyticsManager.Start(analytics);
-        Engine = new Engine(Store, seed: 11);
         Engine.Log.ConsoleEnabled = false;
         Engine.AddSystem(new InputState());
         Engine.AddSystem(new Canvas());

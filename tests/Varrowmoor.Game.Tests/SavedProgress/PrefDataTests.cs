@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrowmoor.Game.SavedProgress;
+using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Storage;
 
 namespace Varrowmoor.Game.Tests.SavedProgress;
@@ -11,6 +12,7 @@ public sealed class PrefDataTests : IDisposable
 
     public PrefDataTests()
     {
+        _ = new Engine(store);
         PrefData.Store = store;
         PrefData.ModeNumber = 0;
     }
