@@ -34,7 +34,8 @@ public static class PickupModels
         PowerIcon.HulkPower => Palette.HulkGreen,
         PowerIcon.GrappleHook => Palette.GrappleSteel,
         PowerIcon.Rocket => Palette.RocketOrange,
-        _ => Palette.TearBlue,
+        PowerIcon.TearPower => Palette.TearBlue,
+        _ => throw new ArgumentOutOfRangeException(nameof(power), power, "No pickup colour for this icon."),
     };
 
     public static GameObject Build(GameObject parent, PowerIcon power)
