@@ -5,7 +5,7 @@ using static Varrowmoor.Game.Content.Models.ModelParts;
 
 namespace Varrowmoor.Game.Content.Models;
 
-/// <summary>The seven powers as they appear on pickups, buttons and effects.</summary>
+/// <summary>The pictograms of the seven powers on pickups and buttons; each power's definition names its own.</summary>
 public enum PowerIcon
 {
     Laser,
