@@ -105,7 +105,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Enables the named power's button (the pickups call this); the first call of a scene opens the ability popup.</summary>
-    /// <remarks>An unknown name enables nothing; the first call of a scene opens the popup all the same.</remarks>
+    /// <remarks>An unknown name enables nothing, yet still counts as the scene's first call.</remarks>
     public void ActivePowerButtons(string powerName)
     {
         var power = FindPower(powerName);
