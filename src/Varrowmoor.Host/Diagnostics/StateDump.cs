@@ -60,6 +60,11 @@ internal sealed class StateDump
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         using var stream = File.Create(full);
+        WriteTo(stream);
+    }
+
+    public void WriteTo(Stream stream)
+    {
         using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         writer.WriteStartObject();
         foreach (var (name, write) in sections)
