@@ -101,6 +101,20 @@ public class GameRig : IDisposable
     }
 
     /// <summary>
+    /// Steps frames until <paramref name="steps"/> more fixed steps (physics and FixedUpdate,
+    /// 0.02 s of game time each) have run; fails when game time stands still.
+    /// </summary>
+    public void StepPhysics(int steps)
+    {
+        var span = steps * (double)GameTime.FixedDeltaTime;
+        var target = Engine.Time.FixedClock + span;
+
+        // Slow motion stretches the wait; only a clock that stands still runs out of it.
+        var reached = StepUntil(() => Engine.Time.FixedClock >= target - 1e-6, (span * 20.0) + 1.0);
+        Assert.True(reached is not null, $"{steps} fixed steps did not run: the time scale is {Engine.Time.TimeScale}");
+    }
+
+    /// <summary>
     /// Steps until <paramref name="condition"/> holds and returns the seconds that took (0 when
     /// it held already), or null when <paramref name="timeoutSeconds"/> passed first.
     /// <paramref name="afterEachFrame"/> runs after each frame the condition still fails.

@@ -52,14 +52,14 @@ public sealed class CollisionHandlerTests
         rig.Step();
         var start = rig.Clock;
 
-        rig.StepUntil(start + 0.45);
+        rig.StepToClock(start + 0.45);
         Assert.False(tween.Playing.IsActive);
         Assert.Equal(0f, launched.Transform.Position.Y);
 
-        rig.StepUntil(start + 0.55);
+        rig.StepToClock(start + 0.55);
         Assert.True(tween.Playing.IsActive);
 
-        rig.StepUntil(start + 1.6);
+        rig.StepToClock(start + 1.6);
         Assert.Equal(5f, launched.Transform.Position.Y, 3);
     }
 

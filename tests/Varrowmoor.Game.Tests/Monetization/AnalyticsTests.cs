@@ -1,23 +1,23 @@
 using System.Text.Json;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.Tests.SavedProgress;
-using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Storage;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Monetization;
 
 [Collection(ProcessWideState.Name)]
 public sealed class AnalyticsTests : IDisposable
 {
+    private readonly GameRig rig = new();
     private readonly StringWriter sink = new();
 
-    public AnalyticsTests()
-    {
-        _ = new Engine(new MemoryKeyValueStore());
-        AnalyticsManager.Start(sink);
-    }
+    public AnalyticsTests() => AnalyticsManager.Start(sink);
 
-    public void Dispose() => AnalyticsManager.Stop();
+    public void Dispose()
+    {
+        rig.Dispose();
+        sink.Dispose();
+    }
 
     [Fact]
     public void A_power_use_is_one_game_data_line_naming_the_ability()

@@ -63,7 +63,7 @@ public sealed class ChargeRuleTests
     {
         using var level = new PowersLevel((int)SceneName.Story).Start();
         level.Engine.Destroy(level.Ads.GameObject);
-        level.Step(1);
+        level.StepPhysics(1);
         Assert.Null(AdsManager.Instance);
         Store(level, power, 0);
 
@@ -137,7 +137,7 @@ public sealed class ChargeRuleTests
             case Power.HighJump:
                 // The charge goes when the jump's push ends, a few steps after take-off.
                 level.Game.HighJump();
-                level.Step(15);
+                level.StepPhysics(15);
                 break;
             case Power.HulkPower:
                 level.Game.ShowHulk();

@@ -20,12 +20,12 @@ public sealed class OneKillTests
             new Template("Enemy", root => EnemyTemplates.BuildEnemy(root, CharacterRoster.Heroes[1])),
             level.Origin + new Vector3(2f, 0f, 0f),
             Quaternion.Identity);
-        level.Step(2);
+        level.StepPhysics(2);
         var touching = new List<MeleeAi> { enemy.GetComponent<MeleeAi>()! };
 
         level.Game.CheckPlayerJumped = true;
         level.Game.JumpDamageEffect(touching);
-        level.Step(1);
+        level.StepPhysics(1);
         level.Game.JumpDamageEffect(touching);
         level.Game.ShowTears();
         level.StepSeconds(3);

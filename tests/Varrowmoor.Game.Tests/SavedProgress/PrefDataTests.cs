@@ -1,21 +1,13 @@
 using System.Numerics;
 using Varrowmoor.Game.SavedProgress;
-using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Storage;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.SavedProgress;
 
 [Collection(ProcessWideState.Name)]
 public sealed class PrefDataTests : IDisposable
 {
-    private readonly MemoryKeyValueStore store = new();
-
-    public PrefDataTests()
-    {
-        _ = new Engine(store);
-        PrefData.Store = store;
-        PrefData.ModeNumber = 0;
-    }
+    private readonly GameRig rig = new();
 
     /// <summary>The five charge counters: the key base on disk, and their getter and setter.</summary>
     public static TheoryData<string, string> Charges => new()
@@ -27,7 +19,7 @@ public sealed class PrefDataTests : IDisposable
         { "hulk", "HulkCount" },
     };
 
-    public void Dispose() => PrefData.ModeNumber = 0;
+    public void Dispose() => rig.Dispose();
 
     [Theory]
     [InlineData(0)]
@@ -45,8 +37,8 @@ public sealed class PrefDataTests : IDisposable
         ];
 
         Assert.All(values, value => Assert.Equal(0, value));
-        Assert.Equal("", store.GetString(GameConstants.First_Time));
-        Assert.Empty(store.Snapshot());
+        Assert.Equal("", rig.Store.GetString(GameConstants.First_Time));
+        Assert.Empty(rig.Store.Snapshot());
     }
 
     [Theory]
@@ -61,8 +53,8 @@ public sealed class PrefDataTests : IDisposable
         var left = SetCharge(charge, -1);
 
         Assert.Equal(1, left);
-        Assert.Equal(1, store.GetInt(keyBase + "1"));
-        Assert.Equal(2, store.GetInt(keyBase + "0"));
+        Assert.Equal(1, rig.Store.GetInt(keyBase + "1"));
+        Assert.Equal(2, rig.Store.GetInt(keyBase + "0"));
         Assert.Equal(1, GetCharge(charge));
         PrefData.ModeNumber = 0;
         Assert.Equal(2, GetCharge(charge));
@@ -83,8 +75,8 @@ public sealed class PrefDataTests : IDisposable
 
         Assert.Equal(
             ["CryCount5", "FirstTimePlay5", "FlashCount5", "HulkCount5", "JumpCount5", "RocketCount5"],
-            store.Snapshot().Select(pair => pair.Key));
-        Assert.All(store.Snapshot(), pair => Assert.Equal(pair.Key == "FirstTimePlay5" ? 1 : 2, pair.Value));
+            rig.Store.Snapshot().Select(pair => pair.Key));
+        Assert.All(rig.Store.Snapshot(), pair => Assert.Equal(pair.Key == "FirstTimePlay5" ? 1 : 2, pair.Value));
     }
 
     [Theory]
@@ -94,10 +86,10 @@ public sealed class PrefDataTests : IDisposable
     [InlineData(0, 30, true, 30)]
     public void SetCoins_adds_or_replaces_and_returns_the_stored_balance(int before, int amount, bool add, int expected)
     {
-        store.SetInt("Coins", before);
+        rig.Store.SetInt("Coins", before);
 
         Assert.Equal(expected, PrefData.SetCoins(amount, add));
-        Assert.Equal(expected, store.GetInt("Coins"));
+        Assert.Equal(expected, rig.Store.GetInt("Coins"));
         Assert.Equal(expected, PrefData.GetCoins());
     }
 
@@ -107,7 +99,7 @@ public sealed class PrefDataTests : IDisposable
     [InlineData("EnemykillData", 40, 7, 7)]
     public void Rank_and_score_add_while_kills_replace(string key, int before, int argument, int expected)
     {
-        store.SetInt(key, before);
+        rig.Store.SetInt(key, before);
 
         var returned = key switch
         {
@@ -117,20 +109,20 @@ public sealed class PrefDataTests : IDisposable
         };
 
         Assert.Equal(expected, returned);
-        Assert.Equal(expected, store.GetInt(key));
+        Assert.Equal(expected, rig.Store.GetInt(key));
     }
 
     [Fact]
     public void SetGameLaunch_false_writes_nothing_and_returns_the_stored_count()
     {
         Assert.Equal(0, PrefData.SetGameLaunch(false));
-        Assert.False(store.HasKey("GameLaunch"));
+        Assert.False(rig.Store.HasKey("GameLaunch"));
 
         PrefData.SetGameLaunch(true);
         Assert.Equal(2, PrefData.SetGameLaunch(true));
 
         Assert.Equal(2, PrefData.SetGameLaunch(false));
-        Assert.Equal(2, store.GetInt("GameLaunch"));
+        Assert.Equal(2, rig.Store.GetInt("GameLaunch"));
     }
 
     [Theory]
@@ -138,7 +130,7 @@ public sealed class PrefDataTests : IDisposable
     public void A_charge_setter_refreshes_the_hud_after_the_store_holds_the_new_count(string charge, string keyBase)
     {
         PrefData.ModeNumber = 3;
-        store.SetInt(keyBase + "3", 1);
+        rig.Store.SetInt(keyBase + "3", 1);
         var seenByHud = new List<int>();
         void Refresh() => seenByHud.Add(GetCharge(charge));
         PrefData.ChargesChanged += Refresh;
@@ -153,7 +145,7 @@ public sealed class PrefDataTests : IDisposable
         }
 
         Assert.Equal([3, 2], seenByHud);
-        Assert.Equal(2, store.GetInt(keyBase + "3"));
+        Assert.Equal(2, rig.Store.GetInt(keyBase + "3"));
     }
 
     [Theory]
@@ -161,7 +153,7 @@ public sealed class PrefDataTests : IDisposable
     public void A_charge_setter_with_no_gameplay_hud_listening_still_stores_and_returns(string charge, string keyBase)
     {
         Assert.Equal(-1, SetCharge(charge, -1));
-        Assert.Equal(-1, store.GetInt(keyBase + "0"));
+        Assert.Equal(-1, rig.Store.GetInt(keyBase + "0"));
     }
 
     [Fact]
@@ -185,7 +177,7 @@ public sealed class PrefDataTests : IDisposable
         }
 
         Assert.Equal(0, refreshes);
-        Assert.Equal(1, store.GetInt("FirstTimePlay2"));
+        Assert.Equal(1, rig.Store.GetInt("FirstTimePlay2"));
     }
 
     [Fact]
@@ -198,7 +190,7 @@ public sealed class PrefDataTests : IDisposable
         Assert.Equal(position, PrefData.PlayerPosition);
         Assert.Equal(
             [new("PlayerPosX", 12.5f), new("PlayerPosY", -0.25f), new KeyValuePair<string, object>("PlayerPosZ", 300f)],
-            store.Snapshot());
+            rig.Store.Snapshot());
     }
 
     [Theory]
