@@ -1,13 +1,7 @@
 using System.Numerics;
 using Varrowmoor.Game.Enemies;
-using Varrowmoor.Game.Missions;
-using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.Navigation;
-using Varrowmoor.Platform.Physics;
-using Varrowmoor.Platform.Rendering;
-using Varrowmoor.Platform.Storage;
 using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Enemies;

@@ -1,25 +1,18 @@
 using System.Numerics;
 using Varrowmoor.Game.Content.City;
-using Varrowmoor.Game.Content.CityMap;
 using Varrowmoor.Game.Content.Sounds;
 using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Gameplay;
-using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.Player;
-using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Game.Scenes.Varrowmoor;
-using Varrowmoor.Game.Tests.FrontEnd;
 using Varrowmoor.Game.Tests.Monetization;
 using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.Audio;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
-using Varrowmoor.Platform.Storage;
-using Varrowmoor.Platform.UI;
 using Varrowmoor.Testing;
 using Map = Varrowmoor.Game.Content.CityMap.CityMap;
 

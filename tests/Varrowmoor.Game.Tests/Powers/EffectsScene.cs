@@ -3,9 +3,6 @@ using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
-using Varrowmoor.Platform.Rendering;
-using Varrowmoor.Platform.Storage;
-using Varrowmoor.Platform.Tweening;
 using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Powers;

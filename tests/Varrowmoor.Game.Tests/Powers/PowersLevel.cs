@@ -5,15 +5,11 @@ using Varrowmoor.Game.Gameplay.Powers;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.Player;
-using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Game.Scenes.Varrowmoor;
-using Varrowmoor.Game.Tests.Gameplay;
 using Varrowmoor.Game.Tests.Monetization;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.Physics;
-using Varrowmoor.Platform.Storage;
 using Varrowmoor.Platform.UI;
 using Varrowmoor.Testing;
 

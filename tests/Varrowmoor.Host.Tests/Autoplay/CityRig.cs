@@ -1,18 +1,11 @@
 using System.Numerics;
-using Varrowmoor.Game;
 using Varrowmoor.Game.Enemies;
-using Varrowmoor.Game.Gameplay;
-using Varrowmoor.Game.Missions;
-using Varrowmoor.Game.Monetization;
-using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Game.Scenes;
 using Varrowmoor.Host.Autoplay;
-using Varrowmoor.Host.Hosting;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.Physics;
-using Varrowmoor.Platform.Storage;
 using Varrowmoor.Platform.UI;
 using Varrowmoor.Testing;
 
