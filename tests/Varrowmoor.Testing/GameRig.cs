@@ -39,7 +39,7 @@ public class GameRig : IDisposable
         Store = settings.Store ?? new MemoryKeyValueStore();
         Engine = new Engine(Store, settings.Seed);
         Engine.Log.ConsoleEnabled = false;
-        Engine.Log.Written += (level, tag, message) => lines.Add(new LogLine(level, tag, message));
+        Engine.Log.Written += Record;
         GameBoot.Install(Engine, Content, new BootSettings { Mode = settings.Mode, Character = settings.Character, Offline = settings.Offline }, Audio);
         AnalyticsManager.Start(analytics, Engine.Log);
         Input = Engine.RequireSystem<InputState>();
@@ -64,7 +64,16 @@ public class GameRig : IDisposable
     public AdsManager Ads { get; }
 
     /// <summary>Everything logged since the rig was made, oldest first.</summary>
-    public IReadOnlyList<LogLine> Lines => lines;
+    public IReadOnlyList<LogLine> Lines
+    {
+        get
+        {
+            lock (lines)
+            {
+                return [.. lines];
+            }
+        }
+    }
 
     /// <summary>The analytics events reported since the start or the last <see cref="ForgetAnalytics"/>, one JSON object each.</summary>
     public IReadOnlyList<string> AnalyticsLines =>
@@ -167,7 +176,7 @@ public class GameRig : IDisposable
         return Encoding.UTF8.GetString(json.ToArray());
     }
 
-    public int Count(LogLevel level, string message) => lines.Count(l => l.Level == level && l.Message == message);
+    public int Count(LogLevel level, string message) => Lines.Count(l => l.Level == level && l.Message == message);
 
     public void ForgetAnalytics() => analytics.GetStringBuilder().Clear();
 
@@ -196,5 +205,14 @@ public class GameRig : IDisposable
         Engine.GetSystem<PhysicsWorld>()?.Dispose();
         Engine.GetSystem<AudioMixer>()?.Dispose();
         analytics.Dispose();
+    }
+
+    // Services log from their own threads.
+    private void Record(LogLevel level, string tag, string message)
+    {
+        lock (lines)
+        {
+            lines.Add(new LogLine(level, tag, message));
+        }
     }
 }
