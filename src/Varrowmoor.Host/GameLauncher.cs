@@ -135,6 +135,8 @@ public static class GameLauncher
             return ExitCodes.BadOption;
         }
 
+        string? loadFailure = null;
+        engine.Scenes.LoadFailed += failed => loadFailure ??= failed.Error;
         engine.Scenes.Load(sceneName);
         using var host = CreateHost(engine, options, windows);
         var autoPlayer = options.Autoplay ? new AutoPlayer(engine) : null;
@@ -145,6 +147,11 @@ public static class GameLauncher
         host.Run(
             shouldQuit: () =>
             {
+                if (loadFailure is not null)
+                {
+                    return true;
+                }
+
                 autoPlayer?.Pump();
                 return !runner.Pump() || (options.Seconds is { } seconds && engine.Time.RealClock >= seconds);
             },
@@ -158,6 +165,12 @@ public static class GameLauncher
         if (stats is not null)
         {
             Console.WriteLine(stats.Format());
+        }
+
+        if (loadFailure is not null)
+        {
+            Console.Error.WriteLine(loadFailure);
+            return ExitCodes.SceneLoadFailed;
         }
 
         if (runner.Failure is { } failure)
