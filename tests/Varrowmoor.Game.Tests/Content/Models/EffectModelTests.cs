@@ -52,8 +52,7 @@ public class EffectModelTests : ModelTestKit
     [Fact]
     public void A_bigger_fire_or_blast_throws_bigger_faster_particles_but_debris_only_flies_faster()
     {
-        var engine = NewEngine();
-        var holder = engine.CreateObject("Car");
+        var holder = NewRig().Engine.CreateObject("Car");
         var normal = Emitters(EffectModels.Fire(holder)).Concat(Emitters(EffectModels.Explosion(holder))).ToList();
         var doubled = Emitters(EffectModels.Fire(holder, 2f)).Concat(Emitters(EffectModels.Explosion(holder, 2f))).ToList();
 
