@@ -1,11 +1,9 @@
 using System.Numerics;
 using Varrowmoor.Game.Enemies;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Game.Tests.Enemies;
 
-[Collection(ProcessWideState.Name)]
 public sealed class AiEnemyRespawnManagerTests
 {
     private static readonly Vector3 Away = new(40f, 0f, 40f);

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Varrowmoor.Game.Enemies;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Tweening;
 
 namespace Varrowmoor.Game.Tests.Enemies;
 
-[Collection(ProcessWideState.Name)]
 public sealed class CollisionHandlerTests
 {
     public static TheoryData<float, bool, float, Vector3> Launches => new()

@@ -3,13 +3,11 @@ using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Game.Tests.Gameplay;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
 
 namespace Varrowmoor.Game.Tests.Enemies;
 
-[Collection(ProcessWideState.Name)]
 public sealed class MeleeEnemyTests
 {
     [Theory]

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.Missions;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Game.Tests.Enemies;
 
-[Collection(ProcessWideState.Name)]
 public sealed class NavMeshTriggerTests
 {
     // Passes run 5 s after the level's first frame and every 7 s after that; each wait resumes on

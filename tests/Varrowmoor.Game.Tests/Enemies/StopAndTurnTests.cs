@@ -1,13 +1,11 @@
 using System.Numerics;
 using Varrowmoor.Game.Enemies;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
 
 namespace Varrowmoor.Game.Tests.Enemies;
 
-[Collection(ProcessWideState.Name)]
 public sealed class StopAndTurnTests
 {
     private static readonly Vector3 MarkerAt = new(0f, 0.5f, 0f);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Tests.Gameplay;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
@@ -11,7 +10,6 @@ using Varrowmoor.Platform.Rendering;
 namespace Varrowmoor.Game.Tests.Enemies;
 
 /// <summary>What the enemies' meshes do when the camera loses sight of them.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class VisibilityTests
 {
     [Fact]

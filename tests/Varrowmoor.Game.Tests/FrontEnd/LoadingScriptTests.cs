@@ -1,11 +1,9 @@
 using Varrowmoor.Game.FrontEnd;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.FrontEnd;
 
-[Collection(ProcessWideState.Name)]
 public sealed class LoadingScriptTests
 {
     // Frame timing decides the last step or two: a load may finish a frame either side.

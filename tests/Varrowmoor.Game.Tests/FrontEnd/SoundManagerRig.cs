@@ -5,16 +5,6 @@ using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.FrontEnd;
 
-/// <summary>
-/// The sound manager's switches and instance are process-wide, so every test that touches them
-/// runs in this collection, alone.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SoundManagerState
-{
-    public const string Name = "Process-wide sound state";
-}
-
 /// <summary>A sound manager on the launch's silent mixer, holding one-second clips named like the slots.</summary>
 internal sealed class SoundManagerRig : GameRig
 {

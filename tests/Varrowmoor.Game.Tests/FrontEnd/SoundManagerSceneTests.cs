@@ -14,7 +14,6 @@ public sealed class TwoSoundLibraries
     public SoundLibrary Second { get; } = SoundLibrary.Build(8000);
 }
 
-[Collection(SoundManagerState.Name)]
 public sealed class SoundManagerSceneTests : IClassFixture<TwoSoundLibraries>, IDisposable
 {
     private readonly TwoSoundLibraries libraries;

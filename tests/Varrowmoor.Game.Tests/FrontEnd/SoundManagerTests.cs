@@ -3,7 +3,6 @@ using Varrowmoor.Game.FrontEnd;
 
 namespace Varrowmoor.Game.Tests.FrontEnd;
 
-[Collection(SoundManagerState.Name)]
 public sealed class SoundManagerTests : IDisposable
 {
     private readonly SoundManagerRig rig = new();

@@ -1,11 +1,9 @@
 using System.Text.Json;
 using Varrowmoor.Game.Monetization;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Monetization;
 
-[Collection(ProcessWideState.Name)]
 public sealed class AnalyticsTests : IDisposable
 {
     private readonly GameRig rig = new();

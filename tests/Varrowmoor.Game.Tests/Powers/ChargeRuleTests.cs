@@ -2,12 +2,10 @@ using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.SavedProgress;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.UI;
 
 namespace Varrowmoor.Game.Tests.Powers;
 
-[Collection(ProcessWideState.Name)]
 public sealed class ChargeRuleTests
 {
     /// <summary>The five charged powers.</summary>

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.SavedProgress;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.CharacterTemplate;
 
 namespace Varrowmoor.Game.Tests.Powers;
 
-[Collection(ProcessWideState.Name)]
 public sealed class HighJumpTests
 {
     [Fact]

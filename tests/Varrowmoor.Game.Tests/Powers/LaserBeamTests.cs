@@ -1,11 +1,9 @@
 using System.Numerics;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
 
 namespace Varrowmoor.Game.Tests.Powers;
 
-[Collection(ProcessWideState.Name)]
 public sealed class LaserBeamTests
 {
     /// <summary>The aim camera stands 3 to the side of the hero, low enough that its ray runs 1 above the floor straight ahead.</summary>

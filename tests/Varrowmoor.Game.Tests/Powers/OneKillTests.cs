@@ -2,13 +2,11 @@ using System.Numerics;
 using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.SavedProgress;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Game.Tests.Powers;
 
-[Collection(ProcessWideState.Name)]
 public sealed class OneKillTests
 {
     [Fact]

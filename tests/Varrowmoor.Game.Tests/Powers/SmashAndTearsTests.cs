@@ -1,13 +1,11 @@
 using System.Numerics;
 using Varrowmoor.Game.Gameplay;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Game.Tests.Powers;
 
-[Collection(ProcessWideState.Name)]
 public sealed class SmashAndTearsTests
 {
     private const float Blow = 30f;

@@ -4,7 +4,6 @@ using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.SavedProgress;
 
-[Collection(ProcessWideState.Name)]
 public sealed class PrefDataTests : IDisposable
 {
     private readonly GameRig rig = new();

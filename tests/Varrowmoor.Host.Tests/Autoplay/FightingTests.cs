@@ -9,7 +9,6 @@ using Varrowmoor.Platform.Input;
 namespace Varrowmoor.Host.Tests.Autoplay;
 
 /// <summary>The autoplayer goes for enemies, punches them with the mouse and uses the power buttons.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class FightingTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Varrowmoor.Platform.Input;
 namespace Varrowmoor.Host.Tests.Autoplay;
 
 /// <summary>The autoplayer closes popups by clicking their buttons, after reading them as a person would.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class PopupClosingTests
 {
     private const double ReadingTimeSlack = 0.05;

@@ -6,7 +6,6 @@ using Varrowmoor.Platform.Core;
 namespace Varrowmoor.Host.Tests.Autoplay;
 
 /// <summary>The autoplayer walks the hero with the stick and keys, the camera behind him.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class WalkingTests
 {
     [Fact]
