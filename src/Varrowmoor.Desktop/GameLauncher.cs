@@ -76,7 +76,7 @@ internal static class GameLauncher
 
     private static int Play(LaunchOptions options, string dataDirectory, IReadOnlyList<ScriptStep> steps, Log log)
     {
-        using var store = new SqliteKeyValueStore(Path.Combine(dataDirectory, "progress.db"), warning => log.Warn("Storage", warning));
+        using var store = new SqliteKeyValueStore(Path.Combine(dataDirectory, "progress.db"), log);
         var engine = new Engine(store, options.Seed ?? Environment.TickCount, log);
         log.Info("Boot", $"Varrowmoor starting (seed {engine.Random.Seed}, data in {dataDirectory}).");
 

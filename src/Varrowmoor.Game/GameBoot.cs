@@ -48,6 +48,7 @@ public static class GameBoot
         engine.AddSystem(new RenderWorld());
 
         PrefData.Store = engine.Prefs;
+        PrefData.Log = engine.Log;
         ModeManager.ModeIndex = settings.Mode;
         GameConstants.PlayerNumber = settings.Character;
         Connectivity.IsOnline = !settings.Offline;
