@@ -57,6 +57,7 @@ public static class GameBoot
             AnalyticsManager.Start(Path.Combine(dataDirectory, "analytics.jsonl"), engine.Log);
         }
 
+        SaveProblemNotice.Install(engine);
         var ads = engine.CreateObject("AdsManager").AddComponent<AdsManager>();
         ads.Toasts = new CanvasToastPresenter(engine.RequireSystem<Canvas>().Toasts);
 

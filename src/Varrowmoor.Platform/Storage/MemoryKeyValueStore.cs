@@ -8,6 +8,7 @@ namespace Varrowmoor.Platform.Storage;
 public sealed class MemoryKeyValueStore : IKeyValueStore, IBatchOwner
 {
     private readonly StoreValues values = new();
+    private string? failure;
 
     /// <summary>
     /// While set, every commit fails for this reason, as with a file that cannot be written:
@@ -55,7 +56,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore, IBatchOwner
     public KeyValueBatch BeginBatch() => new(this, values.BeginBatch());
 
     public SaveStatus SaveStatus =>
-        FailCommits is { } reason && values.HasUnsaved ? new SaveStatus(values.UnsavedCount, reason) : default;
+        failure is not null && values.HasUnsaved ? new SaveStatus(values.UnsavedCount, failure) : default;
 
     public IReadOnlyList<KeyValuePair<string, object>> Snapshot() => values.Values.Snapshot();
 
@@ -86,11 +87,18 @@ public sealed class MemoryKeyValueStore : IKeyValueStore, IBatchOwner
 
     private void Commit()
     {
-        if (!values.HasUnsaved || FailCommits is not null)
+        if (!values.HasUnsaved)
         {
             return;
         }
 
+        if (FailCommits is { } reason)
+        {
+            failure = reason;
+            return;
+        }
+
+        failure = null;
         var keys = Committed is null ? null : values.Unsaved.Keys.Order(StringComparer.Ordinal).ToList();
         values.MarkSaved();
         if (keys is not null)
