@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Varrowmoor.Desktop.Diagnostics;
 using Varrowmoor.Game;
 using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.Scenes;
+using Varrowmoor.Host.Diagnostics;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;

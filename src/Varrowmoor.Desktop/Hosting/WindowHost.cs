@@ -3,6 +3,7 @@ using Raylib_cs;
 using Varrowmoor.Desktop.Input;
 using Varrowmoor.Desktop.Platform;
 using Varrowmoor.Desktop.Rendering;
+using Varrowmoor.Host.Hosting;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.Rendering;
@@ -19,7 +20,7 @@ namespace Varrowmoor.Desktop.Hosting;
 /// Keys of the host itself: F1 free camera, F3 overlay, Tab latches mouse look (the right
 /// button holds it), Esc releases a latched pointer, leaves the free camera, or else quits.
 /// </remarks>
-public sealed class WindowHost : IGameHost, IDisposable
+public sealed class WindowHost : IGameHost
 {
     private const string Tag = "Window";
 
@@ -100,7 +101,10 @@ public sealed class WindowHost : IGameHost, IDisposable
     /// <summary>What the last drawn frame cost.</summary>
     public RenderStats LastRender { get; private set; }
 
-    /// <summary>Draws <paramref name="layer"/> over the scene every frame, above the layers added before it.</summary>
+    /// <summary>
+    /// Draws <paramref name="layer"/> over the scene every frame, above the layers added before it.
+    /// The host owns it from then on: a disposable layer is released while the window is still open.
+    /// </summary>
     public void AddScreenLayer(IScreenLayer layer) => layers.Add(layer);
 
     public void Run(Func<bool> shouldQuit, Action<int>? afterFrame = null)
@@ -169,6 +173,11 @@ public sealed class WindowHost : IGameHost, IDisposable
         if (devices.Captured)
         {
             Raylib.EnableCursor();
+        }
+
+        foreach (var layer in layers)
+        {
+            (layer as IDisposable)?.Dispose();
         }
 
         renderer.Dispose();

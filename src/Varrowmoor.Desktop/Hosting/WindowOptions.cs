@@ -1,4 +1,4 @@
-using Varrowmoor.Desktop.CommandLine;
+using Varrowmoor.Host.CommandLine;
 
 namespace Varrowmoor.Desktop.Hosting;
 

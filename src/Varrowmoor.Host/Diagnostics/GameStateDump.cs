@@ -1,0 +1,82 @@
+using Varrowmoor.Game.FrontEnd;
+using Varrowmoor.Game.Gameplay;
+using Varrowmoor.Game.Missions;
+using Varrowmoor.Game.Monetization;
+using Varrowmoor.Game.SavedProgress;
+using Varrowmoor.Platform.CharacterTemplate;
+using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.UI;
+
+namespace Varrowmoor.Host.Diagnostics;
+
+/// <summary>The state dump of a running game: the engine's sections plus the game's own.</summary>
+internal static class GameStateDump
+{
+    public static StateDump Create(Engine engine)
+    {
+        var dump = StateDump.ForEngine(engine);
+        dump.Add("mode", w => w.WriteNumberValue(ModeManager.ModeIndex));
+        var canvas = engine.GetSystem<Canvas>();
+        if (canvas is not null)
+        {
+            dump.Add("activeUi", w =>
+            {
+                var names = new List<string>();
+                canvas.CollectActivePanels(names);
+                w.WriteStartArray();
+                foreach (var name in names)
+                {
+                    w.WriteStringValue(name);
+                }
+
+                w.WriteEndArray();
+            });
+            dump.Add("texts", w =>
+            {
+                var texts = new Dictionary<string, string>();
+                canvas.CollectTexts(texts);
+                w.WriteStartObject();
+                foreach (var (name, text) in texts.OrderBy(t => t.Key, StringComparer.Ordinal))
+                {
+                    w.WriteString(name, text);
+                }
+
+                w.WriteEndObject();
+            });
+            dump.Add("toast", w => w.WriteStringValue(canvas.Toasts.Current?.Message));
+        }
+
+        dump.Add("counters", w =>
+        {
+            w.WriteStartObject();
+            if (GameManager.instance is { } game && EngineObject.Exists(game))
+            {
+                w.WriteNumber("nextEnemyKillCounter", game.NextEnemyKillCounter);
+                w.WriteNumber("totalEnemysKills", game.TotalEnemysKills);
+                w.WriteNumber("killCounter", game.killCounter);
+                w.WriteNumber("modeNumber", game.modeNumber);
+            }
+
+            w.WriteNumber("rank", PrefData.GetPlayerRank());
+            w.WriteNumber("coins", PrefData.GetCoins());
+            var enemies = new List<GameObject>();
+            engine.FindAllWithTag("Enemy", enemies);
+            w.WriteNumber("liveEnemies", enemies.Count(e => e.GetComponent<MeleeAi>() is not { IsDead: true }));
+            w.WriteEndObject();
+        });
+        dump.Add("music", w => w.WriteStringValue(SoundManager.instance is { } sound && EngineObject.Exists(sound) ? sound.CurrentMusicName : null));
+        dump.Add("ads", w =>
+        {
+            var ads = AdsManager.Instance?.Snapshot();
+            w.WriteStartObject();
+            w.WriteBoolean("banner", ads?.BannerShown ?? false);
+            w.WriteBoolean("mrec", ads?.MrecShown ?? false);
+            w.WriteNumber("interstitials", ads?.InterstitialsShown ?? 0);
+            w.WriteNumber("rewarded", ads?.RewardedShown ?? 0);
+            w.WriteNumber("appOpen", ads?.AppOpensShown ?? 0);
+            w.WriteString("lastPlacement", ads?.LastPlacement ?? AnalyticsManager.PlacementName);
+            w.WriteEndObject();
+        });
+        return dump;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+
+namespace Varrowmoor.Host.Scripting;
+
+/// <summary>
+/// Reads a scenario script: one step a line, <c>at SECONDS VERB ARGS</c>. Everything from <c>#</c>
+/// to the end of a line is a comment; blank lines are skipped. Words are separated by spaces or
+/// tabs, so names and file names contain none. Keywords ignore case; names and files are kept as written.
+/// </summary>
+public static class ScenarioScriptParser
+{
+    private sealed record VerbShape(string Word, ScriptVerb Verb, string Arguments)
+    {
+        public int Count => Arguments.Length == 0 ? 0 : Arguments.Split(' ').Length;
+    }
+
+    private static readonly VerbShape[] Verbs =
+    [
+        new("press", ScriptVerb.Press, "NAME"),
+        new("key", ScriptVerb.Key, "NAME down|up"),
+        new("tap", ScriptVerb.Tap, "NAME"),
+        new("mouse", ScriptVerb.Mouse, "X Y"),
+        new("click", ScriptVerb.Click, "X Y"),
+        new("screenshot", ScriptVerb.Screenshot, "FILE"),
+        new("dump", ScriptVerb.Dump, "FILE"),
+        new("quit", ScriptVerb.Quit, ""),
+    ];
+
+    private static readonly string VerbList = string.Join(", ", Verbs.Select(v => v.Word));
+
+    /// <summary>Parses a whole script. Steps come out sorted by time; steps at the same time keep their order in the file.</summary>
+    public static ScenarioScriptParseResult Parse(string text)
+    {
+        var steps = new List<ScriptStep>();
+        using var reader = new StringReader(text);
+        var lineNumber = 0;
+        for (var line = reader.ReadLine(); line is not null; line = reader.ReadLine())
+        {
+            lineNumber++;
+            var comment = line.IndexOf('#', StringComparison.Ordinal);
+            var words = (comment >= 0 ? line[..comment] : line)
+                .Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0)
+            {
+                continue;
+            }
+
+            if (!TryParseStep(lineNumber, words, out var step, out var error))
+            {
+                return ScenarioScriptParseResult.Fail(lineNumber, error);
+            }
+
+            steps.Add(step);
+        }
+
+        return ScenarioScriptParseResult.Ok(steps.OrderBy(s => s.Time).ToArray());
+    }
+
+    private static bool TryParseStep(int line, string[] words,
+        [NotNullWhen(true)] out ScriptStep? step, [NotNullWhen(false)] out string? error)
+    {
+        step = null;
+        if (!words[0].Equals("at", StringComparison.OrdinalIgnoreCase))
+        {
+            return Reject($"expected 'at SECONDS VERB ...', found '{words[0]}'", out error);
+        }
+
+        if (words.Length < 2)
+        {
+            return Reject("missing the time after 'at'", out error);
+        }
+
+        if (!double.TryParse(words[1], NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
+                CultureInfo.InvariantCulture, out var time) || !double.IsFinite(time))
+        {
+            return Reject($"'{words[1]}' is not a time in seconds (0 or more, for example 2.5)", out error);
+        }
+
+        if (words.Length < 3)
+        {
+            return Reject($"missing the verb after the time (one of {VerbList})", out error);
+        }
+
+        var shape = Array.Find(Verbs, v => v.Word.Equals(words[2], StringComparison.OrdinalIgnoreCase));
+        if (shape is null)
+        {
+            return Reject($"unknown verb '{words[2]}' (one of {VerbList})", out error);
+        }
+
+        var args = words.AsSpan(3);
+        if (args.Length != shape.Count)
+        {
+            var got = args.Length == 1 ? "1 argument" : $"{args.Length} arguments";
+            var message = shape.Count == 0
+                ? $"{shape.Word} takes no arguments"
+                : $"{shape.Word} expects {shape.Arguments}, got {got}";
+            return Reject(message, out error);
+        }
+
+        var parsed = new ScriptStep(line, time, shape.Verb);
+        switch (shape.Verb)
+        {
+            case ScriptVerb.Press or ScriptVerb.Tap:
+                step = parsed with { Name = args[0] };
+                break;
+            case ScriptVerb.Key:
+                var down = args[1].Equals("down", StringComparison.OrdinalIgnoreCase);
+                if (!down && !args[1].Equals("up", StringComparison.OrdinalIgnoreCase))
+                {
+                    return Reject($"key {args[0]}: expected 'down' or 'up', found '{args[1]}'", out error);
+                }
+
+                step = parsed with { Name = args[0], Down = down };
+                break;
+            case ScriptVerb.Mouse or ScriptVerb.Click:
+                if (!TryPixel(args[0], out var x) || !TryPixel(args[1], out var y))
+                {
+                    var found = $"'{args[0]} {args[1]}'";
+                    return Reject($"{shape.Word} expects X Y as whole pixel numbers, 0 or more, found {found}", out error);
+                }
+
+                step = parsed with { X = x, Y = y };
+                break;
+            case ScriptVerb.Screenshot or ScriptVerb.Dump:
+                step = parsed with { File = args[0] };
+                break;
+            default:
+                step = parsed;
+                break;
+        }
+
+        error = null;
+        return true;
+    }
+
+    private static bool Reject(string message, out string error)
+    {
+        error = message;
+        return false;
+    }
+
+    private static bool TryPixel(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+}

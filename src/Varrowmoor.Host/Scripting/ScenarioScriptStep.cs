@@ -1,0 +1,47 @@
+namespace Varrowmoor.Host.Scripting;
+
+public enum ScriptVerb
+{
+    /// <summary>Press a visible, interactable button by its object name.</summary>
+    Press,
+
+    /// <summary>Hold a key down or let it go.</summary>
+    Key,
+
+    /// <summary>A key down and up.</summary>
+    Tap,
+
+    /// <summary>Move the mouse to a window position.</summary>
+    Mouse,
+
+    /// <summary>Click the left mouse button at a window position.</summary>
+    Click,
+
+    Screenshot,
+
+    /// <summary>Write a state dump.</summary>
+    Dump,
+
+    Quit,
+}
+
+/// <summary>
+/// One step of a scenario script: what to do and when, in seconds of the real-time clock.
+/// Only the arguments of <see cref="Verb"/> are set; the others keep their defaults.
+/// </summary>
+public sealed record ScriptStep(int Line, double Time, ScriptVerb Verb)
+{
+    /// <summary>The button name (press) or key name (key, tap), as written; the input layer checks key names.</summary>
+    public string Name { get; init; } = "";
+
+    /// <summary>key: true for down, false for up.</summary>
+    public bool Down { get; init; }
+
+    /// <summary>mouse, click: window position in pixels from the top-left corner.</summary>
+    public int X { get; init; }
+
+    public int Y { get; init; }
+
+    /// <summary>screenshot, dump: the output file, as written.</summary>
+    public string File { get; init; } = "";
+}

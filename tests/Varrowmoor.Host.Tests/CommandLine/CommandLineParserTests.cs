@@ -1,0 +1,177 @@
+using Varrowmoor.Host.CommandLine;
+
+namespace Varrowmoor.Host.Tests.CommandLine;
+
+public class CommandLineParserTests
+{
+    private static LaunchOptions ParseOk(params string[] args)
+    {
+        var result = CommandLineParser.Parse(args);
+        Assert.True(result.Succeeded, result.Error);
+        return result.Options;
+    }
+
+    [Fact]
+    public void No_arguments_give_the_defaults()
+    {
+        var options = ParseOk();
+
+        Assert.Equal(new LaunchOptions { DataDirectory = DataDirectory.Default() }, options);
+        Assert.Equal(1280, options.Width);
+        Assert.Equal(720, options.Height);
+        Assert.False(options.Headless);
+        Assert.Null(options.Seed);
+    }
+
+    [Fact]
+    public void Every_option_parses_into_its_field()
+    {
+        var options = ParseOk(
+            "--data-dir", "/tmp/vm data", "--headless", "--scene", "Gameplay", "--mode", "5",
+            "--character", "3", "--seconds", "12.5", "--seed", "-42", "--autoplay",
+            "--script", "run.txt", "--dump-state", "out/state.json", "--screenshot", "last.png",
+            "--remote-config", "config/remote.json", "--ads-config", "config/ads.json", "--offline",
+            "--width", "1920", "--height", "1080", "--fullscreen", "--stats");
+
+        var expected = new LaunchOptions
+        {
+            DataDirectory = "/tmp/vm data",
+            Headless = true,
+            Scene = "Gameplay",
+            Mode = 5,
+            Character = 3,
+            Seconds = 12.5,
+            Seed = -42,
+            Autoplay = true,
+            ScriptPath = "run.txt",
+            DumpStatePath = "out/state.json",
+            ScreenshotPath = "last.png",
+            RemoteConfigPath = "config/remote.json",
+            AdsConfigPath = "config/ads.json",
+            Offline = true,
+            Width = 1920,
+            Height = 1080,
+            Fullscreen = true,
+            Stats = true,
+        };
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [InlineData("--seconds", "0.25", 0.25)]
+    [InlineData("--seconds", "1e2", 100.0)]
+    [InlineData("--seconds", "30", 30.0)]
+    public void Seconds_are_read_in_the_invariant_culture(string option, string value, double expected) =>
+        Assert.Equal(expected, ParseOk(option, value).Seconds);
+
+    [Theory]
+    [InlineData("--mode", "0")]
+    [InlineData("--width", "320")]
+    [InlineData("--width", "7680")]
+    [InlineData("--height", "240")]
+    [InlineData("--height", "4320")]
+    [InlineData("--seed", "2147483647")]
+    [InlineData("--seed", "-2147483648")]
+    [InlineData("--character", "0")]
+    public void Bounds_are_inclusive(string option, string value) =>
+        Assert.True(CommandLineParser.Parse([option, value]).Succeeded);
+
+    [Theory]
+    [InlineData("http://config.example.org/remote.json")]
+    [InlineData("HTTPS://config.example.org:8443/v2/remote.json?app=1")]
+    public void Remote_config_takes_an_http_url(string url)
+    {
+        var options = ParseOk("--remote-config", url);
+
+        Assert.Equal(new Uri(url), options.RemoteConfigUrl);
+        Assert.Null(options.RemoteConfigPath);
+    }
+
+    [Theory]
+    [InlineData("remote.json")]
+    [InlineData("/etc/varrowmoor/remote.json")]
+    [InlineData(@"C:\games\remote.json")]
+    [InlineData("../remote.json")]
+    public void Remote_config_takes_a_path_as_given(string path)
+    {
+        var options = ParseOk("--remote-config", path);
+
+        Assert.Equal(path, options.RemoteConfigPath);
+        Assert.Null(options.RemoteConfigUrl);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--width", "abc", "--help")]
+    [InlineData("--bogus", "--help")]
+    public void Help_wins_over_everything_else(params string[] args) =>
+        Assert.True(ParseOk(args).Help);
+
+    [Theory]
+    // unknown and stray arguments
+    [InlineData("--bogus", new[] { "--bogus" })]
+    [InlineData("-h", new[] { "-h" })]
+    [InlineData("Gameplay", new[] { "Gameplay" })]
+    [InlineData("--width=800", new[] { "--width=800" })]
+    // missing values
+    [InlineData("--scene", new[] { "--scene" })]
+    [InlineData("--seed", new[] { "--seed", "--headless" })]
+    [InlineData("--data-dir", new[] { "--data-dir", "" })]
+    [InlineData("--script", new[] { "--script", "   " })]
+    // bad numbers
+    [InlineData("--mode", new[] { "--mode", "two" })]
+    [InlineData("--mode", new[] { "--mode", "1.5" })]
+    [InlineData("--seed", new[] { "--seed", "0x10" })]
+    [InlineData("--width", new[] { "--width", " 800" })]
+    [InlineData("--seconds", new[] { "--seconds", "1,5" })]
+    [InlineData("--seconds", new[] { "--seconds", "NaN" })]
+    [InlineData("--seconds", new[] { "--seconds", "Infinity" })]
+    // out of range
+    [InlineData("--mode", new[] { "--mode", "6" })]
+    [InlineData("--mode", new[] { "--mode", "-1" })]
+    [InlineData("--character", new[] { "--character", "-1" })]
+    [InlineData("--seconds", new[] { "--seconds", "0" })]
+    [InlineData("--seconds", new[] { "--seconds", "-3" })]
+    [InlineData("--seed", new[] { "--seed", "99999999999" })]
+    [InlineData("--width", new[] { "--width", "319" })]
+    [InlineData("--width", new[] { "--width", "7681" })]
+    [InlineData("--height", new[] { "--height", "0" })]
+    [InlineData("--height", new[] { "--height", "4321" })]
+    // repeated
+    [InlineData("--seed", new[] { "--seed", "1", "--seed", "2" })]
+    [InlineData("--headless", new[] { "--headless", "--headless" })]
+    // schemes other than http(s)
+    [InlineData("--remote-config", new[] { "--remote-config", "ftp://example.org/remote.json" })]
+    [InlineData("--remote-config", new[] { "--remote-config", "file:///etc/remote.json" })]
+    [InlineData("--remote-config", new[] { "--remote-config", "javascript:alert(1)" })]
+    [InlineData("--remote-config", new[] { "--remote-config", "http://" })]
+    public void A_bad_command_line_gives_one_line_naming_the_option(string option, string[] args)
+    {
+        var result = CommandLineParser.Parse(args);
+
+        Assert.False(result.Succeeded);
+        Assert.Null(result.Options);
+        Assert.Contains(option, result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', result.Error);
+    }
+
+    [Fact]
+    public void Out_of_range_and_malformed_numbers_are_told_apart()
+    {
+        Assert.Contains("out of range", CommandLineParser.Parse(["--mode", "9"]).Error, StringComparison.Ordinal);
+        Assert.Contains("not a whole number", CommandLineParser.Parse(["--mode", "x"]).Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Usage_lists_every_option()
+    {
+        string[] names =
+        [
+            "--data-dir", "--headless", "--scene", "--mode", "--character", "--seconds", "--seed",
+            "--autoplay", "--script", "--dump-state", "--screenshot", "--remote-config", "--ads-config",
+            "--offline", "--width", "--height", "--fullscreen", "--stats", "--help",
+        ];
+
+        Assert.All(names, name => Assert.Contains(name + " ", CommandLineParser.Usage, StringComparison.Ordinal));
+    }
+}
