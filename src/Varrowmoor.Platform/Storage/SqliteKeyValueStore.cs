@@ -212,23 +212,24 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
         if (writer.Commit(values) is { } error)
         {
             var reason = SaveFailureReason.Describe(error.Code, error.Message, fileName);
-            if (failure is null)
-            {
-                log?.Error(LogTag, $"Progress can't be saved: {reason} ({error.Message}). Changes are kept in memory and saved once the file can be written.");
-            }
-
+            var first = failure is null;
             failure = reason;
             retryAfter = SaveFailureReason.IsBusy(error.Code)
                 ? time.GetTimestamp() + (long)(BusyRetryDelay.TotalSeconds * time.TimestampFrequency)
                 : 0;
+            if (first)
+            {
+                log?.Error(LogTag, $"Progress can't be saved: {reason} ({error.Message}). Changes are kept in memory and saved once the file can be written.");
+            }
+
             return false;
         }
 
         values.MarkSaved();
         if (failure is not null)
         {
-            log?.Info(LogTag, $"Progress is saved again ({changes} waiting changes written to {fileName}).");
             failure = null;
+            log?.Info(LogTag, $"Progress is saved again ({changes} waiting changes written to {fileName}).");
         }
 
         return true;
