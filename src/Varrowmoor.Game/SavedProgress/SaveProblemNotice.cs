@@ -43,12 +43,13 @@ public sealed class SaveProblemNotice : Component
         var holder = engine.CreateObject(ObjectName);
         engine.Scenes.DontDestroyOnLoad(holder);
 
+        // Between the HUD's top corners (kills on the left, coins on the right), so it hides neither.
         var banner = UiFactory.Element(engine, BannerName, holder.Transform)
-            .Place(UiAnchor.TopCenter, new Vector2(0f, 12f), new Vector2(980f, 46f));
+            .Place(UiAnchor.TopCenter, new Vector2(0f, 12f), new Vector2(720f, 44f));
         banner.SortOrder = SortOrder;
         var plate = UiFactory.Panel(banner, Plate, 10f, 2f, Border);
         plate.BlocksPointer = false;
-        var label = UiFactory.Label(engine, TextName, banner.Transform, Vector2.Zero, Vector2.One, TextPrefix, 22f, HudStyle.Bright);
+        var label = UiFactory.Label(engine, TextName, banner.Transform, Vector2.Zero, Vector2.One, TextPrefix, 20f, HudStyle.Bright);
         label.Wrap = false;
         banner.GameObject.SetActive(false);
 
