@@ -11,6 +11,8 @@ internal sealed class SavedProgressState
 
     public IKeyValueStore? Store { get; set; }
 
+    public Log? Log { get; set; }
+
     public int ModeNumber { get; set; }
 
     public Vector3 PlayerPosition { get; set; }
