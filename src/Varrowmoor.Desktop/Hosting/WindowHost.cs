@@ -384,7 +384,7 @@ public sealed class WindowHost : IGameHost
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Engine.Log.Error(Tag, $"Could not write the screenshot {fullPath}: {exception.Message}");
+            // The caller is told and reports it, once, as the failure of whatever asked for the picture.
             return exception.Message;
         }
     }

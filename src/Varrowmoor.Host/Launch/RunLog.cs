@@ -4,7 +4,8 @@ namespace Varrowmoor.Host.Launch;
 
 /// <summary>
 /// The log of one run: game.log starts afresh each run, with the previous run's kept as
-/// game.prev.log, and opens with one line saying when, which build, which seed and which options.
+/// game.prev.log, and opens with one line saying when, which build, which seed, where the data
+/// lives and which options.
 /// </summary>
 internal static class RunLog
 {
@@ -20,7 +21,7 @@ internal static class RunLog
         var kept = KeepPrevious(files);
         log.AttachFile(files.Log);
         var options = args.Count == 0 ? "none" : string.Join(' ', args.Select(Quoted));
-        log.Info("Boot", $"Varrowmoor {GameVersion.Text} started {now:yyyy-MM-dd'T'HH:mm:sszzz}, seed {seed}, options: {options}");
+        log.Info("Boot", $"Varrowmoor {GameVersion.Text} started {now:yyyy-MM-dd'T'HH:mm:sszzz}, seed {seed}, data in {EchoText.Of(files.Directory, EchoText.PathLength)}, options: {options}");
         if (kept is not null)
         {
             log.Warn("Boot", $"The previous run's log could not be kept as {GameFiles.PreviousLogName} ({kept}); this run's log is added to it.");
@@ -49,7 +50,7 @@ internal static class RunLog
 
     private static string Quoted(string arg)
     {
-        var shown = EchoText.Of(arg);
+        var shown = EchoText.Of(arg, EchoText.PathLength);
         return shown.Length == 0 || shown.Contains(' ', StringComparison.Ordinal) ? $"'{shown}'" : shown;
     }
 }

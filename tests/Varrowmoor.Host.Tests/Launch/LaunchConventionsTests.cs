@@ -43,7 +43,7 @@ public sealed partial class LaunchConventionsTests : IDisposable
         Assert.Equal(0, run.Code);
         var first = File.ReadLines(GameLog).First();
         Assert.Matches(OpeningLine(), first);
-        Assert.Contains($"seed 77, options: --headless --seconds 0.2 --seed 77 --data-dir {Data}", first, StringComparison.Ordinal);
+        Assert.Contains($"seed 77, data in {Data}, options: --headless --seconds 0.2 --seed 77 --data-dir {Data}", first, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -83,6 +83,6 @@ public sealed partial class LaunchConventionsTests : IDisposable
         Assert.Matches(OpeningLine(), Assert.Single(lines));
     }
 
-    [GeneratedRegex(@"^ +0\.000 INFO  \[Boot\] Varrowmoor \d+\.\d+\.\d+\S* started \d{4}-\d{2}-\d{2}T\d{2}:\d{2}:\d{2}[+-]\d{2}:\d{2}, seed -?\d+, options: ")]
+    [GeneratedRegex(@"^ +0\.000 INFO  \[Boot\] Varrowmoor \d+\.\d+\.\d+\S* started \d{4}-\d{2}-\d{2}T\d{2}:\d{2}:\d{2}[+-]\d{2}:\d{2}, seed -?\d+, data in .+, options: ")]
     private static partial Regex OpeningLine();
 }
