@@ -13,4 +13,7 @@ internal static class ExitCodes
 
     /// <summary>A script line is wrong, or its step could not be carried out.</summary>
     public const int ScriptStepFailed = 3;
+
+    /// <summary>A scene could not be loaded (its wiring is incomplete): the run cannot go on, as after a crash.</summary>
+    public const int SceneLoadFailed = 1;
 }

@@ -150,6 +150,8 @@ public static class GameLauncher
             engine.Log.Warn(Tag, $"A headless run draws no picture, so --screenshot '{EchoText.Of(ignored, EchoText.PathLength)}' is not saved.");
         }
 
+        string? loadFailure = null;
+        engine.Scenes.LoadFailed += failed => loadFailure ??= failed.Error;
         engine.Scenes.Load(sceneName);
         using var host = windows is null ? new HeadlessHost(engine, options.Width, options.Height) : windows.OpenWindow(engine, options);
         var autoPlayer = options.Autoplay ? new AutoPlayer(engine) : null;
@@ -160,6 +162,11 @@ public static class GameLauncher
         host.Run(
             shouldQuit: () =>
             {
+                if (loadFailure is not null)
+                {
+                    return true;
+                }
+
                 autoPlayer?.Pump();
                 return !runner.Pump() || (options.Seconds is { } seconds && engine.Time.RealClock >= seconds);
             },
@@ -175,6 +182,12 @@ public static class GameLauncher
         if (stats is not null)
         {
             Console.WriteLine(stats.Format());
+        }
+
+        if (loadFailure is not null)
+        {
+            Console.Error.WriteLine(loadFailure);
+            return ExitCodes.SceneLoadFailed;
         }
 
         if (runner.Failure is { } failure)

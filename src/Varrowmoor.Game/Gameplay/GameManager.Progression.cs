@@ -105,29 +105,21 @@ public sealed partial class GameManager
     }
 
     /// <summary>Enables the named power's button (the pickups call this); the first call of a scene opens the ability popup.</summary>
+    /// <remarks>An unknown name enables nothing, yet still counts as the scene's first call.</remarks>
     public void ActivePowerButtons(string powerName)
     {
-        PowerButton(powerName.ToLowerInvariant())?.SetActive(true);
+        var power = FindPower(powerName);
+        power?.Button.Get(this).SetActive(true);
         if (GameStart)
         {
-            ShowAbilityPopUp(powerName);
+            OpenAbilityPopUp(power);
         }
 
         GameStart = false;
     }
 
-    public void ShowAbilityPopUp(string powerName)
-    {
-        Time.TimeScale = 0f;
-        AdsManager.Instance?.ShowMREC();
-        UnlockAbilityPopUp.SetActive(true);
-        navmeshPathDraw.GameObject.SetActive(false);
-        if (PowerCatalog.TryFind(powerName.ToLowerInvariant(), out var power))
-        {
-            AbilityName.Text = power.AbilityLabel;
-            DamageFromAbility.Text = power.DetailLabel;
-        }
-    }
+    /// <summary>Opens the ability popup describing the named power; an unknown name leaves its labels as they were.</summary>
+    public void ShowAbilityPopUp(string powerName) => OpenAbilityPopUp(FindPower(powerName));
 
     /// <summary>Close button of the ability popup: back to play, 50 coins, and the kill panel for the next step.</summary>
     public void DisableAbilityPopUp()
@@ -278,29 +270,37 @@ public sealed partial class GameManager
         }
     }
 
-    private GameObject? PickupOf(int index) => index switch
-    {
-        0 => LaserObj,
-        1 => FlashRunObj,
-        2 => HighJumpObj,
-        3 => HulkPower,
-        4 => GrapplingHook,
-        5 => RocketObj,
-        6 => TearPower,
-        _ => null,
-    };
+    /// <summary>The pickup of the power that ladder step <paramref name="index"/> stands for; none past the ladder or for an unknown name.</summary>
+    private GameObject? PickupOf(int index) =>
+        TryGetStep(index, out var step) ? FindPower(step.AbilityName)?.Pickup.Get(this) : null;
 
-    private GameObject? PowerButton(string lowerCaseName) => lowerCaseName switch
+    /// <summary>
+    /// Looks a power up by name. A name that is no power is a fault of the scene's wiring or
+    /// data: it is reported once and then finds nothing, so it can never stand in for another power.
+    /// </summary>
+    private PowerDefinition? FindPower(string powerName)
     {
-        PowerCatalog.Laser => Laserbtn,
-        PowerCatalog.SpeedBoost => SpeedBoostbtn,
-        PowerCatalog.HighJump => HighJumpbtn,
-        PowerCatalog.HulkPower => Hulkbtn,
-        PowerCatalog.GrappleHook => GrapplingBtn,
-        PowerCatalog.Rocket => Rocketbtn,
-        PowerCatalog.TearPower => Tearsbtn,
-        _ => null,
-    };
+        if (PowerCatalog.TryFind(powerName, out var power))
+        {
+            return power;
+        }
+
+        Log.Once(LogLevel.Error, LogTag, "unknown-power:" + powerName, $"'{powerName}' is not the name of a power; nothing is unlocked or shown for it.");
+        return null;
+    }
+
+    private void OpenAbilityPopUp(PowerDefinition? power)
+    {
+        Time.TimeScale = 0f;
+        AdsManager.Instance?.ShowMREC();
+        UnlockAbilityPopUp.SetActive(true);
+        navmeshPathDraw.GameObject.SetActive(false);
+        if (power is not null)
+        {
+            AbilityName.Text = power.AbilityLabel;
+            DamageFromAbility.Text = power.DetailLabel;
+        }
+    }
 
     private IEnumerator CongratulationsAfterDelay()
     {

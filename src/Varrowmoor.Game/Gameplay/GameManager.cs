@@ -21,8 +21,8 @@ namespace Varrowmoor.Game.Gameplay;
 /// </summary>
 /// <remarks>
 /// Scene references are public fields set by the scene builder before the component wakes,
-/// each object named after its field; the controller expects them all and checks only the
-/// ones documented as optional.
+/// each object named after its field. The ones not documented as optional are listed in
+/// <see cref="CheckWiring"/>: without all of them the controller does not wake.
 /// </remarks>
 public sealed partial class GameManager : Component
 {
@@ -35,6 +35,9 @@ public sealed partial class GameManager : Component
     public const string GrapplingCharacterRig = "grapplingcharacter";
     public const string ParachuteCharacterRig = "parachutecharacter";
     public const string SpecialAttackRig = "specialattack";
+
+    /// <summary>Charges of each charged power that the first level of a mode starts with.</summary>
+    private const int FirstLevelCharges = 2;
 
     private const float IdleCycleSeconds = 5f;
     private const int IdleMotionCount = 3;
@@ -61,7 +64,7 @@ public sealed partial class GameManager : Component
     /// <summary>The unlock ladder, indexed by the player's rank.</summary>
     public EnemysToKillForNextAbility[] _EnemysToKillForNextAbility = [];
 
-    // Power pickups, one per power, in unlock order.
+    // Power pickups, one per power; the ladder says which one each step shows.
     public GameObject LaserObj = null!;
     public GameObject FlashRunObj = null!;
     public GameObject HighJumpObj = null!;
@@ -171,21 +174,19 @@ public sealed partial class GameManager : Component
     /// <summary>Two charges of each of the five charged powers, for the first level of a mode.</summary>
     public void SetFirstTimePlayerData()
     {
-        PrefData.SetRocketCount(2);
-        PrefData.SetTearsCount(2);
-        PrefData.SetHighJumpCount(2);
-        PrefData.SetFlashRunCount(2);
-        PrefData.SetHulkCount(2);
+        foreach (var charges in PowerCatalog.Charged)
+        {
+            charges.Change(FirstLevelCharges);
+        }
     }
 
     /// <summary>Writes the current mode's five charge counters into their HUD badges.</summary>
     public void SetAbilitiesTextCount()
     {
-        _sprintAdCount.Text = Decimal(PrefData.GetFlashRunCount());
-        _rocketAdCount.Text = Decimal(PrefData.GetRocketCount());
-        _jumpAdCount.Text = Decimal(PrefData.GetHighJumpCount());
-        _hulkAdCount.Text = Decimal(PrefData.GetHulkCount());
-        _tearsAdCount.Text = Decimal(PrefData.GetTearsCount());
+        foreach (var charges in PowerCatalog.Charged)
+        {
+            charges.Badge.Get(this).Text = Decimal(charges.Read());
+        }
     }
 
     /// <summary>Enables the power buttons: all seven in the open world, the group in every mode.</summary>
@@ -193,13 +194,10 @@ public sealed partial class GameManager : Component
     {
         if (ModeManager.ModeIndex == (int)SceneName.Open)
         {
-            Laserbtn.SetActive(true);
-            Rocketbtn.SetActive(true);
-            HighJumpbtn.SetActive(true);
-            GrapplingBtn.SetActive(true);
-            SpeedBoostbtn.SetActive(true);
-            Hulkbtn.SetActive(true);
-            Tearsbtn.SetActive(true);
+            foreach (var power in PowerCatalog.All)
+            {
+                power.Button.Get(this).SetActive(true);
+            }
         }
 
         ActionButtons.SetActive(true);
@@ -406,7 +404,7 @@ public sealed partial class GameManager : Component
         var rank = PrefData.GetPlayerRank();
         for (var i = 0; i < _EnemysToKillForNextAbility.Length && i < rank; i++)
         {
-            ActivePowerButtons(_EnemysToKillForNextAbility[i].AbilityName.ToLowerInvariant());
+            ActivePowerButtons(_EnemysToKillForNextAbility[i].AbilityName);
         }
     }
 

@@ -18,13 +18,13 @@ internal sealed class PowerUse
     /// <summary>Tried in this order: the crowd clearers first, then the ranged attacks, then getting about.</summary>
     public static IReadOnlyList<PowerRule> Rules { get; } =
     [
-        new(nameof(GameManager.Tearsbtn), PowerCue.Crowd, 3f, float.PositiveInfinity, 25f),
-        new(nameof(GameManager.Hulkbtn), PowerCue.Crowd, 3f, float.PositiveInfinity, 30f),
-        new(nameof(GameManager.Rocketbtn), PowerCue.EnemyAhead, 5f, 20f, 12f),
-        new(nameof(GameManager.Laserbtn), PowerCue.EnemyAhead, 2.5f, 12f, 2f, HoldSeconds: 1.2f),
-        new(nameof(GameManager.SpeedBoostbtn), PowerCue.LongWay, 25f, float.PositiveInfinity, 20f),
-        new(nameof(GameManager.HighJumpbtn), PowerCue.Stuck, 2f, float.PositiveInfinity, 8f),
-        new(nameof(GameManager.GrapplingBtn), PowerCue.Stuck, 3f, float.PositiveInfinity, 10f),
+        new(Power.TearPower, PowerCue.Crowd, 3f, float.PositiveInfinity, 25f),
+        new(Power.HulkPower, PowerCue.Crowd, 3f, float.PositiveInfinity, 30f),
+        new(Power.Rocket, PowerCue.EnemyAhead, 5f, 20f, 12f),
+        new(Power.Laser, PowerCue.EnemyAhead, 2.5f, 12f, 2f, HoldSeconds: 1.2f),
+        new(Power.SpeedBoost, PowerCue.LongWay, 25f, float.PositiveInfinity, 20f),
+        new(Power.HighJump, PowerCue.Stuck, 2f, float.PositiveInfinity, 8f),
+        new(Power.GrappleHook, PowerCue.Stuck, 3f, float.PositiveInfinity, 10f),
     ];
 
     private readonly UiButton?[] buttons = new UiButton?[Rules.Count];

@@ -1,8 +1,8 @@
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.SavedProgress;
-using Varrowmoor.Game.Scenes.Varrowmoor;
 using Varrowmoor.Game.Tests.SavedProgress;
+using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Input;
 
 namespace Varrowmoor.Game.Tests.Gameplay;
@@ -46,7 +46,7 @@ public sealed class AbilityProgressionTests
         rig.Start();
         rig.Press("UnlockAbilityPopUpClose");
 
-        rig.Kill(CityDesign.KillsPerStep[3]);
+        rig.Kill(7);
 
         Assert.Equal(4, PrefData.GetPlayerRank());
         Assert.True(rig.IsShown(rig.Game.HulkPower));
@@ -103,18 +103,55 @@ public sealed class AbilityProgressionTests
         using var rig = new CityLevelRig(mode: 2).Start();
         var game = rig.Game;
         game.AbilityName.Text = "before";
+        var errors = rig.Engine.Log.ErrorCount;
 
         game.ActivePowerButtons("Hulk");
 
         Assert.True(rig.IsShown(game.UnlockAbilityPopUp));
         Assert.Equal("before", game.AbilityName.Text);
-        Assert.False(game.Hulkbtn.ActiveSelf);
+        Assert.All(PowerButtons(game), button => Assert.False(button.ActiveSelf, button.Name));
+        Assert.Equal(errors + 1, rig.Engine.Log.ErrorCount);
 
         rig.Press("UnlockAbilityPopUpClose");
+        game.ActivePowerButtons("Hulk");
         game.ActivePowerButtons("Laser");
 
         Assert.True(rig.IsShown(game.Laserbtn));
+        Assert.Single(PowerButtons(game), button => button.ActiveSelf);
         Assert.False(game.UnlockAbilityPopUp.ActiveSelf);
+        Assert.Equal(errors + 1, rig.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_ladder_step_naming_no_power_still_raises_the_rank_but_shows_no_pickup_and_is_reported_once()
+    {
+        using var rig = new CityLevelRig(mode: 2);
+        var game = rig.Game;
+        game._EnemysToKillForNextAbility[0] = game._EnemysToKillForNextAbility[0] with { AbilityName = "tears" };
+        rig.Start();
+        var errors = rig.Engine.Log.ErrorCount;
+
+        rig.Kill(1);
+
+        Assert.Equal(1, PrefData.GetPlayerRank());
+        Assert.All(Pickups(game), pickup => Assert.False(pickup.ActiveSelf, pickup.Name));
+        Assert.Null(game.navmeshPathDraw.destination);
+        Assert.True(rig.IsShown(game.navmeshPathDraw.GameObject));
+        Assert.Equal(errors + 1, rig.Engine.Log.ErrorCount);
+        Assert.Contains(rig.Engine.Log.Recent, line => line.Contains("'tears'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_reached_ladder_step_naming_no_power_restores_no_button()
+    {
+        using var rig = new CityLevelRig(mode: 0);
+        rig.Game._EnemysToKillForNextAbility[0] = rig.Game._EnemysToKillForNextAbility[0] with { AbilityName = "lazer" };
+        rig.Store.SetInt(PrefData.PlayerRank, 2);
+
+        rig.Start();
+
+        Assert.Equal([rig.Game.SpeedBoostbtn], PowerButtons(rig.Game).Where(button => button.ActiveSelf));
+        Assert.Equal(1, rig.Engine.Log.ErrorCount);
     }
 
     [Theory]
@@ -156,11 +193,11 @@ public sealed class AbilityProgressionTests
         Assert.Equal(1f, rig.TimeScale);
         Assert.False(game.UnlockAbilityPopUp.ActiveSelf);
         Assert.Equal(coinsBefore + 50, PrefData.GetCoins());
-        Assert.Equal(GameManager.CloseAbilityPlacement, AnalyticsManager.PlacementName);
+        Assert.Equal("CloseAbilityPopUp", AnalyticsManager.PlacementName);
         Assert.Equal(1, rig.Ads.InterstitialsShown);
         Assert.False(rig.Ads.MrecStatus);
         Assert.True(game.KillEnemysPanel.ActiveSelf);
-        Assert.Equal(CityDesign.KillsPerStep[1].ToString(), game.EnemysToKill.Text);
+        Assert.Equal("3", game.EnemysToKill.Text);
         Assert.Equal("0", game.EnemysKilled.Text);
     }
 
@@ -187,13 +224,13 @@ public sealed class AbilityProgressionTests
         rig.Press("RankUp_PopUpNext");
         Assert.Equal(1f, rig.TimeScale);
         Assert.False(game.RankUp_PopUp.ActiveSelf);
-        Assert.Equal(GameManager.CloseWhatNextPlacement, AnalyticsManager.PlacementName);
+        Assert.Equal("CloseWhatNext", AnalyticsManager.PlacementName);
         rig.StepSeconds(3.9);
         Assert.False(game.WhatsNextPopup.ActiveSelf);
         rig.StepSeconds(0.2);
 
         Assert.True(rig.IsShown(game.WhatsNextPopup));
-        Assert.Equal(CityDesign.ObjectiveFor(CityDesign.KillsPerStep[1]), game.Discription.Text);
+        Assert.Equal("Kill 3 Enemys To Get New Ability.", game.Discription.Text);
         Assert.Equal(0f, rig.TimeScale);
     }
 
@@ -206,7 +243,7 @@ public sealed class AbilityProgressionTests
         rig.WalkHeroTo(game.LaserObj.Transform.Position);
         rig.Press("UnlockAbilityPopUpClose");
 
-        rig.Kill(CityDesign.KillsPerStep[1]);
+        rig.Kill(3);
         rig.WalkHeroTo(game.FlashRunObj.Transform.Position);
         rig.Step(1);
 
@@ -225,7 +262,7 @@ public sealed class AbilityProgressionTests
 
         Assert.Equal(1f, rig.TimeScale);
         Assert.False(rig.Game.WhatsNextPopup.ActiveSelf);
-        Assert.Equal(GameManager.CloseNextPlacement, AnalyticsManager.PlacementName);
+        Assert.Equal("CloseNextPopUp", AnalyticsManager.PlacementName);
         Assert.Equal(1, rig.Ads.InterstitialsShown);
         Assert.True(rig.Game.KillEnemysPanel.ActiveSelf);
         Assert.Equal("1", rig.Game.EnemysToKill.Text);
@@ -251,7 +288,7 @@ public sealed class AbilityProgressionTests
         rig.Game.WhatNextPopUpShow("first");
 
         Assert.False(rig.Ads.MrecStatus);
-        Assert.Equal(1, rig.Store.GetInt(GameConstants.FirstTime));
+        Assert.Equal(1, rig.Store.GetInt("FirstTime"));
 
         rig.Press("WhatsNextPopupClose");
         rig.Game.WhatNextPopUpShow("second");
@@ -279,18 +316,18 @@ public sealed class AbilityProgressionTests
     public void With_the_first_time_marker_open_the_fifth_kill_ends_the_level_once()
     {
         using var rig = new CityLevelRig(mode: 2);
-        rig.Store.SetString(GameConstants.First_Time, "ok");
+        rig.Store.SetString("First_Time", "ok");
         rig.Start();
         var reached = 0;
         rig.Game.FiveKillGoalReached += () => reached++;
 
         rig.Kill(4);
         Assert.Equal(0, reached);
-        Assert.Equal("ok", rig.Store.GetString(GameConstants.First_Time));
+        Assert.Equal("ok", rig.Store.GetString("First_Time"));
 
         rig.Kill(1);
         Assert.Equal(1, reached);
-        Assert.Equal("played", rig.Store.GetString(GameConstants.First_Time));
+        Assert.Equal("played", rig.Store.GetString("First_Time"));
 
         rig.Kill(1);
         Assert.Equal(1, reached);
@@ -338,7 +375,7 @@ public sealed class AbilityProgressionTests
         Assert.False(GameManager.NotDamagePlayer);
         Assert.True(rig.IsShown(game.ActionButtons));
         Assert.False(game.fakeTargetPanel.ActiveSelf);
-        Assert.Equal(GameManager.FakeTargetPlacement, AnalyticsManager.PlacementName);
+        Assert.Equal("Fake_Target_Panel", AnalyticsManager.PlacementName);
         Assert.Equal(0f, game.elapsed);
 
         rig.StepSeconds(39.5);
@@ -371,5 +408,11 @@ public sealed class AbilityProgressionTests
         Assert.Equal(0f, rig.Game.elapsed);
     }
 
-    private static bool EngineObjectExists(Varrowmoor.Platform.Core.GameObject target) => Varrowmoor.Platform.Core.EngineObject.Exists(target);
+    private static GameObject[] PowerButtons(GameManager game) =>
+        [game.Laserbtn, game.SpeedBoostbtn, game.HighJumpbtn, game.Hulkbtn, game.GrapplingBtn, game.Rocketbtn, game.Tearsbtn];
+
+    private static GameObject[] Pickups(GameManager game) =>
+        [game.LaserObj, game.FlashRunObj, game.HighJumpObj, game.HulkPower, game.GrapplingHook, game.RocketObj, game.TearPower];
+
+    private static bool EngineObjectExists(GameObject target) => EngineObject.Exists(target);
 }

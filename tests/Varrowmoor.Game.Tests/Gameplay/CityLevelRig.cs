@@ -39,7 +39,8 @@ internal sealed class CityLevelRig : IDisposable
     private static readonly Lazy<Map> ShippedMap = new(() => CityMapReader.Load(CityMapReader.ShippedMapPath));
     private static readonly Lazy<NavGrid> Grid = new(() => CityNavigation.BuildGrid(Map));
 
-    public CityLevelRig(int mode, int character = 0, bool heroController = false)
+    /// <param name="abilityOrder">The powers in the order the ladder unlocks them, in place of the city's own.</param>
+    public CityLevelRig(int mode, int character = 0, bool heroController = false, IReadOnlyList<Power>? abilityOrder = null)
     {
         // Another suite may have left a manager behind or a switch off; each level starts with the launch defaults.
         SoundManagerState.Reset();
@@ -76,6 +77,10 @@ internal sealed class CityLevelRig : IDisposable
 
         Camera = HeroRig.BuildCamera(Engine, Player, 0f);
         Game = CityGameplay.Build(Engine, Map, Player, Camera);
+        if (abilityOrder is not null)
+        {
+            Game._EnemysToKillForNextAbility = CityDesign.CreateLadder(abilityOrder);
+        }
     }
 
     public static Map Map => ShippedMap.Value;

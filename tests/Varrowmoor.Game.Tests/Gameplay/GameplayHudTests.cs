@@ -24,16 +24,18 @@ public sealed class GameplayHudTests
 
     public static TheoryData<string> Popups => ["WhatsNextPopup", "UnlockAbilityPopUp", "RankUp_PopUp", "fakeTargetPanel"];
 
-    public static TheoryData<Key, string> Hotkeys => new()
+    public static TheoryData<Key, string, string> PowerButtons => new()
     {
-        { Key.Digit1, "Laserbtn" },
-        { Key.Digit2, "SpeedBoostbtn" },
-        { Key.Digit3, "HighJumpbtn" },
-        { Key.Digit4, "Hulkbtn" },
-        { Key.Digit5, "GrapplingBtn" },
-        { Key.Digit6, "Rocketbtn" },
-        { Key.Digit7, "Tearsbtn" },
+        { Key.Digit1, "Laserbtn", "LASER" },
+        { Key.Digit2, "SpeedBoostbtn", "SPRINT" },
+        { Key.Digit3, "HighJumpbtn", "JUMP" },
+        { Key.Digit4, "Hulkbtn", "SMASH" },
+        { Key.Digit5, "GrapplingBtn", "GRAPPLE" },
+        { Key.Digit6, "Rocketbtn", "ROCKET" },
+        { Key.Digit7, "Tearsbtn", "TEARS" },
     };
+
+    private static readonly string[] PowerButtonNames = ["Laserbtn", "SpeedBoostbtn", "HighJumpbtn", "Hulkbtn", "GrapplingBtn", "Rocketbtn", "Tearsbtn"];
 
     [Theory]
     [MemberData(nameof(NamedFields))]
@@ -75,20 +77,22 @@ public sealed class GameplayHudTests
     }
 
     [Theory]
-    [MemberData(nameof(Hotkeys))]
-    public void Each_power_button_answers_its_number_key(Key key, string buttonName)
+    [MemberData(nameof(PowerButtons))]
+    public void Each_power_button_answers_its_number_key_and_shows_its_caption(Key key, string buttonName, string caption)
     {
         using var rig = new CityLevelRig(mode: 1).Start();
         var pressed = new List<string>();
-        foreach (var entry in GameplayHud.Buttons)
+        foreach (var name in PowerButtonNames)
         {
-            var name = entry.ButtonName;
             rig.Canvas.FindButton(name)!.OnClick.AddListener(() => pressed.Add(name));
         }
 
         rig.Tap(key);
 
         Assert.Equal([buttonName], pressed);
+        var labels = new List<UiText>();
+        rig.Canvas.FindButton(buttonName)!.GameObject.GetComponentsInChildren(labels, includeInactive: true);
+        Assert.Equal(caption, Assert.Single(labels, label => label.Name == "Caption").Text);
     }
 
     [Fact]
@@ -115,7 +119,7 @@ public sealed class GameplayHudTests
         rig.Start();
         rig.Canvas.Layout();
 
-        var buttons = GameplayHud.Buttons.Select(entry => rig.Canvas.FindButton(entry.ButtonName)!.Rect.ScreenRect).ToList();
+        var buttons = PowerButtonNames.Select(name => rig.Canvas.FindButton(name)!.Rect.ScreenRect).ToList();
         Assert.All(buttons, r => Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, $"{r}"));
         Assert.All(buttons, r => Assert.True(r.X > width / 2f && r.Y > height / 3f, $"{r} is not bottom right"));
         for (var i = 0; i < buttons.Count; i++)
@@ -123,7 +127,7 @@ public sealed class GameplayHudTests
             for (var j = i + 1; j < buttons.Count; j++)
             {
                 var gap = Vector2Distance(buttons[i], buttons[j]) - ((buttons[i].Width + buttons[j].Width) / 2f);
-                Assert.True(gap >= 0f, $"{GameplayHud.Buttons[i].ButtonName} and {GameplayHud.Buttons[j].ButtonName} overlap by {-gap}");
+                Assert.True(gap >= 0f, $"{PowerButtonNames[i]} and {PowerButtonNames[j]} overlap by {-gap}");
             }
         }
 

@@ -10,18 +10,23 @@ namespace Varrowmoor.Game.Tests.Gameplay;
 [Collection(ProcessWideState.Name)]
 public sealed class PickupAndPathGuideTests
 {
-    [Fact]
-    public void Every_pickup_waits_hidden_at_its_powers_place_on_the_map()
+    [Theory]
+    [InlineData("laser", "LaserObj")]
+    [InlineData("speedboost", "FlashRunObj")]
+    [InlineData("highjump", "HighJumpObj")]
+    [InlineData("hulkpower", "HulkPower")]
+    [InlineData("grapplehook", "GrapplingHook")]
+    [InlineData("rocket", "RocketObj")]
+    [InlineData("tearpower", "TearPower")]
+    public void Every_pickup_waits_hidden_at_its_powers_place_on_the_map(string power, string pickupName)
     {
         using var rig = new CityLevelRig(mode: 2).Start();
 
-        foreach (var place in CityLevelRig.Map.Pickups)
-        {
-            var pickup = rig.Engine.Scenes.ActiveScene.Roots.Single(r => r.Name == CityPickups.FieldNameOf(place.Power));
-            Assert.Equal(place.Point.Position, pickup.Transform.Position);
-            Assert.False(pickup.ActiveSelf, place.Power);
-            Assert.NotNull(pickup.GetComponent<SpecialItemObjectController>());
-        }
+        var place = CityLevelRig.Map.Pickups.Single(p => p.Power == power);
+        var pickup = rig.Engine.Scenes.ActiveScene.Roots.Single(r => r.Name == pickupName);
+        Assert.Equal(place.Point.Position, pickup.Transform.Position);
+        Assert.False(pickup.ActiveSelf);
+        Assert.NotNull(pickup.GetComponent<SpecialItemObjectController>());
     }
 
     [Theory]

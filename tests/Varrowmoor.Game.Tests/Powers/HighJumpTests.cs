@@ -20,7 +20,7 @@ public sealed class HighJumpTests
         var pressedAt = level.Engine.Time.GameClock;
         level.Game.HighJump();
         Assert.True(level.Game.CheckPlayerJumped);
-        Assert.Equal(GameManager.JumpFieldOfView, states[0].FieldOfView);
+        Assert.Equal(80f, states[0].FieldOfView);
 
         var peak = 0f;
         var landed = false;
@@ -44,9 +44,9 @@ public sealed class HighJumpTests
         Assert.False(level.Game.CheckPlayerJumped);
 
         // The view stays wide for 4 s from the press.
-        Assert.Equal(GameManager.JumpFieldOfView, states[0].FieldOfView);
+        Assert.Equal(80f, states[0].FieldOfView);
         level.StepSeconds(pressedAt + 4.1 - level.Engine.Time.GameClock);
-        Assert.Equal(GameManager.NormalFieldOfView, states[0].FieldOfView);
+        Assert.Equal(60f, states[0].FieldOfView);
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class HighJumpTests
         level.Step(100);
 
         Assert.False(level.Game.CheckPlayerJumped);
-        Assert.Equal(GameManager.NormalFieldOfView, level.Camera.StateList[0].FieldOfView);
+        Assert.Equal(60f, level.Camera.StateList[0].FieldOfView);
         Assert.Empty(level.ReportedAbilities());
     }
 

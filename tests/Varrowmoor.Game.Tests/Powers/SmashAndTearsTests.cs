@@ -31,7 +31,7 @@ public sealed class SmashAndTearsTests
 
         // The growth ends 1.5 s after the press and takes the pose and the aura with it; the layer follows a second later.
         level.StepSeconds(1.6);
-        Assert.Equal(GameManager.SmashScale, level.Player.Transform.LocalScale.X, 3);
+        Assert.Equal(1.5f, level.Player.Transform.LocalScale.X, 3);
         Assert.False(animator.GetBool(CharacterParameters.Hulk));
         Assert.False(level.Rig.HulkParticles.ActiveSelf);
         Assert.Equal(1f, animator.GetLayerWeight(ProceduralPose.PowerLayer));
@@ -43,7 +43,7 @@ public sealed class SmashAndTearsTests
         Assert.True(GameManager.NotDamagePlayer);
         level.StepSeconds(0.3);
         Assert.False(GameManager.NotDamagePlayer);
-        Assert.Equal(Blow / GameManager.PlayerDamageDivisor, Damage(level), 3);
+        Assert.Equal(20f, Damage(level), 3);
 
         level.StepSeconds(0.3);
         Assert.Equal(1f, level.Player.Transform.LocalScale.X, 3);

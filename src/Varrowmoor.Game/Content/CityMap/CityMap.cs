@@ -63,7 +63,7 @@ public sealed class CityMap
 
     public IReadOnlyList<MapPoint> EnemySpawns { get; }
 
-    /// <summary>Pickup places in the map's order (the order powers unlock in).</summary>
+    /// <summary>Pickup places in the map's order; the unlock order is the ladder's, in the scene's design.</summary>
     public IReadOnlyList<PickupPlace> Pickups { get; }
 
     /// <summary>The drop aircraft's waypoints in flying order, at flying altitude.</summary>

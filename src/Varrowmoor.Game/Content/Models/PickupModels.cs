@@ -5,7 +5,7 @@ using static Varrowmoor.Game.Content.Models.ModelParts;
 
 namespace Varrowmoor.Game.Content.Models;
 
-/// <summary>The seven powers as they appear on pickups, buttons and effects.</summary>
+/// <summary>The pictograms of the seven powers on pickups and buttons; each power's definition names its own.</summary>
 public enum PowerIcon
 {
     Laser,
@@ -34,7 +34,8 @@ public static class PickupModels
         PowerIcon.HulkPower => Palette.HulkGreen,
         PowerIcon.GrappleHook => Palette.GrappleSteel,
         PowerIcon.Rocket => Palette.RocketOrange,
-        _ => Palette.TearBlue,
+        PowerIcon.TearPower => Palette.TearBlue,
+        _ => throw new ArgumentOutOfRangeException(nameof(power), power, "No pickup colour for this icon."),
     };
 
     public static GameObject Build(GameObject parent, PowerIcon power)

@@ -15,18 +15,6 @@ public static class GameplayHud
 {
     public const string RootName = "GameplayHud";
 
-    /// <summary>Power, its button's object name, its hotkey and its short caption, laser first and then round the L.</summary>
-    public static IReadOnlyList<PowerButtonEntry> Buttons { get; } =
-    [
-        new(PowerCatalog.Laser, nameof(GameManager.Laserbtn), Key.Digit1, "LASER"),
-        new(PowerCatalog.SpeedBoost, nameof(GameManager.SpeedBoostbtn), Key.Digit2, "SPRINT"),
-        new(PowerCatalog.HighJump, nameof(GameManager.HighJumpbtn), Key.Digit3, "JUMP"),
-        new(PowerCatalog.HulkPower, nameof(GameManager.Hulkbtn), Key.Digit4, "SMASH"),
-        new(PowerCatalog.GrappleHook, nameof(GameManager.GrapplingBtn), Key.Digit5, "GRAPPLE"),
-        new(PowerCatalog.Rocket, nameof(GameManager.Rocketbtn), Key.Digit6, "ROCKET"),
-        new(PowerCatalog.TearPower, nameof(GameManager.Tearsbtn), Key.Digit7, "TEARS"),
-    ];
-
     /// <summary>Where a small button's badges sit: on the rim at its top corners and bottom right.</summary>
     private const float BadgeOffset = 25f;
 
@@ -34,7 +22,7 @@ public static class GameplayHud
     private static readonly Vector2 LaserCentre = new(-80f, -80f);
 
     /// <summary>
-    /// Centres of the buttons in the order of <see cref="Buttons"/>, from the area's bottom-right
+    /// Centres of the buttons in the order of <see cref="PowerCatalog.All"/>, from the area's bottom-right
     /// corner: the laser in the corner, three buttons in a row to its left and three in a
     /// column above it, so the powers run round an L through the laser and every top corner stays free for badges.
     /// </summary>
@@ -114,22 +102,25 @@ public static class GameplayHud
     {
         var area = Element(engine, nameof(GameManager.ActionButtons), parent)
             .Place(UiAnchor.BottomRight, new Vector2(-HudStyle.Margin + 2f, -HudStyle.Margin + 2f), ActionArea);
-        for (var i = 0; i < Buttons.Count; i++)
+        var powers = PowerCatalog.All;
+        for (var i = 0; i < powers.Count; i++)
         {
-            var entry = Buttons[i];
+            var power = powers[i];
             var centre = Centres[i];
-            var size = i == 0 ? HudStyle.LaserGauge : HudStyle.PowerButton;
-            Slot(engine, area.Transform, entry, centre, size);
-            if (i == 0)
+            var laser = power.Power == Power.Laser;
+            Slot(engine, area.Transform, power, centre, laser ? HudStyle.LaserGauge : HudStyle.PowerButton);
+            var button = laser ? LaserButton(engine, area.Transform, power, centre, game) : PowerButton(engine, area.Transform, power, centre);
+            button.SetActive(false);
+            power.Button.Set(game, button);
+            if (power.Charge is { } charges)
             {
-                game.Laserbtn = LaserButton(engine, area.Transform, entry, centre, game);
-                game.Laserbtn.SetActive(false);
-                continue;
+                charges.Badge.Set(game, ChargeBadge(button, charges.Badge.Name));
             }
 
-            var button = PowerButton(engine, area.Transform, entry, centre);
-            button.SetActive(false);
-            Assign(game, entry.Power, button);
+            if (power.Power == Power.HighJump)
+            {
+                game._jumpAdIcon = JumpAdIcon(button);
+            }
         }
 
         area.GameObject.SetActive(false);
@@ -137,44 +128,44 @@ public static class GameplayHud
     }
 
     /// <summary>A dim socket that shows where a power will go before it is unlocked.</summary>
-    private static void Slot(Engine engine, Transform parent, PowerButtonEntry entry, Vector2 centre, float size)
+    private static void Slot(Engine engine, Transform parent, PowerDefinition power, Vector2 centre, float size)
     {
-        var slot = Centered(engine, entry.ButtonName + "Slot", parent, UiAnchor.BottomRight, centre, new Vector2(size));
+        var slot = Centered(engine, power.Button.Name + "Slot", parent, UiAnchor.BottomRight, centre, new Vector2(size));
         var panel = Panel(slot, HudStyle.Slot, size / 2f, 2f, new Color(255, 255, 255, 40));
         panel.BlocksPointer = false;
-        Text(Centered(engine, "SlotKey", slot.Transform, UiAnchor.Center, Vector2.Zero, new Vector2(size)), HotkeyText(entry.Hotkey), size * 0.3f, new Color(255, 255, 255, 70));
+        Text(Centered(engine, "SlotKey", slot.Transform, UiAnchor.Center, Vector2.Zero, new Vector2(size)), HotkeyText(power.Hotkey), size * 0.3f, new Color(255, 255, 255, 70));
     }
 
-    private static GameObject LaserButton(Engine engine, Transform parent, PowerButtonEntry entry, Vector2 centre, GameManager game)
+    private static GameObject LaserButton(Engine engine, Transform parent, PowerDefinition power, Vector2 centre, GameManager game)
     {
-        var rect = Centered(engine, entry.ButtonName, parent, UiAnchor.BottomRight, centre, new Vector2(HudStyle.LaserGauge));
+        var rect = Centered(engine, power.Button.Name, parent, UiAnchor.BottomRight, centre, new Vector2(HudStyle.LaserGauge));
         Panel(rect, new Color(40, 14, 18, 230), HudStyle.LaserGauge / 2f);
         var button = rect.GameObject.AddComponent<UiButton>();
-        button.Hotkey = entry.Hotkey;
+        button.Hotkey = power.Hotkey;
 
         var gauge = Centered(engine, nameof(GameManager.FireBeamCharge), rect.Transform, UiAnchor.Center, Vector2.Zero, new Vector2(HudStyle.LaserGauge));
         game.FireBeamCharge = Image(gauge, new Color(255, 150, 60), HudStyle.LaserGauge / 2f);
         game.FireBeamCharge.FillMethod = FillMethod.Radial;
 
         var face = Centered(engine, "Face", rect.Transform, UiAnchor.Center, Vector2.Zero, new Vector2(HudStyle.LaserButton));
-        Panel(face, HudStyle.Laser, HudStyle.LaserButton / 2f, 3f, HudStyle.Bright).BlocksPointer = false;
-        PowerIcons.Build(engine, face.Transform, entry.Power, new Vector2(0f, -10f), 1.5f);
-        Text(Centered(engine, "Caption", face.Transform, UiAnchor.Center, new Vector2(0f, 30f), new Vector2(90f, 20f)), entry.Caption, 16f, HudStyle.Bright);
-        HotkeyBadge(engine, rect.Transform, entry.Hotkey, new Vector2(-46f, -46f));
+        Panel(face, power.Colour, HudStyle.LaserButton / 2f, 3f, HudStyle.Bright).BlocksPointer = false;
+        PowerIcons.Build(engine, face.Transform, power, new Vector2(0f, -10f), 1.5f);
+        Text(Centered(engine, "Caption", face.Transform, UiAnchor.Center, new Vector2(0f, 30f), new Vector2(90f, 20f)), power.Caption, 16f, HudStyle.Bright);
+        HotkeyBadge(engine, rect.Transform, power.Hotkey, new Vector2(-46f, -46f));
         return rect.GameObject;
     }
 
-    private static GameObject PowerButton(Engine engine, Transform parent, PowerButtonEntry entry, Vector2 centre)
+    private static GameObject PowerButton(Engine engine, Transform parent, PowerDefinition power, Vector2 centre)
     {
         var size = HudStyle.PowerButton;
-        var rect = Centered(engine, entry.ButtonName, parent, UiAnchor.BottomRight, centre, new Vector2(size));
-        var panel = Panel(rect, PowerIcons.ColorOf(entry.Power), size / 2f, 3f, HudStyle.Bright);
+        var rect = Centered(engine, power.Button.Name, parent, UiAnchor.BottomRight, centre, new Vector2(size));
+        var panel = Panel(rect, power.Colour, size / 2f, 3f, HudStyle.Bright);
         panel.ShadowColor = HudStyle.Shadow;
         panel.ShadowOffset = new Vector2(0f, 4f);
-        rect.GameObject.AddComponent<UiButton>().Hotkey = entry.Hotkey;
-        PowerIcons.Build(engine, rect.Transform, entry.Power, new Vector2(0f, -7f), 0.95f);
-        Text(Centered(engine, "Caption", rect.Transform, UiAnchor.Center, new Vector2(0f, 21f), new Vector2(60f, 16f)), entry.Caption, 12f, HudStyle.Bright);
-        HotkeyBadge(engine, rect.Transform, entry.Hotkey, new Vector2(-BadgeOffset, -BadgeOffset));
+        rect.GameObject.AddComponent<UiButton>().Hotkey = power.Hotkey;
+        PowerIcons.Build(engine, rect.Transform, power, new Vector2(0f, -7f), 0.95f);
+        Text(Centered(engine, "Caption", rect.Transform, UiAnchor.Center, new Vector2(0f, 21f), new Vector2(60f, 16f)), power.Caption, 12f, HudStyle.Bright);
+        HotkeyBadge(engine, rect.Transform, power.Hotkey, new Vector2(-BadgeOffset, -BadgeOffset));
         return rect.GameObject;
     }
 
@@ -203,37 +194,6 @@ public static class GameplayHud
         Text(Centered(engine, "AdText", marker.Transform, UiAnchor.Center, Vector2.Zero, new Vector2(30f, 18f)), "AD", 12f, new Color(60, 30, 0));
         marker.GameObject.SetActive(false);
         return marker.GameObject;
-    }
-
-    private static void Assign(GameManager game, string power, GameObject button)
-    {
-        switch (power)
-        {
-            case PowerCatalog.SpeedBoost:
-                game.SpeedBoostbtn = button;
-                game._sprintAdCount = ChargeBadge(button, nameof(GameManager._sprintAdCount));
-                break;
-            case PowerCatalog.HighJump:
-                game.HighJumpbtn = button;
-                game._jumpAdCount = ChargeBadge(button, nameof(GameManager._jumpAdCount));
-                game._jumpAdIcon = JumpAdIcon(button);
-                break;
-            case PowerCatalog.HulkPower:
-                game.Hulkbtn = button;
-                game._hulkAdCount = ChargeBadge(button, nameof(GameManager._hulkAdCount));
-                break;
-            case PowerCatalog.GrappleHook:
-                game.GrapplingBtn = button;
-                break;
-            case PowerCatalog.Rocket:
-                game.Rocketbtn = button;
-                game._rocketAdCount = ChargeBadge(button, nameof(GameManager._rocketAdCount));
-                break;
-            default:
-                game.Tearsbtn = button;
-                game._tearsAdCount = ChargeBadge(button, nameof(GameManager._tearsAdCount));
-                break;
-        }
     }
 
     private static UiPanel Plate(UiRect rect)

@@ -183,7 +183,7 @@ public sealed partial class GameManager
         SetInteractable(Hulkbtn, false);
         NotDamagePlayer = true;
         StartRoutine(SmashRoutine());
-        PowerCharges.Spend(ChargedPower.Smash, sceneName);
+        PowerCharges.Spend(PowerCatalog.ChargesOf(Power.HulkPower), sceneName);
     }
 
     /// <summary>Smash pose on: the power pose, its aura and the smash camera.</summary>
@@ -213,7 +213,7 @@ public sealed partial class GameManager
     /// <summary>Tears button: a shock wave spreads round the hero and kills every enemy it reaches.</summary>
     public void ShowTears()
     {
-        PowerCharges.Spend(ChargedPower.Tears, sceneName);
+        PowerCharges.Spend(PowerCatalog.ChargesOf(Power.TearPower), sceneName);
         PlayTears();
         SetInteractable(Tearsbtn, false);
         NotDamagePlayer = true;
@@ -231,7 +231,7 @@ public sealed partial class GameManager
     /// <summary>Sprint button: spends a sprint charge; the running itself is the hero controller's.</summary>
     public void ShowInterstitialOnSprint()
     {
-        PowerCharges.Spend(ChargedPower.Sprint, sceneName);
+        PowerCharges.Spend(PowerCatalog.ChargesOf(Power.SpeedBoost), sceneName);
         heroController?.Boost(SpeedBoostSeconds);
     }
 
@@ -239,7 +239,7 @@ public sealed partial class GameManager
     public float SpeedBoostSeconds = 15f;
 
     /// <summary>Spends a rocket charge; the player controller calls it before each shot.</summary>
-    public int UseRocketCharge() => PowerCharges.Spend(ChargedPower.Rocket, sceneName);
+    public int UseRocketCharge() => PowerCharges.Spend(PowerCatalog.ChargesOf(Power.Rocket), sceneName);
 
     /// <summary>
     /// High-jump button: a jump several times as high as a normal one, with a wider view, after
@@ -383,7 +383,7 @@ public sealed partial class GameManager
             heroController.JumpMultiplier = normalJumpMultiplier;
         }
 
-        PowerCharges.Spend(ChargedPower.HighJump, sceneName);
+        PowerCharges.Spend(PowerCatalog.ChargesOf(Power.HighJump), sceneName);
     }
 
     /// <summary>A hard landing cracks the ground, brings the power buttons back and ends the high jump.</summary>

@@ -11,15 +11,15 @@ public static class CityDesign
     /// The powers in the order their pickups appear, one ladder step each. The laser comes
     /// first so the player has a ranged attack before the movement powers.
     /// </summary>
-    public static IReadOnlyList<string> AbilityOrder { get; } =
+    public static IReadOnlyList<Power> AbilityOrder { get; } =
     [
-        PowerCatalog.Laser,
-        PowerCatalog.SpeedBoost,
-        PowerCatalog.HighJump,
-        PowerCatalog.HulkPower,
-        PowerCatalog.GrappleHook,
-        PowerCatalog.Rocket,
-        PowerCatalog.TearPower,
+        Power.Laser,
+        Power.SpeedBoost,
+        Power.HighJump,
+        Power.HulkPower,
+        Power.GrappleHook,
+        Power.Rocket,
+        Power.TearPower,
     ];
 
     /// <summary>
@@ -58,12 +58,22 @@ public static class CityDesign
         string.Create(CultureInfo.InvariantCulture, $"Kill {kills} Enemys To Get New Ability.");
 
     /// <summary>A fresh ladder for one level (the level marks its steps as it goes).</summary>
-    public static EnemysToKillForNextAbility[] CreateLadder()
+    public static EnemysToKillForNextAbility[] CreateLadder() => CreateLadder(AbilityOrder);
+
+    /// <summary>A fresh ladder that unlocks the powers in <paramref name="abilityOrder"/>, one per step of <see cref="KillsPerStep"/>.</summary>
+    public static EnemysToKillForNextAbility[] CreateLadder(IReadOnlyList<Power> abilityOrder)
     {
-        var ladder = new EnemysToKillForNextAbility[AbilityOrder.Count];
+        ArgumentNullException.ThrowIfNull(abilityOrder);
+        if (abilityOrder.Count != KillsPerStep.Count)
+        {
+            throw new ArgumentException($"The ladder has {KillsPerStep.Count} steps, so it needs as many powers, not {abilityOrder.Count}.", nameof(abilityOrder));
+        }
+
+        var ladder = new EnemysToKillForNextAbility[abilityOrder.Count];
         for (var i = 0; i < ladder.Length; i++)
         {
-            ladder[i] = new EnemysToKillForNextAbility(AbilityOrder[i], ObjectiveFor(KillsPerStep[i]), KillsPerStep[i]);
+            var kills = KillsPerStep[i];
+            ladder[i] = new EnemysToKillForNextAbility(PowerCatalog.Of(abilityOrder[i]).Name, ObjectiveFor(kills), kills);
         }
 
         return ladder;

@@ -16,13 +16,13 @@ public static class CityPickups
 {
     public static void Build(Engine engine, CityMap map, GameManager game)
     {
-        foreach (var power in CityDesign.AbilityOrder)
+        foreach (var power in PowerCatalog.All)
         {
-            var place = FindPlace(map, power);
-            var pickup = engine.CreateObject(FieldNameOf(power));
+            var place = FindPlace(map, power.Name);
+            var pickup = engine.CreateObject(power.Pickup.Name);
             pickup.Layer = Layers.Pickup;
             pickup.Transform.Position = place.Point.Position;
-            PickupModels.Build(pickup, IconOf(power));
+            PickupModels.Build(pickup, power.Icon);
 
             pickup.AddComponent(new SphereCollider
             {
@@ -34,27 +34,14 @@ public static class CityPickups
             var controller = pickup.AddComponent<SpecialItemObjectController>();
             controller.OnPicked += () =>
             {
-                game.ActivePowerButtons(power);
+                game.ActivePowerButtons(power.Name);
                 game.ActiveCongratulationsPopUp();
             };
 
             pickup.SetActive(false);
-            Assign(game, power, pickup);
+            power.Pickup.Set(game, pickup);
         }
     }
-
-    /// <summary>The controller field (and object name) that holds the pickup of a power.</summary>
-    public static string FieldNameOf(string power) => power switch
-    {
-        PowerCatalog.Laser => nameof(GameManager.LaserObj),
-        PowerCatalog.SpeedBoost => nameof(GameManager.FlashRunObj),
-        PowerCatalog.HighJump => nameof(GameManager.HighJumpObj),
-        PowerCatalog.HulkPower => nameof(GameManager.HulkPower),
-        PowerCatalog.GrappleHook => nameof(GameManager.GrapplingHook),
-        PowerCatalog.Rocket => nameof(GameManager.RocketObj),
-        PowerCatalog.TearPower => nameof(GameManager.TearPower),
-        _ => throw new ArgumentOutOfRangeException(nameof(power), power, "Not a power of the ladder."),
-    };
 
     private static PickupPlace FindPlace(CityMap map, string power)
     {
@@ -67,44 +54,5 @@ public static class CityPickups
         }
 
         throw new InvalidDataException($"The city map has no pickup place for the power '{power}'.");
-    }
-
-    private static PowerIcon IconOf(string power) => power switch
-    {
-        PowerCatalog.Laser => PowerIcon.Laser,
-        PowerCatalog.SpeedBoost => PowerIcon.SpeedBoost,
-        PowerCatalog.HighJump => PowerIcon.HighJump,
-        PowerCatalog.HulkPower => PowerIcon.HulkPower,
-        PowerCatalog.GrappleHook => PowerIcon.GrappleHook,
-        PowerCatalog.Rocket => PowerIcon.Rocket,
-        _ => PowerIcon.TearPower,
-    };
-
-    private static void Assign(GameManager game, string power, GameObject pickup)
-    {
-        switch (power)
-        {
-            case PowerCatalog.Laser:
-                game.LaserObj = pickup;
-                break;
-            case PowerCatalog.SpeedBoost:
-                game.FlashRunObj = pickup;
-                break;
-            case PowerCatalog.HighJump:
-                game.HighJumpObj = pickup;
-                break;
-            case PowerCatalog.HulkPower:
-                game.HulkPower = pickup;
-                break;
-            case PowerCatalog.GrappleHook:
-                game.GrapplingHook = pickup;
-                break;
-            case PowerCatalog.Rocket:
-                game.RocketObj = pickup;
-                break;
-            default:
-                game.TearPower = pickup;
-                break;
-        }
     }
 }
