@@ -40,9 +40,17 @@ public static class AnalyticsManager
     /// <summary>Stops writing; events reported afterwards are dropped.</summary>
     public static void Stop()
     {
-        if (ownsSink)
+        try
         {
-            sink?.Dispose();
+            if (ownsSink)
+            {
+                sink?.Dispose();
+            }
+        }
+        catch (IOException exception)
+        {
+            // Closing writes what is still buffered, which fails again when the disk is full.
+            log?.Once(LogLevel.Warning, Tag, "write", $"Analytics could not be written: {exception.Message}");
         }
 
         sink = null;
