@@ -39,9 +39,17 @@ public static class AnalyticsManager
     public static void Stop()
     {
         var state = MonetizationState.Current;
-        if (state.OwnsAnalyticsSink)
+        try
         {
-            state.AnalyticsSink?.Dispose();
+            if (state.OwnsAnalyticsSink)
+            {
+                state.AnalyticsSink?.Dispose();
+            }
+        }
+        catch (IOException exception)
+        {
+            // Closing writes what is still buffered, which fails again when the disk is full.
+            state.AnalyticsLog?.Once(LogLevel.Warning, Tag, "write", $"Analytics could not be written: {exception.Message}");
         }
 
         state.AnalyticsSink = null;

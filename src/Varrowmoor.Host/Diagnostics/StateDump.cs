@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Varrowmoor.Host.Output;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Host.Diagnostics;
@@ -55,13 +56,10 @@ internal sealed class StateDump
         return dump;
     }
 
-    public void WriteTo(string path)
-    {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        using var stream = File.Create(full);
-        WriteTo(stream);
-    }
+    /// <summary>Writes the dump whole or not at all (see <see cref="AtomicFile"/>).</summary>
+    /// <exception cref="IOException">The file could not be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file or its directory may not be written.</exception>
+    public void WriteTo(string path) => AtomicFile.Write(path, WriteTo);
 
     public void WriteTo(Stream stream)
     {

@@ -4,6 +4,7 @@ using Varrowmoor.Host;
 namespace Varrowmoor.Host.Tests.Launch;
 
 /// <summary>The executable end to end, headless: exit codes, the state dump and scripts.</summary>
+[Collection(ProcessConsole.Name)]
 public sealed class LaunchTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("varrowmoor-launch-").FullName;
@@ -40,6 +41,30 @@ public sealed class LaunchTests : IDisposable
 
         Assert.True(File.Exists(Path.Combine(folder, "data", "progress.db")));
         Assert.True(File.Exists(Path.Combine(folder, "data", "game.log")));
+    }
+
+    [Theory]
+    [InlineData("at 0.5 press NoSuchButton", 1)]
+    [InlineData("# warm up\nat 0.2 key W down\nat 0.4 tap Gibberish", 3)]
+    public void A_script_step_that_cannot_be_carried_out_exits_3(string script, int line)
+    {
+        var scriptPath = Path.Combine(folder, "steps.txt");
+        File.WriteAllText(scriptPath, script.Replace("\n", Environment.NewLine, StringComparison.Ordinal));
+        var output = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(output);
+        int code;
+        try
+        {
+            code = GameLauncher.Main(["--headless", "--scene", "Varrowmoor", "--seconds", "3", "--data-dir", Path.Combine(folder, "data"), "--script", scriptPath], windows: null);
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+
+        Assert.Equal(3, code);
+        Assert.Contains($"line {line}", output.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
