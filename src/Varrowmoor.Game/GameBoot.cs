@@ -8,6 +8,7 @@ using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
+using Varrowmoor.Platform.Services.Network;
 using Varrowmoor.Platform.Tweening;
 using Varrowmoor.Platform.UI;
 
@@ -20,7 +21,14 @@ public sealed record BootSettings
 
     public int Character { get; init; }
 
+    /// <summary>The run stays offline whatever the system says (<c>--offline</c>).</summary>
     public bool Offline { get; init; }
+
+    /// <summary>The system's network status; null counts as always online (tests, benchmarks).</summary>
+    public INetworkStatus? Network { get; init; }
+
+    /// <summary>Scheduled losses of the network, on the real-time clock.</summary>
+    public IReadOnlyList<OutageWindow> Outages { get; init; } = [];
 
     /// <summary>Where analytics.jsonl goes; null keeps analytics in memory (tests).</summary>
     public string? DataDirectory { get; init; }
@@ -50,14 +58,14 @@ public static class GameBoot
         PrefData.Store = engine.Prefs;
         ModeManager.ModeIndex = settings.Mode;
         GameConstants.PlayerNumber = settings.Character;
-        Connectivity.IsOnline = !settings.Offline;
+        Connectivity.Network = new SimulatedNetwork(settings.Network, settings.Offline, settings.Outages, () => engine.Time.RealClock);
+        MobileToast.Presenter = new CanvasToastPresenter(engine.RequireSystem<Canvas>().Toasts);
         if (settings.DataDirectory is { } dataDirectory)
         {
             AnalyticsManager.Start(Path.Combine(dataDirectory, "analytics.jsonl"), engine.Log);
         }
 
-        var ads = engine.CreateObject("AdsManager").AddComponent<AdsManager>();
-        ads.Toasts = new CanvasToastPresenter(engine.RequireSystem<Canvas>().Toasts);
+        engine.CreateObject("AdsManager").AddComponent<AdsManager>();
 
         SceneCatalog.RegisterAll(engine, content);
     }

@@ -37,11 +37,8 @@ public sealed class AdsManager : Component
     /// <summary>The live manager, or null before the start-up scene has created it.</summary>
     public static AdsManager? Instance { get; private set; }
 
-    /// <summary>Where service threads hand work to the main thread; drained every frame in <see cref="LateUpdate"/>.</summary>
-    public MainThreadQueue Dispatcher { get; } = new();
-
-    /// <summary>Where "no internet" and "no video" messages go; without one they are logged.</summary>
-    public IToastPresenter? Toasts { get; set; }
+    /// <summary>The connectivity poll, run every frame after the queues.</summary>
+    public CheckInternetOverTime InternetChecker { get; } = new();
 
     /// <summary>
     /// The remote switch for banners, MRECs, interstitials and app-open on load. Off until the
@@ -210,9 +207,9 @@ public sealed class AdsManager : Component
     /// </summary>
     public bool ShowRewarded(Action userReward, string placementName)
     {
-        if (!Connectivity.IsOnline)
+        if (!AdConstants.InternetAvailable)
         {
-            Toast(NoInternetMessage, longDuration: true);
+            MobileToast.Show(NoInternetMessage, isLong: true);
             return false;
         }
 
@@ -230,7 +227,7 @@ public sealed class AdsManager : Component
             // A refused request must never pay out, even if a stray reward event arrives later.
             pendingReward = null;
             Log.Info(LogTag, $"No rewarded video for '{placementName}'.");
-            Toast(NoVideoMessage, longDuration: false);
+            MobileToast.Show(NoVideoMessage, isLong: false);
             return false;
         }
 
@@ -262,7 +259,7 @@ public sealed class AdsManager : Component
     {
         if (Time.GameClock > AppOpenTimer)
         {
-            Dispatcher.Enqueue(serveAppOpen);
+            ThreadDispatcher.Enqueue(serveAppOpen);
         }
     }
 
@@ -277,16 +274,25 @@ public sealed class AdsManager : Component
         }
 
         Instance = this;
+        DebugAds.Attach(Log);
         Engine.Scenes.DontDestroyOnLoad(GameObject);
     }
 
+    /// <summary>Installs the single listener of connectivity changes.</summary>
+    public void SetInternetCallback(Action<bool>? onStatusChange) => InternetChecker.SetCallback(onStatusChange);
+
     protected override void Start() => Engine.App.SleepTimeout = ScreenSleep.NeverSleep;
 
-    /// <summary>Service callbacks take effect here, after the frame's updates and routines.</summary>
-    /// <summary>The queue drains after every other component's LateUpdate, so service callbacks land at the end of the frame.</summary>
+    /// <summary>The pump runs after every other component's LateUpdate, so service callbacks land at the end of the frame.</summary>
     public override int ExecutionOrder => 1000;
 
-    protected override void LateUpdate() => Dispatcher.Drain(Log);
+    /// <summary>Delayed actions, then the main-thread queue, then the connectivity poll.</summary>
+    protected override void LateUpdate()
+    {
+        MethodInvoker.ExecuteDelayedActions(Time);
+        ThreadDispatcher.ExecuteEvents();
+        InternetChecker.CheckInternet(Time.UnscaledDeltaTime);
+    }
 
     protected override void OnApplicationPause(bool paused)
     {
@@ -317,8 +323,12 @@ public sealed class AdsManager : Component
             return;
         }
 
+        // The run is over: nothing pumps the package's queues any more.
         Instance = null;
         Unsubscribe();
+        MethodInvoker.Clear();
+        ThreadDispatcher.Clear();
+        DebugAds.Attach(null);
     }
 
     private static IAdNetwork? Started(IAdNetwork? network) => network is { IsInitialized: true } ? network : null;
@@ -427,7 +437,7 @@ public sealed class AdsManager : Component
             return null;
         }
 
-        Action<AdNetworkEvent> listener = raised => Dispatcher.Enqueue(() => OnNetworkEvent(network, raised));
+        Action<AdNetworkEvent> listener = raised => ThreadDispatcher.Enqueue(() => OnNetworkEvent(network, raised));
         network.EventRaised += listener;
         return listener;
     }
@@ -446,16 +456,5 @@ public sealed class AdsManager : Component
 
         primaryListener = null;
         fallbackListener = null;
-    }
-
-    private void Toast(string text, bool longDuration)
-    {
-        if (Toasts is null)
-        {
-            Log.Info(LogTag, $"Toast: {text}");
-            return;
-        }
-
-        Toasts.Show(text, longDuration);
     }
 }
