@@ -54,6 +54,7 @@ public static class GameBoot
         engine.AddSystem(new NavigationSystem());
         engine.AddSystem(new Tweens());
         engine.AddSystem(new RenderWorld());
+        engine.AddSystem(new ResourceLibrary()).Register(InternetPanelManager.PanelResource, InternetPanelTemplate.Create());
 
         PrefData.Store = engine.Prefs;
         ModeManager.ModeIndex = settings.Mode;
@@ -65,7 +66,10 @@ public static class GameBoot
             AnalyticsManager.Start(Path.Combine(dataDirectory, "analytics.jsonl"), engine.Log);
         }
 
-        engine.CreateObject("AdsManager").AddComponent<AdsManager>();
+        var ads = engine.CreateObject("AdsManager");
+        var panels = ads.AddComponent(new InternetPanelManager { Visibility = PopupStatus.OnUpdateLoop });
+        ads.AddComponent<AdsManager>().InternetPanel = panels;
+        engine.CreateObject("PreemptANRs").AddComponent<MainThreadWatchdog>();
 
         SceneCatalog.RegisterAll(engine, content);
     }
