@@ -1,5 +1,6 @@
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
+using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Game.Scenes;
 using Varrowmoor.Platform.Audio;
@@ -9,6 +10,7 @@ using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
 using Varrowmoor.Platform.Services.Network;
+using Varrowmoor.Platform.Services.RemoteConfig;
 using Varrowmoor.Platform.Tweening;
 using Varrowmoor.Platform.UI;
 
@@ -26,6 +28,9 @@ public sealed record BootSettings
 
     /// <summary>The system's network status; null counts as always online (tests, benchmarks).</summary>
     public INetworkStatus? Network { get; init; }
+
+    /// <summary>Where the remote configuration comes from (<c>--remote-config</c>); by default the document shipped in config/.</summary>
+    public RemoteConfigSource RemoteConfig { get; init; } = RemoteConfigSource.Shipped;
 
     /// <summary>Scheduled losses of the network, on the real-time clock.</summary>
     public IReadOnlyList<OutageWindow> Outages { get; init; } = [];
@@ -66,9 +71,16 @@ public static class GameBoot
             AnalyticsManager.Start(Path.Combine(dataDirectory, "analytics.jsonl"), engine.Log);
         }
 
+        var remote = new RemoteConfigClient(settings.RemoteConfig, engine.Log);
+        RemoteServices.Config = remote;
+        RemoteServices.Settings = remote;
+
+        // The start-up scene's monetization object: it survives every scene change with the manager.
         var ads = engine.CreateObject("AdsManager");
         var panels = ads.AddComponent(new InternetPanelManager { Visibility = PopupStatus.OnUpdateLoop });
         ads.AddComponent<AdsManager>().InternetPanel = panels;
+        ads.AddComponent<RemoteConfigAdsController>();
+        ads.AddComponent<FetchAdmobAdUnits>();
         engine.CreateObject("PreemptANRs").AddComponent<MainThreadWatchdog>();
 
         SceneCatalog.RegisterAll(engine, content);

@@ -61,6 +61,13 @@ public sealed class AdsManager : Component
     /// <summary>The ads settings in force: the defaults until fresh remote settings have been fetched and parsed.</summary>
     public AdsRemoteSettings RemoteSettings { get; set; } = new();
 
+    /// <summary>The fallback network's banner unit (from the remote ad units).</summary>
+    public string BannerID { get; set; } = string.Empty;
+
+    public string InterstitialID { get; set; } = string.Empty;
+
+    public string RewardedID { get; set; } = string.Empty;
+
     /// <summary>Seconds of game time between full-screen advertisements (from the remote ads settings).</summary>
     public int NextInterstitialDelay => RemoteSettings.NextInterstitialDelay;
 
@@ -301,7 +308,12 @@ public sealed class AdsManager : Component
 
 
 
-    protected override void Start() => Engine.App.SleepTimeout = ScreenSleep.NeverSleep;
+    protected override void Start()
+    {
+        Engine.App.SleepTimeout = ScreenSleep.NeverSleep;
+        RemoteSettings = DefaultAdsSettings;
+        FirebaseRemote.AddOrUpdateValue(AdsRemoteSettings.RemoteKey, DefaultAdsSettings.ToJson());
+    }
 
     /// <summary>The pump runs after every other component's LateUpdate, so service callbacks land at the end of the frame.</summary>
     public override int ExecutionOrder => 1000;
@@ -348,6 +360,7 @@ public sealed class AdsManager : Component
         Unsubscribe();
         MethodInvoker.Clear();
         ThreadDispatcher.Clear();
+        FirebaseRemote.Clear();
         DebugAds.Attach(null);
     }
 

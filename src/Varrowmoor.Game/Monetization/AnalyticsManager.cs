@@ -86,6 +86,10 @@ public static class AnalyticsManager
         WriteLine(sink);
     }
 
+    /// <summary>Reports freshly fetched ads settings: their JSON text under "RemoteSettings".</summary>
+    public static void ReportAdsRemoteConfig(string adsJson) =>
+        ReportCustomEvent(AnalyticsType.Monetization, "RemoteSettings", adsJson);
+
     /// <summary>Reports an error caught under <paramref name="condition"/>, with its message and stack trace.</summary>
     public static void ReportError(string condition, Exception error)
     {
