@@ -9,6 +9,7 @@ using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
+using Varrowmoor.Platform.Services.AdsConfig;
 using Varrowmoor.Platform.Services.Network;
 using Varrowmoor.Platform.Services.RemoteConfig;
 using Varrowmoor.Platform.Tweening;
@@ -32,8 +33,8 @@ public sealed record BootSettings
     /// <summary>Where the remote configuration comes from (<c>--remote-config</c>); by default the document shipped in config/.</summary>
     public RemoteConfigSource RemoteConfig { get; init; } = RemoteConfigSource.Shipped;
 
-    /// <summary>Scheduled losses of the network, on the real-time clock.</summary>
-    public IReadOnlyList<OutageWindow> Outages { get; init; } = [];
+    /// <summary>The settings of the simulated services (<c>--ads-config</c>); by default the file shipped in config/.</summary>
+    public string AdsConfigPath { get; init; } = AdsConfigFile.ShippedPath;
 
     /// <summary>Where analytics.jsonl goes; null keeps analytics in memory (tests).</summary>
     public string? DataDirectory { get; init; }
@@ -64,7 +65,14 @@ public static class GameBoot
         PrefData.Store = engine.Prefs;
         ModeManager.ModeIndex = settings.Mode;
         GameConstants.PlayerNumber = settings.Character;
-        Connectivity.Network = new SimulatedNetwork(settings.Network, settings.Offline, settings.Outages, () => engine.Time.RealClock);
+        var adsConfig = AdsConfigFile.Load(settings.AdsConfigPath);
+        if (adsConfig.Warning is { } warning)
+        {
+            engine.Log.Warn("AdsConfig", warning);
+        }
+
+        Connectivity.Network = new SimulatedNetwork(
+            settings.Network, settings.Offline, adsConfig.Config.Connectivity.Outages, () => engine.Time.RealClock);
         MobileToast.Presenter = new CanvasToastPresenter(engine.RequireSystem<Canvas>().Toasts);
         if (settings.DataDirectory is { } dataDirectory)
         {
