@@ -124,9 +124,7 @@ public static class GameLauncher
             Character = options.Character ?? 0,
             Offline = options.Offline,
             Network = network,
-            RemoteConfig = options.RemoteConfigUrl is { } url ? RemoteConfigSource.FromAddress(url)
-                : options.RemoteConfigPath is { } path ? RemoteConfigSource.FromFile(path)
-                : RemoteConfigSource.Shipped,
+            RemoteConfig = RemoteConfigOf(options),
             AdsConfigPath = options.AdsConfigPath ?? AdsConfigFile.ShippedPath,
             DataDirectory = dataDirectory,
             ScreenWidth = options.Width,
@@ -158,6 +156,8 @@ public static class GameLauncher
             return ExitCodes.BadOption;
         }
 
+        string? loadFailure = null;
+        engine.Scenes.LoadFailed += failed => loadFailure ??= failed.Error;
         engine.Scenes.Load(sceneName);
         using var host = CreateHost(engine, options, windows);
         var autoPlayer = options.Autoplay ? new AutoPlayer(engine) : null;
@@ -168,6 +168,11 @@ public static class GameLauncher
         host.Run(
             shouldQuit: () =>
             {
+                if (loadFailure is not null)
+                {
+                    return true;
+                }
+
                 autoPlayer?.Pump();
                 return !runner.Pump() || (options.Seconds is { } seconds && engine.Time.RealClock >= seconds);
             },
@@ -183,6 +188,12 @@ public static class GameLauncher
             Console.WriteLine(stats.Format());
         }
 
+        if (loadFailure is not null)
+        {
+            Console.Error.WriteLine(loadFailure);
+            return ExitCodes.SceneLoadFailed;
+        }
+
         if (runner.Failure is { } failure)
         {
             engine.Log.Error("Script", failure);
@@ -192,6 +203,12 @@ public static class GameLauncher
 
         return ExitCodes.Success;
     }
+
+    /// <summary>The remote configuration document the options name, or the shipped one.</summary>
+    internal static RemoteConfigSource RemoteConfigOf(LaunchOptions options) =>
+        options.RemoteConfigUrl is { } url ? RemoteConfigSource.FromAddress(url)
+            : options.RemoteConfigPath is { } path ? RemoteConfigSource.FromFile(path)
+            : RemoteConfigSource.Shipped;
 
     /// <summary>The state dump, with what the autoplayer has done when it plays.</summary>
     private static StateDump Snapshot(Engine engine, AutoPlayer? autoPlayer)
