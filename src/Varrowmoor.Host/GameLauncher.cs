@@ -11,6 +11,10 @@ using Varrowmoor.Host.Scripting;
 using Varrowmoor.Platform.Audio;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
+using Varrowmoor.Platform.Services;
+using Varrowmoor.Platform.Services.AdsConfig;
+using Varrowmoor.Platform.Services.Network;
+using Varrowmoor.Platform.Services.RemoteConfig;
 using Varrowmoor.Platform.Storage;
 
 namespace Varrowmoor.Host;
@@ -108,12 +112,17 @@ public static class GameLauncher
     {
         using var store = OpenStore(plan.Files, log);
         var engine = new Engine(store, seed, log);
+        engine.App.SystemLanguage = SystemLanguage.Detect();
         var content = GameContent.LoadShipped();
+        using var network = new OperatingSystemNetworkStatus();
         GameBoot.Install(engine, content, new BootSettings
         {
             Mode = options.Mode ?? 0,
             Character = options.Character ?? 0,
             Offline = options.Offline,
+            Network = network,
+            RemoteConfig = RemoteConfigOf(options),
+            AdsConfigPath = options.AdsConfigPath ?? AdsConfigFile.ShippedPath,
             DataDirectory = plan.Files.Directory,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
@@ -249,6 +258,12 @@ public static class GameLauncher
             return $"--dump-state: cannot write '{EchoText.Of(path, EchoText.PathLength)}': {EchoText.Of(exception.Message, EchoText.PathLength)}";
         }
     }
+
+    /// <summary>The remote configuration document the options name, or the shipped one.</summary>
+    internal static RemoteConfigSource RemoteConfigOf(LaunchOptions options) =>
+        options.RemoteConfigUrl is { } url ? RemoteConfigSource.FromAddress(url)
+            : options.RemoteConfigPath is { } path ? RemoteConfigSource.FromFile(path)
+            : RemoteConfigSource.Shipped;
 
     /// <summary>The state dump, with what the autoplayer has done when it plays.</summary>
     private static StateDump Snapshot(Engine engine, AutoPlayer? autoPlayer)

@@ -168,6 +168,14 @@ public class GameRig : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// Switches off a component the launch installed, before it starts, for a test that plays its
+    /// part by hand or leaves it out (the remote ads switch, the ad-unit fetch...).
+    /// </summary>
+    public void SwitchOff<T>()
+        where T : Component =>
+        (Engine.FindObjectOfType<T>() ?? throw new InvalidOperationException($"The launch installed no {typeof(T).Name}.")).Enabled = false;
+
     /// <summary>The state dump of <c>--dump-state</c>, as JSON text.</summary>
     public string Dump()
     {

@@ -92,9 +92,41 @@ public static class AnalyticsManager
             json.WriteEndObject();
         }
 
+        WriteLine(state, sink);
+    }
+
+    /// <summary>Reports freshly fetched ads settings: their JSON text under "RemoteSettings".</summary>
+    public static void ReportAdsRemoteConfig(string adsJson) =>
+        ReportCustomEvent(AnalyticsType.Monetization, "RemoteSettings", adsJson);
+
+    /// <summary>Reports an error caught under <paramref name="condition"/>, with its message and stack trace.</summary>
+    public static void ReportError(string condition, Exception error)
+    {
+        var state = MonetizationState.Current;
+        if (state.AnalyticsSink is not { } sink)
+        {
+            return;
+        }
+
+        var buffer = state.AnalyticsBuffer;
+        buffer.ResetWrittenCount();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("error", condition);
+            json.WriteString("message", error.Message);
+            json.WriteString("stackTrace", error.StackTrace);
+            json.WriteEndObject();
+        }
+
+        WriteLine(state, sink);
+    }
+
+    private static void WriteLine(MonetizationState state, TextWriter sink)
+    {
         try
         {
-            sink.WriteLine(Encoding.UTF8.GetString(buffer.WrittenSpan));
+            sink.WriteLine(Encoding.UTF8.GetString(state.AnalyticsBuffer.WrittenSpan));
             sink.Flush();
         }
         catch (IOException exception)

@@ -1,22 +1,28 @@
 using System.Buffers;
 using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Services.Network;
 
 namespace Varrowmoor.Game.Monetization;
 
-/// <summary>What the monetization layer keeps for the run, held by the engine: the ads manager, connectivity and the analytics sink.</summary>
+/// <summary>
+/// What the monetization layer keeps for the run, held by the engine: the ads manager, connectivity,
+/// the analytics sink, the toasts, the package's log, the main-thread queue and the delayed actions.
+/// </summary>
 internal sealed class MonetizationState
 {
-    private volatile bool online = true;
+    private volatile INetworkStatus? network;
+    private volatile Log? adsLog;
+    private volatile bool adEventsQueueEmpty = true;
 
     public static MonetizationState Current => ProcessState.Current.Get<MonetizationState>();
 
     public AdsManager? AdsManager { get; set; }
 
-    /// <summary>Services may change it from their own threads.</summary>
-    public bool Online
+    /// <summary>The run's view of the network; services read it from their own threads.</summary>
+    public INetworkStatus? Network
     {
-        get => online;
-        set => online = value;
+        get => network;
+        set => network = value;
     }
 
     public ArrayBufferWriter<byte> AnalyticsBuffer { get; } = new(256);
@@ -28,4 +34,26 @@ internal sealed class MonetizationState
     public Log? AnalyticsLog { get; set; }
 
     public string PlacementName { get; set; } = "none";
+
+    public IToastPresenter? ToastPresenter { get; set; }
+
+    /// <summary>Where the monetization package's lines go; written from any thread.</summary>
+    public Log? AdsLog
+    {
+        get => adsLog;
+        set => adsLog = value;
+    }
+
+    /// <summary>Work service threads hand to the main thread, under <see cref="AdEventsLock"/>.</summary>
+    public Queue<Action> AdEventsQueue { get; } = new();
+
+    public Lock AdEventsLock { get; } = new();
+
+    public bool AdEventsQueueEmpty
+    {
+        get => adEventsQueueEmpty;
+        set => adEventsQueueEmpty = value;
+    }
+
+    public List<DelayedActionData> DelayedActions { get; } = new(8);
 }

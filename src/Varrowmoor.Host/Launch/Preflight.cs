@@ -7,7 +7,7 @@ namespace Varrowmoor.Host.Launch;
 
 /// <summary>
 /// Everything a run can check before it opens the saved progress or the log: the data
-/// directory and the game's files in it, the output paths, the script. The first problem ends
+/// directory and the game's files in it, the settings files, the output paths, the script. The first problem ends
 /// the launch with one line naming the file and the reason (<see cref="LaunchFailure"/>):
 /// exit 2 where an option is at fault, 1 where the machine is, 3 for a bad script line.
 /// </summary>
@@ -18,6 +18,8 @@ internal static class Preflight
         var files = UseDataDirectory(options.DataDirectory);
         CheckStoreFiles(files);
         CheckWritable(files.Analytics);
+        CheckSettingsFile("--remote-config", options.RemoteConfigPath);
+        CheckSettingsFile("--ads-config", options.AdsConfigPath);
         CheckOutput("--dump-state", options.DumpStatePath, files);
         if (windowed)
         {
@@ -25,6 +27,15 @@ internal static class Preflight
         }
 
         return new LaunchPlan(files, ReadScript(options.ScriptPath, files, windowed));
+    }
+
+    /// <summary>A settings file the user names must be there; what it holds is read later, and a malformed one only warns.</summary>
+    private static void CheckSettingsFile(string option, string? path)
+    {
+        if (path is not null && !File.Exists(path))
+        {
+            throw new LaunchFailure(ExitCodes.BadOption, $"{option}: no such file '{Shown(path)}'");
+        }
     }
 
     private static GameFiles UseDataDirectory(string directory)
