@@ -87,11 +87,13 @@ public sealed class GameplayHudTests
             rig.Canvas.FindButton(name)!.OnClick.AddListener(() => pressed.Add(name));
         }
 
+        // Some powers take their button away while they run.
+        var button = rig.Canvas.FindButton(buttonName)!;
         rig.Tap(key);
 
         Assert.Equal([buttonName], pressed);
         var labels = new List<UiText>();
-        rig.Canvas.FindButton(buttonName)!.GameObject.GetComponentsInChildren(labels, includeInactive: true);
+        button.GameObject.GetComponentsInChildren(labels, includeInactive: true);
         Assert.Equal(caption, Assert.Single(labels, label => label.Name == "Caption").Text);
     }
 
