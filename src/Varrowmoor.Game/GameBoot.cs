@@ -48,6 +48,7 @@ public static class GameBoot
         engine.AddSystem(new RenderWorld());
 
         PrefData.Store = engine.Prefs;
+        PrefData.Log = engine.Log;
         ModeManager.ModeIndex = settings.Mode;
         GameConstants.PlayerNumber = settings.Character;
         Connectivity.IsOnline = !settings.Offline;
@@ -56,6 +57,7 @@ public static class GameBoot
             AnalyticsManager.Start(Path.Combine(dataDirectory, "analytics.jsonl"), engine.Log);
         }
 
+        SaveProblemNotice.Install(engine);
         var ads = engine.CreateObject("AdsManager").AddComponent<AdsManager>();
         ads.Toasts = new CanvasToastPresenter(engine.RequireSystem<Canvas>().Toasts);
 
