@@ -5,6 +5,7 @@ using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Game.Player.Effects;
+using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
@@ -87,6 +88,23 @@ internal static class GameStateDump
             w.WriteString("lastPlacement", ads?.LastPlacement ?? AnalyticsManager.PlacementName);
             w.WriteEndObject();
         });
+        dump.Add("remote", w =>
+        {
+            w.WriteStartObject();
+            w.WriteBoolean("ShowAds", RemoteConfigAdsController.ShowAds);
+            w.WriteStartObject("keys");
+            foreach (var (key, value, source) in RemoteReads.Snapshot())
+            {
+                w.WriteStartObject(key);
+                w.WriteString("value", value);
+                w.WriteString("source", source.ToString());
+                w.WriteEndObject();
+            }
+
+            w.WriteEndObject();
+            w.WriteEndObject();
+        });
+        dump.Add("online", w => w.WriteBooleanValue(AdConstants.InternetAvailable));
         return dump;
     }
 
