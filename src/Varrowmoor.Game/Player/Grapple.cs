@@ -125,6 +125,9 @@ public sealed class Grapple : Component
     /// <summary>The hero is on his way to the anchors.</summary>
     public bool IsFlying => RopeShoot && points.Count > 0;
 
+    /// <summary>After the hero's controller and climb, so the rope has the last word on his body.</summary>
+    public override int ExecutionOrder => 20;
+
     private ThirdPersonController? Controller => _PlayerContorl.characterController;
 
     private WallClimb? Climb => _PlayerContorl.wallClimb;
@@ -214,12 +217,13 @@ public sealed class Grapple : Component
     }
 
     /// <summary>
-    /// The virtual key shoots at any time. The power buttons are away during a flight, so the
-    /// button's own key adds anchors then (but not again in the frame the button fired).
+    /// The virtual key shoots once the rope is unlocked (its button is on). The power buttons are
+    /// away during a flight, so the button's own key adds anchors then (but not again in the
+    /// frame the button fired).
     /// </summary>
     protected override void Update()
     {
-        if (input is null)
+        if (input is null || gameManager is { GrapplingBtn.ActiveSelf: false })
         {
             return;
         }
@@ -229,9 +233,6 @@ public sealed class Grapple : Component
             shotPending = true;
         }
     }
-
-    /// <summary>After the hero's controller and climb, so the rope has the last word on his body.</summary>
-    public override int ExecutionOrder => 20;
 
     protected override void FixedUpdate()
     {

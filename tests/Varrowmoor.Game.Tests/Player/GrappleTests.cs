@@ -117,6 +117,20 @@ public sealed class GrappleTests
         Assert.Equal(2, kit.Rope.points.Count);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_on_screen_controls_virtual_key_shoots_once_the_rope_is_unlocked(int mode, bool shoots)
+    {
+        using var kit = new KitLevel(mode).Start();
+        kit.AimAt(kit.Origin + new Vector3(0f, 0f, 20f));
+
+        kit.Level.Engine.GetSystem<InputState>()!.SetVirtualKey(Grapple.GrappleKey, true);
+        kit.Level.Step(2);
+
+        Assert.Equal(shoots, kit.Rope.IsFlying);
+    }
+
     [Fact]
     public void A_shot_at_the_road_puts_back_the_on_foot_animation_set_at_once_while_the_rope_rig_stays()
     {
