@@ -21,7 +21,4 @@ public sealed record WindowOptions
 
     /// <summary>Where to save a PNG of the last frame when the run ends.</summary>
     public string? ScreenshotPath { get; init; }
-
-    /// <summary>Esc closes the game (unless it first releases a pointer captured with Tab).</summary>
-    public bool EscapeQuits { get; init; } = true;
 }

@@ -21,6 +21,7 @@ public sealed class AdsManager : Component
     private const string LogTag = "Ads";
 
     private readonly Action serveAppOpen;
+    private readonly Dictionary<string, int> requests = new(StringComparer.Ordinal);
     private IAdNetwork? primary;
     private IAdNetwork? fallback;
     private Action<AdNetworkEvent>? primaryListener;
@@ -78,6 +79,9 @@ public sealed class AdsManager : Component
     public int RewardedShown { get; private set; }
 
     public int AppOpensShown { get; private set; }
+
+    /// <summary>Interstitial and rewarded requests by placement, whether or not anything showed.</summary>
+    public IReadOnlyDictionary<string, int> Requests => requests;
 
     public bool IsBannerShown => IsShowing(primary, AdFormat.Banner) || IsShowing(fallback, AdFormat.Banner);
 
@@ -178,6 +182,7 @@ public sealed class AdsManager : Component
     /// </summary>
     public void ShowInterstitial(string placementName, bool staticAd)
     {
+        CountRequest(placementName);
         if (!ShowAds)
         {
             return;
@@ -210,6 +215,7 @@ public sealed class AdsManager : Component
     /// </summary>
     public bool ShowRewarded(Action userReward, string placementName)
     {
+        CountRequest(placementName);
         if (!Connectivity.IsOnline)
         {
             Toast(NoInternetMessage, longDuration: true);
@@ -341,6 +347,9 @@ public sealed class AdsManager : Component
         started.Load(format);
         return null;
     }
+
+    private void CountRequest(string placementName) =>
+        requests[placementName] = requests.GetValueOrDefault(placementName) + 1;
 
     private void BeginFullScreen()
     {

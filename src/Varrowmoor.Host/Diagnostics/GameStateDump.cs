@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Missions;
@@ -64,6 +65,7 @@ internal static class GameStateDump
             w.WriteNumber("liveEnemies", enemies.Count(e => e.GetComponent<MeleeAi>() is not { IsDead: true }));
             w.WriteEndObject();
         });
+        dump.Add("hero", w => WriteHero(w, GameManager.instance));
         dump.Add("music", w => w.WriteStringValue(SoundManager.instance is { } sound && EngineObject.Exists(sound) ? sound.CurrentMusicName : null));
         dump.Add("ads", w =>
         {
@@ -75,8 +77,48 @@ internal static class GameStateDump
             w.WriteNumber("rewarded", ads?.RewardedShown ?? 0);
             w.WriteNumber("appOpen", ads?.AppOpensShown ?? 0);
             w.WriteString("lastPlacement", ads?.LastPlacement ?? AnalyticsManager.PlacementName);
+            w.WriteStartObject("requests");
+            if (AdsManager.Instance is { } manager)
+            {
+                foreach (var (placement, count) in manager.Requests.OrderBy(r => r.Key, StringComparer.Ordinal))
+                {
+                    w.WriteNumber(placement, count);
+                }
+            }
+
+            w.WriteEndObject();
             w.WriteEndObject();
         });
         return dump;
+    }
+
+    /// <summary>Where the hero is and how: on the ground, in the air, in the aircraft, under the parachute, or dead.</summary>
+    private static void WriteHero(Utf8JsonWriter w, GameManager? game)
+    {
+        if (game is null || !EngineObject.Exists(game))
+        {
+            w.WriteNullValue();
+            return;
+        }
+
+        var hero = game.characterController;
+        var position = game.Player.Transform.Position;
+        w.WriteStartObject();
+        w.WriteStartArray("position");
+        w.WriteNumberValue(Math.Round(position.X, 3));
+        w.WriteNumberValue(Math.Round(position.Y, 3));
+        w.WriteNumberValue(Math.Round(position.Z, 3));
+        w.WriteEndArray();
+        if (hero is not null)
+        {
+            w.WriteNumber("health", Math.Round(hero.Health, 3));
+        }
+
+        w.WriteString("state", hero is { IsDead: true } ? "dead"
+            : game.HeroAboard ? "aircraft"
+            : game.ParachuteOpen ? "parachute"
+            : hero is { IsGrounded: false } ? "air"
+            : "ground");
+        w.WriteEndObject();
     }
 }
