@@ -18,12 +18,12 @@ internal sealed class DesktopWindowSystem : IWindowSystem
     public IGameHost OpenWindow(Engine engine, LaunchOptions options)
     {
         engine.App.UrlLauncher = new DesktopUrlLauncher();
+        engine.App.NetworkSettingsLauncher = new DesktopNetworkSettings();
         var window = new WindowHost(engine, new WindowOptions
         {
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
-            ScreenshotPath = options.ScreenshotPath,
         });
         window.AddScreenLayer(new CanvasLayer(engine.RequireSystem<Canvas>(), new UiRenderer(UiRenderer.DefaultFontPath)));
         return window;

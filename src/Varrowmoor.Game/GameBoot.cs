@@ -1,5 +1,6 @@
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
+using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Game.Scenes;
 using Varrowmoor.Platform.Audio;
@@ -8,6 +9,9 @@ using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
+using Varrowmoor.Platform.Services.AdsConfig;
+using Varrowmoor.Platform.Services.Network;
+using Varrowmoor.Platform.Services.RemoteConfig;
 using Varrowmoor.Platform.Tweening;
 using Varrowmoor.Platform.UI;
 
@@ -20,7 +24,17 @@ public sealed record BootSettings
 
     public int Character { get; init; }
 
+    /// <summary>The run stays offline whatever the system says (<c>--offline</c>).</summary>
     public bool Offline { get; init; }
+
+    /// <summary>The system's network status; null counts as always online (tests, benchmarks).</summary>
+    public INetworkStatus? Network { get; init; }
+
+    /// <summary>Where the remote configuration comes from (<c>--remote-config</c>); by default the document shipped in config/.</summary>
+    public RemoteConfigSource RemoteConfig { get; init; } = RemoteConfigSource.Shipped;
+
+    /// <summary>The settings of the simulated services (<c>--ads-config</c>); by default the file shipped in config/.</summary>
+    public string AdsConfigPath { get; init; } = AdsConfigFile.ShippedPath;
 
     /// <summary>Where analytics.jsonl goes; null keeps analytics in memory (tests).</summary>
     public string? DataDirectory { get; init; }
@@ -46,18 +60,38 @@ public static class GameBoot
         engine.AddSystem(new NavigationSystem());
         engine.AddSystem(new Tweens());
         engine.AddSystem(new RenderWorld());
+        engine.AddSystem(new ResourceLibrary()).Register(InternetPanelManager.PanelResource, InternetPanelTemplate.Create());
 
         PrefData.Store = engine.Prefs;
+        PrefData.Log = engine.Log;
         ModeManager.ModeIndex = settings.Mode;
         GameConstants.PlayerNumber = settings.Character;
-        Connectivity.IsOnline = !settings.Offline;
+        var adsConfig = AdsConfigFile.Load(settings.AdsConfigPath);
+        if (adsConfig.Warning is { } warning)
+        {
+            engine.Log.Warn("AdsConfig", warning);
+        }
+
+        Connectivity.Network = new SimulatedNetwork(
+            settings.Network, settings.Offline, adsConfig.Config.Connectivity.Outages, () => engine.Time.RealClock);
+        MobileToast.Presenter = new CanvasToastPresenter(engine.RequireSystem<Canvas>().Toasts);
         if (settings.DataDirectory is { } dataDirectory)
         {
             AnalyticsManager.Start(Path.Combine(dataDirectory, "analytics.jsonl"), engine.Log);
         }
 
-        var ads = engine.CreateObject("AdsManager").AddComponent<AdsManager>();
-        ads.Toasts = new CanvasToastPresenter(engine.RequireSystem<Canvas>().Toasts);
+        SaveProblemNotice.Install(engine);
+        var remote = new RemoteConfigClient(settings.RemoteConfig, engine.Log);
+        RemoteServices.Config = remote;
+        RemoteServices.Settings = remote;
+
+        // The start-up scene's monetization object: it survives every scene change with the manager.
+        var ads = engine.CreateObject("AdsManager");
+        var panels = ads.AddComponent(new InternetPanelManager { Visibility = PopupStatus.OnUpdateLoop });
+        ads.AddComponent<AdsManager>().InternetPanel = panels;
+        ads.AddComponent<RemoteConfigAdsController>();
+        ads.AddComponent<FetchAdmobAdUnits>();
+        engine.CreateObject("PreemptANRs").AddComponent<MainThreadWatchdog>();
 
         SceneCatalog.RegisterAll(engine, content);
     }

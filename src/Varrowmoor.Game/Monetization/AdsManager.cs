@@ -1,3 +1,4 @@
+using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Game.Monetization;
@@ -38,26 +39,44 @@ public sealed class AdsManager : Component
     /// <summary>The live manager, or null before the start-up scene has created it.</summary>
     public static AdsManager? Instance { get; private set; }
 
-    /// <summary>Where service threads hand work to the main thread; drained every frame in <see cref="LateUpdate"/>.</summary>
-    public MainThreadQueue Dispatcher { get; } = new();
+    /// <summary>The connectivity poll, run every frame after the queues.</summary>
+    public CheckInternetOverTime InternetChecker { get; } = new();
 
-    /// <summary>Where "no internet" and "no video" messages go; without one they are logged.</summary>
-    public IToastPresenter? Toasts { get; set; }
+    /// <summary>The no-internet panel's manager, beside the manager on its object.</summary>
+    public InternetPanelManager? InternetPanel { get; set; }
 
     /// <summary>
-    /// The remote switch for banners, MRECs, interstitials and app-open on load. Off until the
-    /// remote configuration has been read; rewarded videos do not depend on it.
+    /// The remote switch for banners, MRECs, interstitials and app-open on load
+    /// (<see cref="RemoteConfigAdsController.ShowAds"/>). Off until the remote configuration has
+    /// been read; rewarded videos do not depend on it.
     /// </summary>
-    public bool ShowAds { get; set; }
+    public bool ShowAds
+    {
+        get => RemoteConfigAdsController.ShowAds;
+        set => RemoteConfigAdsController.ShowAds = value;
+    }
+
+    /// <summary>The designer's ads settings: the remote configuration's default for <see cref="AdsRemoteSettings.RemoteKey"/>.</summary>
+    public AdsRemoteSettings DefaultAdsSettings { get; set; } = new();
+
+    /// <summary>The ads settings in force: the defaults until fresh remote settings have been fetched and parsed.</summary>
+    public AdsRemoteSettings RemoteSettings { get; set; } = new();
+
+    /// <summary>The fallback network's banner unit (from the remote ad units).</summary>
+    public string BannerID { get; set; } = string.Empty;
+
+    public string InterstitialID { get; set; } = string.Empty;
+
+    public string RewardedID { get; set; } = string.Empty;
 
     /// <summary>Seconds of game time between full-screen advertisements (from the remote ads settings).</summary>
-    public int NextInterstitialDelay { get; set; } = 10;
+    public int NextInterstitialDelay => RemoteSettings.NextInterstitialDelay;
 
     /// <summary>Seconds of game time without an app-open advertisement after any full-screen one.</summary>
     public int NextAppOpenDelay { get; set; } = 5;
 
     /// <summary>App-open advertisements come from the fallback network instead of the primary (from the remote ads settings).</summary>
-    public bool AppOpenFromFallback { get; set; } = true;
+    public bool AppOpenFromFallback => RemoteSettings.UseAdmobAppopen;
 
     /// <summary>The game wants a banner on screen.</summary>
     public bool BannerStatus { get; private set; }
@@ -216,9 +235,9 @@ public sealed class AdsManager : Component
     public bool ShowRewarded(Action userReward, string placementName)
     {
         CountRequest(placementName);
-        if (!Connectivity.IsOnline)
+        if (!AdConstants.InternetAvailable)
         {
-            Toast(NoInternetMessage, longDuration: true);
+            MobileToast.Show(NoInternetMessage, isLong: true);
             return false;
         }
 
@@ -236,7 +255,7 @@ public sealed class AdsManager : Component
             // A refused request must never pay out, even if a stray reward event arrives later.
             pendingReward = null;
             Log.Info(LogTag, $"No rewarded video for '{placementName}'.");
-            Toast(NoVideoMessage, longDuration: false);
+            MobileToast.Show(NoVideoMessage, isLong: false);
             return false;
         }
 
@@ -263,12 +282,18 @@ public sealed class AdsManager : Component
 
     public void ExtendAppOpenTime() => AppOpenTimer = Time.GameClock + NextAppOpenDelay;
 
+    /// <summary>Installs the single listener of connectivity changes.</summary>
+    public void SetInternetCallback(Action<bool>? onStatusChange) => InternetChecker.SetCallback(onStatusChange);
+
+    /// <summary>True puts the no-internet panel up (unless the remote settings forbid it); false takes it down.</summary>
+    public void ShowInternetPanel(bool value) => InternetPanel?.Hide(!value);
+
     /// <summary>Shows an app-open advertisement on the next queue pass if its pause has passed.</summary>
     public void ShowAppOpen()
     {
         if (Time.GameClock > AppOpenTimer)
         {
-            Dispatcher.Enqueue(serveAppOpen);
+            ThreadDispatcher.Enqueue(serveAppOpen);
         }
     }
 
@@ -283,16 +308,29 @@ public sealed class AdsManager : Component
         }
 
         Instance = this;
+        DebugAds.Attach(Log);
         Engine.Scenes.DontDestroyOnLoad(GameObject);
     }
 
-    protected override void Start() => Engine.App.SleepTimeout = ScreenSleep.NeverSleep;
 
-    /// <summary>Service callbacks take effect here, after the frame's updates and routines.</summary>
-    /// <summary>The queue drains after every other component's LateUpdate, so service callbacks land at the end of the frame.</summary>
+
+    protected override void Start()
+    {
+        Engine.App.SleepTimeout = ScreenSleep.NeverSleep;
+        RemoteSettings = DefaultAdsSettings;
+        FirebaseRemote.AddOrUpdateValue(AdsRemoteSettings.RemoteKey, DefaultAdsSettings.ToJson());
+    }
+
+    /// <summary>The pump runs after every other component's LateUpdate, so service callbacks land at the end of the frame.</summary>
     public override int ExecutionOrder => 1000;
 
-    protected override void LateUpdate() => Dispatcher.Drain(Log);
+    /// <summary>Delayed actions, then the main-thread queue, then the connectivity poll.</summary>
+    protected override void LateUpdate()
+    {
+        MethodInvoker.ExecuteDelayedActions(Time);
+        ThreadDispatcher.ExecuteEvents();
+        InternetChecker.CheckInternet(Time.UnscaledDeltaTime);
+    }
 
     protected override void OnApplicationPause(bool paused)
     {
@@ -323,8 +361,13 @@ public sealed class AdsManager : Component
             return;
         }
 
+        // The run is over: nothing pumps the package's queues any more.
         Instance = null;
         Unsubscribe();
+        MethodInvoker.Clear();
+        ThreadDispatcher.Clear();
+        FirebaseRemote.Clear();
+        DebugAds.Attach(null);
     }
 
     private static IAdNetwork? Started(IAdNetwork? network) => network is { IsInitialized: true } ? network : null;
@@ -436,7 +479,7 @@ public sealed class AdsManager : Component
             return null;
         }
 
-        Action<AdNetworkEvent> listener = raised => Dispatcher.Enqueue(() => OnNetworkEvent(network, raised));
+        Action<AdNetworkEvent> listener = raised => ThreadDispatcher.Enqueue(() => OnNetworkEvent(network, raised));
         network.EventRaised += listener;
         return listener;
     }
@@ -455,16 +498,5 @@ public sealed class AdsManager : Component
 
         primaryListener = null;
         fallbackListener = null;
-    }
-
-    private void Toast(string text, bool longDuration)
-    {
-        if (Toasts is null)
-        {
-            Log.Info(LogTag, $"Toast: {text}");
-            return;
-        }
-
-        Toasts.Show(text, longDuration);
     }
 }

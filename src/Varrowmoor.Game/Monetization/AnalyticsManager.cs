@@ -40,9 +40,17 @@ public static class AnalyticsManager
     /// <summary>Stops writing; events reported afterwards are dropped.</summary>
     public static void Stop()
     {
-        if (ownsSink)
+        try
         {
-            sink?.Dispose();
+            if (ownsSink)
+            {
+                sink?.Dispose();
+            }
+        }
+        catch (IOException exception)
+        {
+            // Closing writes what is still buffered, which fails again when the disk is full.
+            log?.Once(LogLevel.Warning, Tag, "write", $"Analytics could not be written: {exception.Message}");
         }
 
         sink = null;
@@ -83,10 +91,40 @@ public static class AnalyticsManager
             json.WriteEndObject();
         }
 
+        WriteLine(sink);
+    }
+
+    /// <summary>Reports freshly fetched ads settings: their JSON text under "RemoteSettings".</summary>
+    public static void ReportAdsRemoteConfig(string adsJson) =>
+        ReportCustomEvent(AnalyticsType.Monetization, "RemoteSettings", adsJson);
+
+    /// <summary>Reports an error caught under <paramref name="condition"/>, with its message and stack trace.</summary>
+    public static void ReportError(string condition, Exception error)
+    {
+        if (sink is null)
+        {
+            return;
+        }
+
+        Buffer.ResetWrittenCount();
+        using (var json = new Utf8JsonWriter(Buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("error", condition);
+            json.WriteString("message", error.Message);
+            json.WriteString("stackTrace", error.StackTrace);
+            json.WriteEndObject();
+        }
+
+        WriteLine(sink);
+    }
+
+    private static void WriteLine(TextWriter writer)
+    {
         try
         {
-            sink.WriteLine(Encoding.UTF8.GetString(Buffer.WrittenSpan));
-            sink.Flush();
+            writer.WriteLine(Encoding.UTF8.GetString(Buffer.WrittenSpan));
+            writer.Flush();
         }
         catch (IOException exception)
         {

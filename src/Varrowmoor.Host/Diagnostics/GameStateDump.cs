@@ -3,6 +3,7 @@ using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
+using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
@@ -65,7 +66,7 @@ internal static class GameStateDump
             w.WriteNumber("liveEnemies", enemies.Count(e => e.GetComponent<MeleeAi>() is not { IsDead: true }));
             w.WriteEndObject();
         });
-        dump.Add("hero", w => WriteHero(w, GameManager.instance));
+        dump.Add("hero", w => WriteHero(w, engine));
         dump.Add("music", w => w.WriteStringValue(SoundManager.instance is { } sound && EngineObject.Exists(sound) ? sound.CurrentMusicName : null));
         dump.Add("ads", w =>
         {
@@ -89,20 +90,42 @@ internal static class GameStateDump
             w.WriteEndObject();
             w.WriteEndObject();
         });
+        dump.Add("remote", w =>
+        {
+            w.WriteStartObject();
+            w.WriteBoolean("ShowAds", RemoteConfigAdsController.ShowAds);
+            w.WriteStartObject("keys");
+            foreach (var (key, value, source) in RemoteReads.Snapshot())
+            {
+                w.WriteStartObject(key);
+                w.WriteString("value", value);
+                w.WriteString("source", source.ToString());
+                w.WriteEndObject();
+            }
+
+            w.WriteEndObject();
+            w.WriteEndObject();
+        });
+        dump.Add("online", w => w.WriteBooleanValue(AdConstants.InternetAvailable));
         return dump;
     }
 
-    /// <summary>Where the hero is and how: on the ground, in the air, in the aircraft, under the parachute, or dead.</summary>
-    private static void WriteHero(Utf8JsonWriter w, GameManager? game)
+    /// <summary>
+    /// Where the hero is and how: on the ground, in the air, climbing, in the aircraft, under the
+    /// parachute, or dead; null when the scene has no hero.
+    /// </summary>
+    private static void WriteHero(Utf8JsonWriter w, Engine engine)
     {
-        if (game is null || !EngineObject.Exists(game))
+        var game = GameManager.instance is { } level && EngineObject.Exists(level) ? level : null;
+        var player = game?.Player ?? engine.FindWithTag("Player");
+        if (player is null)
         {
             w.WriteNullValue();
             return;
         }
 
-        var hero = game.characterController;
-        var position = game.Player.Transform.Position;
+        var hero = game?.characterController ?? player.GetComponent<ThirdPersonController>();
+        var position = player.Transform.Position;
         w.WriteStartObject();
         w.WriteStartArray("position");
         w.WriteNumberValue(Math.Round(position.X, 3));
@@ -114,11 +137,15 @@ internal static class GameStateDump
             w.WriteNumber("health", Math.Round(hero.Health, 3));
         }
 
-        w.WriteString("state", hero is { IsDead: true } ? "dead"
-            : game.HeroAboard ? "aircraft"
-            : game.ParachuteOpen ? "parachute"
-            : hero is { IsGrounded: false } ? "air"
-            : "ground");
+        w.WriteString("state", HeroState(game, hero));
         w.WriteEndObject();
     }
+
+    private static string HeroState(GameManager? game, ThirdPersonController? hero) =>
+        hero is { IsDead: true } ? "dead"
+        : game is { HeroAboard: true } ? "aircraft"
+        : game is { ParachuteOpen: true } ? "parachute"
+        : hero?.GetComponent<WallClimb>() is { IsClimbing: true } ? "climb"
+        : hero is { IsGrounded: false } ? "air"
+        : "ground";
 }

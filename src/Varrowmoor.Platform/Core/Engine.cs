@@ -242,7 +242,8 @@ public sealed class Engine
     }
 
     /// <summary>
-    /// One frame: clocks, pending starts, fixed steps (FixedUpdate, systems), Update, routines
+    /// One frame: clocks, pending starts, fixed steps (FixedUpdate, systems; at most
+    /// <see cref="GameTime.MaximumFixedStepsPerFrame"/>), Update, routines
     /// and delayed calls, systems (tweens), LateUpdate, deferred destroys, scene activation.
     /// </summary>
     public void Frame(float realDeltaSeconds)
@@ -258,8 +259,15 @@ public sealed class Engine
         RunPendingStarts();
 
         fixedAccumulator += Time.FrameDeltaTime;
-        while (fixedAccumulator >= GameTime.FixedDeltaTime - 1e-7)
+        for (var step = 0; fixedAccumulator >= GameTime.FixedDeltaTime - 1e-7; step++)
         {
+            if (step == GameTime.MaximumFixedStepsPerFrame)
+            {
+                // A stall is not multiplied: what is left beyond the cap is dropped, bar the part of a step.
+                fixedAccumulator %= GameTime.FixedDeltaTime;
+                break;
+            }
+
             fixedAccumulator -= GameTime.FixedDeltaTime;
             Time.InFixedStep = true;
             Time.FixedClock += GameTime.FixedDeltaTime;

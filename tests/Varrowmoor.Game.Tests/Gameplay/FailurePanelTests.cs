@@ -79,12 +79,18 @@ public sealed class FailurePanelTests
     public void Without_a_video_to_show_the_revive_says_so_and_the_panel_stays_over_the_stopped_game()
     {
         using var rig = Failed(new CityLevelRig(mode: 1, asScene: true));
-        rig.Ads.Toasts = new CanvasToastPresenter(rig.Canvas.Toasts);
-
-        rig.Press("RewardRevive");
-        rig.Step(1);
-        Assert.Equal("Video Ad not Available!", rig.Canvas.Toasts.Current?.Message);
-        rig.StepSeconds(3);
+        MobileToast.Presenter = new CanvasToastPresenter(rig.Canvas.Toasts);
+        try
+        {
+            rig.Press("RewardRevive");
+            rig.Step(1);
+            Assert.Equal("Video Ad not Available!", rig.Canvas.Toasts.Current?.Message);
+            rig.StepSeconds(3);
+        }
+        finally
+        {
+            MobileToast.Presenter = null;
+        }
 
         Assert.Equal(1, rig.Ads.Requests["RevivePlayer"]);
         Assert.True(rig.IsShown(rig.Game.LevelFailed));

@@ -14,20 +14,14 @@ public sealed class RequestCountTests
     public void Requests_count_whether_ads_are_on_networks_started_or_the_device_online(bool showAds, bool online)
     {
         using var rig = new AdsRig(withNetworks: showAds, showAds: showAds);
-        Connectivity.IsOnline = online;
-        try
-        {
-            rig.Ads.ShowInterstitial("GamePause", false);
-            rig.Ads.ShowInterstitial("GamePause", false);
-            rig.Ads.ShowRewarded(() => { }, "RevivePlayer");
+        rig.Network.IsAvailable = online;
 
-            Assert.Equal(2, rig.Ads.Requests["GamePause"]);
-            Assert.Equal(1, rig.Ads.Requests["RevivePlayer"]);
-            Assert.Equal(2, rig.Ads.Requests.Count);
-        }
-        finally
-        {
-            Connectivity.IsOnline = true;
-        }
+        rig.Ads.ShowInterstitial("GamePause", false);
+        rig.Ads.ShowInterstitial("GamePause", false);
+        rig.Ads.ShowRewarded(() => { }, "RevivePlayer");
+
+        Assert.Equal(2, rig.Ads.Requests["GamePause"]);
+        Assert.Equal(1, rig.Ads.Requests["RevivePlayer"]);
+        Assert.Equal(2, rig.Ads.Requests.Count);
     }
 }

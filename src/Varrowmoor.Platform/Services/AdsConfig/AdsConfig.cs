@@ -1,0 +1,12 @@
+namespace Varrowmoor.Platform.Services.AdsConfig;
+
+/// <summary>
+/// The settings of the simulated services (<c>--ads-config</c>): one record per section of the
+/// file, each with the defaults a run has without it.
+/// </summary>
+public sealed record AdsConfig
+{
+    public static AdsConfig Defaults { get; } = new();
+
+    public ConnectivityConfig Connectivity { get; init; } = ConnectivityConfig.Defaults;
+}
