@@ -72,7 +72,6 @@ public sealed partial class GameManager
     private void CheckEndOfPlayWiring(WiringCheck check)
     {
         check.Require(ParachuteMesh);
-        check.Require(ParachuteSets);
         check.Require(SpaceShipMover);
         check.Require(AircraftDropPoint);
         check.Require(AircraftCameraState);

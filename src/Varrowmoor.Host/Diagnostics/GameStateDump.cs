@@ -3,6 +3,8 @@ using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
+using Varrowmoor.Game.Player;
+using Varrowmoor.Game.Player.Effects;
 using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Platform.CharacterTemplate;
@@ -66,7 +68,13 @@ internal static class GameStateDump
             w.WriteNumber("liveEnemies", enemies.Count(e => e.GetComponent<MeleeAi>() is not { IsDead: true }));
             w.WriteEndObject();
         });
-        dump.Add("hero", w => WriteHero(w, engine));
+        dump.Add("hero", w => WriteHero(w, PlayerController.instance));
+        dump.Add("rocketsInFlight", w =>
+        {
+            var rockets = new List<MissileController>();
+            engine.FindObjectsOfType(rockets);
+            w.WriteNumberValue(rockets.Count(rocket => rocket.InFlight));
+        });
         dump.Add("music", w => w.WriteStringValue(SoundManager.instance is { } sound && EngineObject.Exists(sound) ? sound.CurrentMusicName : null));
         dump.Add("ads", w =>
         {
@@ -110,42 +118,44 @@ internal static class GameStateDump
         return dump;
     }
 
-    /// <summary>
-    /// Where the hero is and how: on the ground, in the air, climbing, in the aircraft, under the
-    /// parachute, or dead; null when the scene has no hero.
-    /// </summary>
-    private static void WriteHero(Utf8JsonWriter w, Engine engine)
+    /// <summary>Where the hero is, how he is, and the states he went through lately, oldest first.</summary>
+    private static void WriteHero(Utf8JsonWriter w, PlayerController? hero)
     {
-        var game = GameManager.instance is { } level && EngineObject.Exists(level) ? level : null;
-        var player = game?.Player ?? engine.FindWithTag("Player");
-        if (player is null)
+        if (hero is null || !EngineObject.Exists(hero))
         {
             w.WriteNullValue();
             return;
         }
 
-        var hero = game?.characterController ?? player.GetComponent<ThirdPersonController>();
-        var position = player.Transform.Position;
+        var state = hero.State;
+        var position = hero.MainPlayer.Position;
         w.WriteStartObject();
         w.WriteStartArray("position");
         w.WriteNumberValue(Math.Round(position.X, 3));
         w.WriteNumberValue(Math.Round(position.Y, 3));
         w.WriteNumberValue(Math.Round(position.Z, 3));
         w.WriteEndArray();
-        if (hero is not null)
+        if (hero.characterController is { } controller)
         {
-            w.WriteNumber("health", Math.Round(hero.Health, 3));
+            w.WriteNumber("health", Math.Round(controller.Health, 3));
         }
 
-        w.WriteString("state", HeroState(game, hero));
+        w.WriteString("state", StateName(state));
+        if (state == HeroState.Rope && hero.GetComponent<Grapple>() is { } rope)
+        {
+            w.WriteNumber("anchors", rope.points.Count);
+        }
+
+        w.WriteStartArray("states");
+        var trail = hero.StateTrail;
+        for (var i = 0; i < trail.Count; i++)
+        {
+            w.WriteStringValue(StateName(trail[i]));
+        }
+
+        w.WriteEndArray();
         w.WriteEndObject();
     }
 
-    private static string HeroState(GameManager? game, ThirdPersonController? hero) =>
-        hero is { IsDead: true } ? "dead"
-        : game is { HeroAboard: true } ? "aircraft"
-        : game is { ParachuteOpen: true } ? "parachute"
-        : hero?.GetComponent<WallClimb>() is { IsClimbing: true } ? "climb"
-        : hero is { IsGrounded: false } ? "air"
-        : "ground";
+    private static string StateName(HeroState state) => state.ToString().ToLowerInvariant();
 }

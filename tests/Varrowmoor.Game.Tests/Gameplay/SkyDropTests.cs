@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varrowmoor.Game.Gameplay.SkyDrop;
 using Varrowmoor.Game.Monetization;
+using Varrowmoor.Game.Player;
 using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
@@ -49,7 +50,7 @@ public sealed class SkyDropTests
         Assert.True(rig.IsShown(game.ParachuteMesh));
         Assert.Equal(1, rig.Store.GetInt("UseParachuteOneTime"));
         Assert.Same(RuntimeController.Parachute, rig.Animator.Controller);
-        Assert.Same(game.ParachuteSets.ParachuteCameraState, rig.Camera.StateList);
+        Assert.Same(PlayerController.instance!.ParachuteCameraState, rig.Camera.StateList);
 
         rig.Input.SetKey(Key.W, true);
         var startedAt = rig.Player.Transform.Position;

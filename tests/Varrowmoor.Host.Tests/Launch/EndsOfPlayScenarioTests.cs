@@ -71,6 +71,10 @@ public sealed class EndsOfPlayScenarioTests : IDisposable
         var stages = new[] { "drop-1-on-foot", "drop-2-aboard", "drop-3-canopy", "drop-4-gliding", "drop-5-landed" }.Select(name => Dump(name)).ToList();
 
         Assert.Equal(["ground", "aircraft", "parachute", "parachute", "ground"], stages.Select(HeroState));
+        var trail = stages[^1].GetProperty("hero").GetProperty("states").EnumerateArray().Select(e => e.GetString()!).ToList();
+        var aircraft = trail.IndexOf("aircraft");
+        var parachute = trail.IndexOf("parachute");
+        Assert.True(aircraft >= 0 && parachute > aircraft && trail.LastIndexOf("ground") > parachute, string.Join(" → ", trail));
         Assert.False(stages[0].GetProperty("prefs").TryGetProperty("UseParachuteOneTime", out _));
         Assert.Equal(1, stages[^1].GetProperty("prefs").GetProperty("UseParachuteOneTime").GetInt32());
         Assert.True(Position(stages[1])[1] > 50.0, "aboard, the hero flies high over the city");

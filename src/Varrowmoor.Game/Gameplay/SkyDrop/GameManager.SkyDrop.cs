@@ -53,9 +53,6 @@ public sealed partial class GameManager
     /// <summary>The canopy, shown once the parachute opens; a child of <see cref="Parachute"/>.</summary>
     public GameObject ParachuteMesh = null!;
 
-    /// <summary>The hero's parachute animation and camera sets.</summary>
-    public ParachuteSets ParachuteSets = null!;
-
     /// <summary>The plane's mover on the aircraft route.</summary>
     public Movement SpaceShipMover = null!;
 
@@ -120,10 +117,21 @@ public sealed partial class GameManager
 
         Parachute.SetActive(true);
         ParachuteMesh.SetActive(false);
-        FollowCamera.Target = carrier;
-        FollowCamera.StateList = AircraftCameraState;
+        if (FollowCamera is { } camera)
+        {
+            camera.Target = carrier;
+            camera.StateList = AircraftCameraState;
+        }
+
         FadeScreen.SetActive(true);
         JumpOverPlaneBtn.SetActive(true);
+
+        // The hero's own updates stand still while he is aboard, so his trail notes the ride here.
+        if (PlayerController.instance is { } kit)
+        {
+            kit.StateTrail.Note(kit.State);
+        }
+
         Log.Info(LogTag, "The hero boards the plane.");
     }
 
@@ -147,7 +155,7 @@ public sealed partial class GameManager
         }
 
         LeavePlane();
-        ParachuteSets.ChangeParachuteAnimator();
+        PlayerController.instance?.ChangeParachuteAnimator();
         if (ParachuteController is { } parachute)
         {
             parachute.Enabled = true;
@@ -169,8 +177,8 @@ public sealed partial class GameManager
     /// <summary>Landing: the on-foot sets and camera are back, the parachute is put away, and the power buttons return unless the level has ended.</summary>
     private void OnParachuteClosed()
     {
-        ParachuteSets.ChangeParachuteAnimator();
-        FollowCamera.StateList = ParachuteSets.DefaultCamState;
+        PlayerController.instance?.ChangeParachuteAnimator();
+        UseDefaultCamera();
         Parachute.SetActive(false);
         if (!failed && !succeeded)
         {
@@ -194,7 +202,16 @@ public sealed partial class GameManager
         Parachute.SetActive(false);
     }
 
-    private FollowCamera FollowCamera => ParachuteSets.FollowCamera;
+    private FollowCamera? FollowCamera => MainPlayerCam.GetComponent<FollowCamera>();
+
+    /// <summary>The follow camera takes the player controller's normal camera states.</summary>
+    private void UseDefaultCamera()
+    {
+        if (FollowCamera is { } camera && PlayerController.instance?.DefaultCamState is { } states)
+        {
+            camera.StateList = states;
+        }
+    }
 
     private void LeavePlane()
     {
@@ -204,8 +221,8 @@ public sealed partial class GameManager
         Player.SetActive(true);
         PlayerSpawnPoint.SetActive(false);
         JumpOverPlaneBtn.SetActive(false);
-        FollowCamera.Target = Player.Transform;
-        FollowCamera.StateList = ParachuteSets.DefaultCamState;
+        FollowCamera?.Target = Player.Transform;
+        UseDefaultCamera();
     }
 
     private void PutPlaneAtRouteStart()
@@ -231,7 +248,7 @@ public sealed partial class GameManager
         PrefData.SetGameLaunch(true);
         yield return new WaitForSeconds(time);
         ParachuteMesh.SetActive(true);
-        ParachuteSets.ChangeParachuteAnimator();
+        PlayerController.instance?.ChangeParachuteAnimator();
         if (ParachuteController is { } parachute)
         {
             parachute.Open();

@@ -70,9 +70,26 @@ public static class CityDesign
     public static CameraStateList CreateAircraftCamera() =>
         new("Aircraft", new CameraState(FollowCamera.DefaultStateName, 30f, 4f, 60f));
 
-    /// <summary>The view under the canopy: further back and wider than on foot, so the ground below shows.</summary>
-    public static CameraStateList CreateParachuteCamera() =>
-        new("Parachute", new CameraState(FollowCamera.DefaultStateName, 9f, 3f, 70f));
+    /// <summary>
+    /// The hero's detection volume: enemies inside it are the ones a rocket turns him to, the
+    /// lock-on cycles through and the high jump's landing strikes. It reaches the road under a
+    /// falling hero about this far before he lands.
+    /// </summary>
+    public const float DetectionRadius = 4f;
+
+    /// <summary>How far the grappling rope reaches.</summary>
+    public const float GrappleLength = 50f;
+
+    /// <summary>The rope catches on the city's ground, buildings and bridges, and on its trees and props.</summary>
+    public static readonly LayerMask GrappleMask = LayerMask.Of(Layers.Ground, Layers.Default);
+
+    public static readonly Color RopeColor = new(196, 170, 120);
+
+    public const float RopeWidth = 0.05f;
+
+    /// <summary>The parachute's view: farther back and higher, wider, to see the city coming up.</summary>
+    public static CameraStateList CreateParachuteCameraStates() =>
+        new("Parachute", new CameraState(FollowCamera.DefaultStateName, 8f, 2.5f, 70f, 0f));
 
     /// <summary>The text of the what-next popup that announces a step.</summary>
     public static string ObjectiveFor(int kills) =>

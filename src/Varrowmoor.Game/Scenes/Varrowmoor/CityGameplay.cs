@@ -16,7 +16,7 @@ namespace Varrowmoor.Game.Scenes.Varrowmoor;
 
 /// <summary>
 /// The city's gameplay: the level controller with its HUD, popups, pickups, path guide, the
-/// hero's rigs and the places the hero starts from. Every object is named after the
+/// hero's rigs and kit, and the places the hero starts from. Every object is named after the
 /// controller field that points to it.
 /// </summary>
 public static class CityGameplay
@@ -57,9 +57,10 @@ public static class CityGameplay
         CityPickups.Build(engine, map, game);
         WireHeroController(player, game);
         var powers = WirePowers(player, camera, game);
+        HeroKit.Build(engine, player, camera, game, AimHud.Build(engine, hud, game));
         game.navmeshPathDraw = BuildPathGuide(engine, player);
         BuildRevivePoint(engine, map, game);
-        CitySkyDrop.Build(engine, map, player, camera, game);
+        CitySkyDrop.Build(engine, map, game);
         return (game, powers);
     }
 

@@ -3,10 +3,7 @@ using Varrowmoor.Game.Content.CityMap;
 using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Gameplay.SkyDrop;
-using Varrowmoor.Game.Player;
 using Varrowmoor.Game.Traffic;
-using Varrowmoor.Platform.Animation;
-using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
 
@@ -14,15 +11,14 @@ namespace Varrowmoor.Game.Scenes.Varrowmoor;
 
 /// <summary>
 /// The city's parachute drop: the cargo plane on the map's aircraft route with the hero's
-/// carrier at its rear ramp, the ejection trigger on the route, and the hero's parachute sets
-/// and canopy tuning.
+/// carrier at its rear ramp, the ejection trigger on the route, and the canopy's glide.
 /// </summary>
 public static class CitySkyDrop
 {
     public const string SpaceShipName = "SpaceShip";
     public const string RouteName = "AircraftRoute";
 
-    public static void Build(Engine engine, CityMap map, GameObject player, FollowCamera camera, GameManager game)
+    public static void Build(Engine engine, CityMap map, GameManager game)
     {
         var route = Route(map);
         var path = engine.CreateObject(RouteName).AddComponent(new Waypoint { points = route });
@@ -53,14 +49,6 @@ public static class CitySkyDrop
         eject.Transform.Position = route[CityDesign.EjectAtRoutePoint];
         eject.AddComponent(new SphereCollider { IsTrigger = true, Radius = CityDesign.EjectTriggerRadius });
         eject.AddComponent<EjectPlayer>();
-
-        game.ParachuteSets = player.AddComponent(new ParachuteSets
-        {
-            PlayerAnimator = player.GetComponent<Animator>()!,
-            FollowCamera = camera,
-            DefaultCamState = camera.StateList,
-            ParachuteCameraState = CityDesign.CreateParachuteCamera(),
-        });
 
         if (game.ParachuteController is { } parachute)
         {
