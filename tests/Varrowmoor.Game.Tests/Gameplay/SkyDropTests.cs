@@ -79,6 +79,22 @@ public sealed class SkyDropTests
         Assert.False(rig.IsShown(rig.Game.SkyDropBtn));
     }
 
+    [Fact]
+    public void The_drop_is_boarded_from_the_ground_only()
+    {
+        using var rig = DropRig();
+        rig.Player.Transform.Position += new Vector3(0f, 20f, 0f);
+        rig.Step(3);
+
+        rig.Tap(Key.B);
+
+        Assert.False(rig.Game.HeroAboard);
+        Assert.True(rig.Player.ActiveSelf);
+        StepUntil(rig, () => rig.Player.GetComponent<ThirdPersonController>()!.IsGrounded, seconds: 5);
+        rig.Tap(Key.B);
+        Assert.True(rig.Game.HeroAboard);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, true)]
@@ -202,13 +218,12 @@ public sealed class SkyDropTests
     private static CityLevelRig DropRig(bool asScene = false)
     {
         var rig = new CityLevelRig(mode: 1, heroController: true, asScene: asScene);
+        AddFloor(rig.Engine);
         rig.Engine.Scenes.SceneLoaded += _ => AddFloor(rig.Engine);
-        if (!asScene)
-        {
-            AddFloor(rig.Engine);
-        }
 
-        return rig.Start();
+        // The hero finds his feet on the floor first.
+        rig.Start().StepSeconds(0.3);
+        return rig;
     }
 
     private static void AddFloor(Engine engine)

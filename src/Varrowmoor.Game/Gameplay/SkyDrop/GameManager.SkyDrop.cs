@@ -74,8 +74,13 @@ public sealed partial class GameManager
     /// <summary>The hero is under an open canopy.</summary>
     public bool ParachuteOpen => ParachuteController is { IsOpen: true };
 
-    /// <summary>Whether the sky drop can be taken now: in a mode that has it, on foot, not yet used, the level still on.</summary>
-    public bool CanSkyDrop => HasSkyDrop(modeNumber) && !skyDropUsed && !failed && !succeeded && Player.ActiveSelf;
+    /// <summary>
+    /// Whether the sky drop can be taken now: in a mode that has it, not yet used, the level still
+    /// on, and the hero standing on the ground (not climbing, roped, falling or jumping).
+    /// </summary>
+    public bool CanSkyDrop =>
+        HasSkyDrop(modeNumber) && !skyDropUsed && !failed && !succeeded && Player.ActiveSelf
+        && PlayerController.instance is not { State: not HeroState.Ground };
 
     /// <summary>The story and the open world offer the drop; the other modes start and stay on foot.</summary>
     public static bool HasSkyDrop(int mode) => mode is (int)SceneName.Story or (int)SceneName.Open;
