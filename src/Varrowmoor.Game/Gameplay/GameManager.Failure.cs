@@ -44,6 +44,7 @@ public sealed partial class GameManager
         failed = true;
         Log.Info(LogTag, "The hero has failed.");
         SetAllActive(PlayerActiveAssetsToDisable, false);
+        SkyDropBtn.SetActive(false);
         EnableRotationCamera();
         StartRoutine(FailureAfterDelay());
     }

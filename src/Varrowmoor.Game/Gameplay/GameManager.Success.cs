@@ -42,6 +42,7 @@ public sealed partial class GameManager
         succeeded = true;
         NotDamagePlayer = true;
         SetAllActive(PlayerActiveAssetsToDisable, false);
+        SkyDropBtn.SetActive(false);
         StartRoutine(SuccessSequence());
         Log.Info(LogTag, "The five-kill goal is reached.");
     }

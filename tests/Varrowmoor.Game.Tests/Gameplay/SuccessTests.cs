@@ -17,6 +17,7 @@ public sealed class SuccessTests
 
         Assert.True(GameManager.NotDamagePlayer);
         Assert.False(rig.IsShown(game.ActionButtons));
+        Assert.False(rig.IsShown(game.SkyDropBtn));
         Assert.True(game.PlayerRotationCam!.Enabled);
         Assert.True(rig.Animator.GetBool(CharacterParameters.Hulk));
         rig.StepSeconds(1.05);
@@ -85,7 +86,7 @@ public sealed class SuccessTests
     /// <summary>A level with the five-kill goal armed, as a main-menu start leaves it.</summary>
     private static CityLevelRig GoalRig(bool asScene = false)
     {
-        var rig = new CityLevelRig(mode: 2, asScene: asScene);
+        var rig = new CityLevelRig(mode: 1, asScene: asScene);
         rig.Store.SetString("First_Time", "ok");
         return rig.Start();
     }
