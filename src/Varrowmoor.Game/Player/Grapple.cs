@@ -15,6 +15,7 @@ namespace Varrowmoor.Game.Player;
 /// the middle of the places the anchors pull him to, with the rope drawn from his hand to every
 /// anchor. Once there the rope lets go and he drops with his controller off until he touches
 /// something: a climbable wall he hangs on and climbs, anything else hands him his controls back.
+/// On the way only a body in his path (a monster, a car) stops him; the scenery he brushes does not.
 /// Runs in the physics step, on the hero.
 /// </summary>
 /// <remarks>
@@ -47,6 +48,9 @@ public sealed class Grapple : Component
 
     /// <summary>The hero's feet clear a roof's lip by this much on the way over.</summary>
     private const float LipClearance = 0.15f;
+
+    /// <summary>Feet this close above a floor after letting go are down on it.</summary>
+    private const float TouchDown = 0.06f;
 
     /// <summary>A hanging hero is pulled this far into the wall, so he is touching it when he arrives.</summary>
     private const float WallTouch = 0.02f;
@@ -256,12 +260,24 @@ public sealed class Grapple : Component
         {
             Arrive();
         }
+        else if (RopeShoot && ChangeAnimator && Controller is { } controller && rig.Velocity.Y <= 0f && controller.FloorWithin(TouchDown, out _))
+        {
+            // Down on something he was already touching when he let go: no new contact tells of it.
+            HandBack();
+        }
     }
 
     protected override void OnCollisionEnter(Contact collision)
     {
         if (!RopeShoot)
         {
+            return;
+        }
+
+        if (!ChangeAnimator && collision.OtherCollider.GetComponentInParent<Rigidbody>() is null)
+        {
+            // On his way the rope pulls him past the scenery he brushes (a roof's edge below the
+            // aim); only a body in the way, a monster or a car, stops him.
             return;
         }
 

@@ -149,6 +149,32 @@ public sealed class GrappleTests
         Assert.True(Vector3.Distance(anchor, kit.Hero.Position) < 1.5f);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void On_the_way_scenery_he_brushes_does_not_stop_him_but_a_monster_in_his_path_does(bool monster, bool arrives)
+    {
+        using var kit = new KitLevel().Start();
+        var anchor = kit.Origin + new Vector3(0f, 0f, 25f);
+        if (monster)
+        {
+            kit.Level.SpawnEnemy(new Vector3(0f, 0f, 12f));
+        }
+        else
+        {
+            kit.Block("Kerb", kit.Origin + new Vector3(0f, 0f, 12f), new Vector3(4f, 0.6f, 0.5f));
+        }
+
+        kit.AimAt(anchor);
+        kit.Rope.PressGrappleKey();
+        kit.StepUntil(() => !kit.Rope.RopeShoot, most: 100);
+
+        Assert.Equal(arrives, Vector3.Distance(anchor, kit.Hero.Position) < 1.5f);
+        Assert.True(kit.Level.Hero.Enabled);
+        Assert.False(kit.Level.Hero.Body.IsKinematic);
+        Assert.True(kit.Level.Game.ActionButtons.ActiveSelf);
+    }
+
     [Fact]
     public void Roped_to_a_climbable_wall_the_hero_hangs_on_it_and_climbs_with_the_rope_rig_and_the_buttons_away()
     {
