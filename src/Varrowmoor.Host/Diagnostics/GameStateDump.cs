@@ -86,6 +86,16 @@ internal static class GameStateDump
             w.WriteNumber("rewarded", ads?.RewardedShown ?? 0);
             w.WriteNumber("appOpen", ads?.AppOpensShown ?? 0);
             w.WriteString("lastPlacement", ads?.LastPlacement ?? AnalyticsManager.PlacementName);
+            w.WriteStartObject("requests");
+            if (AdsManager.Instance is { } manager)
+            {
+                foreach (var (placement, count) in manager.Requests.OrderBy(r => r.Key, StringComparer.Ordinal))
+                {
+                    w.WriteNumber(placement, count);
+                }
+            }
+
+            w.WriteEndObject();
             w.WriteEndObject();
         });
         dump.Add("remote", w =>
