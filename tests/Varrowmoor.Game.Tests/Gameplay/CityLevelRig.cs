@@ -5,6 +5,8 @@ using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.Player;
+using Varrowmoor.Game.RemoteConfig;
+using Varrowmoor.Game.Scenes;
 using Varrowmoor.Game.Scenes.Varrowmoor;
 using Varrowmoor.Game.Tests.Monetization;
 using Varrowmoor.Platform.Animation;
@@ -30,35 +32,39 @@ internal sealed class CityLevelRig : GameRig
 {
     private static readonly Lazy<NavGrid> Grid = new(() => CityNavigation.BuildGrid(Map));
 
+    private readonly bool heroController;
+    private readonly IReadOnlyList<Power>? abilityOrder;
+
     /// <param name="abilityOrder">The powers in the order the ladder unlocks them, in place of the city's own.</param>
-    public CityLevelRig(int mode, int character = 0, bool heroController = false, IReadOnlyList<Power>? abilityOrder = null)
+    /// <param name="asScene">
+    /// The level is the registered scene "Varrowmoor", so the level's own reloads and restarts build
+    /// it afresh (hero and all); the properties then name the parts of the scene built last.
+    /// </param>
+    public CityLevelRig(int mode, int character = 0, bool heroController = false, IReadOnlyList<Power>? abilityOrder = null, bool asScene = false)
         : base(new RigSettings { Seed = 7, Mode = mode, Character = character })
     {
         Engine.RequireSystem<NavigationSystem>().Grid = Grid.Value;
         Sound = CreateSoundManager(Engine);
 
+        // The level's ads come from the test's network: the remote switch and the ad-unit fetch stay off.
+        SwitchOff<RemoteConfigAdsController>();
+        SwitchOff<FetchAdmobAdUnits>();
         Ads.ShowAds = true;
         Ads.UseNetworks(Network, null);
 
-        Player = Engine.CreateObject("Player");
-        Player.Tag = "Player";
-        Animator = Player.AddComponent<Animator>();
-        if (heroController)
+        this.heroController = heroController;
+        this.abilityOrder = abilityOrder;
+        if (asScene)
         {
-            Player.AddComponent(new ThirdPersonController());
-            Player.AddComponent(new ParachuteAddon());
+            Engine.Scenes.Replace(SceneNames.City, BuildLevel);
+            Engine.Scenes.Load(SceneNames.City);
+
+            // Builds the level without letting any time pass.
+            Engine.Frame(0f);
         }
         else
         {
-            Player.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
-            Player.AddComponent(new Rigidbody { IsKinematic = true });
-        }
-
-        Camera = HeroRig.BuildCamera(Engine, Player, 0f);
-        Game = CityGameplay.Build(Engine, Map, Player, Camera);
-        if (abilityOrder is not null)
-        {
-            Game._EnemysToKillForNextAbility = CityDesign.CreateLadder(abilityOrder);
+            BuildLevel(Engine);
         }
     }
 
@@ -69,13 +75,16 @@ internal sealed class CityLevelRig : GameRig
 
     public FakeAdNetwork Network { get; } = new("primary");
 
-    public GameObject Player { get; }
+    public GameObject Player { get; private set; } = null!;
 
-    public Animator Animator { get; }
+    public Animator Animator { get; private set; } = null!;
 
-    public GameManager Game { get; }
+    public GameManager Game { get; private set; } = null!;
 
-    public FollowCamera Camera { get; }
+    public FollowCamera Camera { get; private set; } = null!;
+
+    /// <summary>How many times the level has been built.</summary>
+    public int Builds { get; private set; }
 
     public float TimeScale => Engine.Time.TimeScale;
 
@@ -104,6 +113,31 @@ internal sealed class CityLevelRig : GameRig
     public bool IsShown(GameObject target) => target.ActiveInHierarchy;
 
     protected override void BeforeFrame() => Network.MakeReady(AdFormat.Interstitial);
+
+    private void BuildLevel(Engine engine)
+    {
+        Builds++;
+        Player = engine.CreateObject("Player");
+        Player.Tag = "Player";
+        Animator = Player.AddComponent<Animator>();
+        if (heroController)
+        {
+            Player.AddComponent(new ThirdPersonController());
+            Player.AddComponent(new ParachuteAddon());
+        }
+        else
+        {
+            Player.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
+            Player.AddComponent(new Rigidbody { IsKinematic = true });
+        }
+
+        Camera = HeroRig.BuildCamera(engine, Player, 0f);
+        Game = CityGameplay.Build(engine, Map, Player, Camera);
+        if (abilityOrder is not null)
+        {
+            Game._EnemysToKillForNextAbility = CityDesign.CreateLadder(abilityOrder);
+        }
+    }
 
     /// <summary>A sound manager whose clips are silent and named after their slots.</summary>
     private static SoundManager CreateSoundManager(Engine engine)

@@ -1,3 +1,4 @@
+using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Game.Scenes;
 using Varrowmoor.Platform.Core;
@@ -62,9 +63,10 @@ public sealed class SaveProblemNoticeTests : IDisposable
     [Fact]
     public void Once_the_file_can_be_written_again_the_banner_goes_without_waiting_for_another_write()
     {
-        // The notice alone, with no scene that writes.
+        // The notice alone, with no scene and nothing else of the launch that writes.
         var quiet = new MemoryKeyValueStore { FailCommits = "progress.db is read-only" };
         using var bare = new GameRig(new RigSettings { Store = quiet });
+        bare.SwitchOff<FetchAdmobAdUnits>();
         var notice = bare.Engine.FindObjectOfType<SaveProblemNotice>()!;
         quiet.SetInt("Coins", 30);
         bare.Step();
