@@ -1,4 +1,4 @@
-namespace Varrowmoor.Platform.Services.AdsConfig;
+namespace Varrowmoor.Platform.Services.Settings;
 
 /// <summary>
 /// The settings of the simulated services (<c>--ads-config</c>): one record per section of the
