@@ -1,5 +1,6 @@
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
+using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Game.Scenes;
 using Varrowmoor.Platform.Audio;
@@ -8,6 +9,7 @@ using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
+using Varrowmoor.Platform.Services;
 using Varrowmoor.Platform.Tweening;
 using Varrowmoor.Platform.UI;
 
@@ -28,6 +30,12 @@ public sealed record BootSettings
     public int ScreenWidth { get; init; } = 1280;
 
     public int ScreenHeight { get; init; } = 720;
+
+    /// <summary>A player sees the screen: consent forms are drawn for him to answer. Without one the consent settings answer.</summary>
+    public bool Windowed { get; init; }
+
+    /// <summary>How the consent service answers.</summary>
+    public ConsentServiceSettings Consent { get; init; } = new();
 }
 
 /// <summary>
@@ -56,9 +64,32 @@ public static class GameBoot
             AnalyticsManager.Start(Path.Combine(dataDirectory, "analytics.jsonl"), engine.Log);
         }
 
-        var ads = engine.CreateObject("AdsManager").AddComponent<AdsManager>();
+        var consentForm = settings.Windowed ? new CanvasConsentForm(engine) : null;
+        var consentService = engine.AddSystem(new SimulatedConsentService(settings.Consent, consentForm));
+
+        var adsObject = engine.CreateObject("AdsManager");
+        var ads = adsObject.AddComponent<AdsManager>();
         ads.Toasts = new CanvasToastPresenter(engine.RequireSystem<Canvas>().Toasts);
+        ads.PrivacyPolicy = OutwardLinks.Load(OutwardLinks.ShippedPath, engine.Log).PrivacyPolicy;
+        ads.Consent = adsObject.AddComponent(new ConsentController { Service = consentService });
+        if (consentForm is not null)
+        {
+            consentForm.Shown = ads.Consent.OnFormShown;
+        }
 
         SceneCatalog.RegisterAll(engine, content);
+    }
+
+    /// <summary>
+    /// Opens the first scene of the run. A run that starts anywhere but the start-up scene still
+    /// passes its privacy gate, unseen: the ads stack starts only if the policy was accepted before.
+    /// </summary>
+    public static void OpenFirstScene(Engine engine, string sceneName)
+    {
+        engine.Scenes.Load(sceneName);
+        if (sceneName != SceneNames.Startup)
+        {
+            SplashManager.PassUnseen();
+        }
     }
 }

@@ -111,6 +111,7 @@ public static class GameLauncher
             DataDirectory = dataDirectory,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
+            Windowed = windows is not null && !options.Headless,
         },
         windows is null || options.Headless ? new SilentAudioBackend() : windows.CreateAudioBackend());
 
@@ -138,7 +139,7 @@ public static class GameLauncher
             return ExitCodes.BadOption;
         }
 
-        engine.Scenes.Load(sceneName);
+        GameBoot.OpenFirstScene(engine, sceneName);
         using var host = CreateHost(engine, options, windows);
         var autoPlayer = options.Autoplay ? new AutoPlayer(engine) : null;
         var runner = new ScriptRunner(steps, host, path => Snapshot(engine, autoPlayer).WriteTo(path));

@@ -1,3 +1,4 @@
+using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Game.Monetization;
@@ -14,6 +15,14 @@ public sealed class AdsManager : Component
 {
     public const string NoInternetMessage = "Sorry, No Internet Connection!";
     public const string NoVideoMessage = "Video Ad not Available!";
+    public const string PolicyMissingMessage = "PrivacyPolicy is missing!";
+    public const string Version = "4.4.0 Production";
+
+    /// <summary>The message the start-up goes on with when consent has not answered in time.</summary>
+    public const string ConsentSkippedMessage = "Consent Skipped";
+
+    /// <summary>Seconds of game time the start-up waits for consent before it goes on without.</summary>
+    public const float ConsentFallbackSeconds = 30f;
 
     /// <summary>Seconds of real time during which a second rewarded request is refused.</summary>
     public const double RewardedRepeatBlock = 1.5;
@@ -28,6 +37,8 @@ public sealed class AdsManager : Component
     private Action? pendingReward;
     private bool bannerWasActive;
     private bool mrecWasActive;
+    private int consentReceived;
+    private bool networksStarted;
 
     public AdsManager()
     {
@@ -39,6 +50,21 @@ public sealed class AdsManager : Component
 
     /// <summary>Where service threads hand work to the main thread; drained every frame in <see cref="LateUpdate"/>.</summary>
     public MainThreadQueue Dispatcher { get; } = new();
+
+    /// <summary>Asks the user's consent to advertising; set by the start-up.</summary>
+    public ConsentController? Consent { get; set; }
+
+    /// <summary>Address of the privacy-policy page; empty when none is configured.</summary>
+    public string PrivacyPolicy { get; set; } = string.Empty;
+
+    /// <summary><see cref="Initialize"/> has run.</summary>
+    public bool Initialized { get; private set; }
+
+    /// <summary>The consent answer, or the fallback's message, has been taken.</summary>
+    public bool ConsentReceived => Volatile.Read(ref consentReceived) == 1;
+
+    /// <summary>The consent message the start-up went on with; null until one was taken.</summary>
+    public string? ConsentMessage { get; private set; }
 
     /// <summary>Where "no internet" and "no video" messages go; without one they are logged.</summary>
     public IToastPresenter? Toasts { get; set; }
@@ -98,6 +124,37 @@ public sealed class AdsManager : Component
         fallback = fallbackNetwork;
         primaryListener = Subscribe(primary);
         fallbackListener = Subscribe(fallback);
+    }
+
+    /// <summary>
+    /// Starts the ads stack once the privacy policy is accepted: consent is gathered, with a
+    /// fallback after <see cref="ConsentFallbackSeconds"/> of game time, and the first answer
+    /// starts the ad networks. Later calls do nothing.
+    /// </summary>
+    public void Initialize()
+    {
+        if (Initialized)
+        {
+            return;
+        }
+
+        Log.Info(LogTag, $"Initializing Orvane v{Version}");
+        Initialized = true;
+        Invoke(nameof(ConsentSkippedMessage), ConsentFallbackSeconds, () => OnConsentReceived(ConsentSkippedMessage));
+        GatherConsent();
+    }
+
+    /// <summary>Opens the privacy-policy page in the browser.</summary>
+    public void VisitPrivacyPolicy()
+    {
+        ExtendAppOpenTime();
+        if (string.IsNullOrEmpty(PrivacyPolicy))
+        {
+            Toast(PolicyMissingMessage, longDuration: false);
+            return;
+        }
+
+        Engine.App.OpenUrl(PrivacyPolicy);
     }
 
     /// <summary>Asks for the banner; the wish holds across scene changes until the banner is hidden.</summary>
@@ -319,6 +376,54 @@ public sealed class AdsManager : Component
 
         Instance = null;
         Unsubscribe();
+    }
+
+    private void GatherConsent()
+    {
+        if (Consent is null)
+        {
+            Log.Warn("Consent", "No consent controller; the start-up waits for the fallback.");
+            return;
+        }
+
+        Consent.GatherConsent(debugConsent: false, targetUnderAge: false, OnConsentReceived);
+    }
+
+    /// <summary>Any thread. The first message wins, whether the consent answer or the fallback; later ones are dropped.</summary>
+    private void OnConsentReceived(string message)
+    {
+        if (ConsentReceived)
+        {
+            return;
+        }
+
+        Dispatcher.Enqueue(() =>
+        {
+            // Two messages may both pass the check above before either runs: only the first goes on.
+            if (Interlocked.Exchange(ref consentReceived, 1) == 1)
+            {
+                return;
+            }
+
+            ConsentMessage = message;
+            Log.Info("Consent", message);
+            StartAdNetworks();
+        });
+    }
+
+    /// <summary>
+    /// The start-up's last step, once consent is taken: the primary network starts here, then the
+    /// fallback half a second after it. No network is part of the game yet, so the start-up ends here.
+    /// </summary>
+    private void StartAdNetworks()
+    {
+        if (networksStarted)
+        {
+            return;
+        }
+
+        networksStarted = true;
+        Log.Info(LogTag, "Consent taken; no ad network is installed to start.");
     }
 
     private static IAdNetwork? Started(IAdNetwork? network) => network is { IsInitialized: true } ? network : null;
