@@ -407,6 +407,7 @@ public sealed class AdsManager : Component
 
             ConsentMessage = message;
             Log.Info("Consent", message);
+            RemoteConfigAnalytics.UpdateConsentStatus(Log);
             StartAdNetworks();
         });
     }

@@ -2,6 +2,7 @@ using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
+using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
@@ -75,6 +76,18 @@ internal static class GameStateDump
             w.WriteNumber("rewarded", ads?.RewardedShown ?? 0);
             w.WriteNumber("appOpen", ads?.AppOpensShown ?? 0);
             w.WriteString("lastPlacement", ads?.LastPlacement ?? AnalyticsManager.PlacementName);
+            w.WriteEndObject();
+        });
+        dump.Add("startup", w =>
+        {
+            var ads = AdsManager.Instance;
+            w.WriteStartObject();
+            w.WriteBoolean("policyAccepted", AdConstants.PolicyAccepted);
+            w.WriteBoolean("consentMessageReceived", ads?.ConsentReceived ?? false);
+            w.WriteString("consentMessage", ads?.ConsentMessage);
+            w.WriteBoolean("hasUserConsent", ConsentController.hasUserConsent);
+            w.WriteBoolean("isPersonalized", ConsentController.isPersonalized);
+            w.WriteBoolean("isEurArea", ConsentController.isEurArea);
             w.WriteEndObject();
         });
         return dump;

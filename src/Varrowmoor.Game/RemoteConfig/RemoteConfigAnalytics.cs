@@ -1,0 +1,87 @@
+using Varrowmoor.Game.Monetization;
+using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Services;
+
+namespace Varrowmoor.Game.RemoteConfig;
+
+/// <summary>
+/// The remote-configuration service's analytics: collection is switched on when that service
+/// has started, the advertising consent status follows the user's consent, and every paid
+/// advertisement is logged as an "ad_impression" event. Nothing is sent before the start.
+/// </summary>
+public static class RemoteConfigAnalytics
+{
+    public const string ImpressionEvent = "ad_impression";
+
+    private const string LogTag = "Firebase";
+
+    private static volatile bool started;
+
+    /// <summary>Collection is on: the remote-configuration service has started.</summary>
+    public static bool Started => started;
+
+    /// <summary>Switches collection on; called once the remote-configuration service has started.</summary>
+    public static void InitAnalytics(Log log)
+    {
+        AnalyticsManager.ConfigAnalytics?.SetAnalyticsCollectionEnabled(true);
+        started = true;
+        log.Info(LogTag, "Analytics collection enabled");
+    }
+
+    /// <summary>Forgets the start, for the end of a run.</summary>
+    public static void Reset() => started = false;
+
+    /// <summary>Grants or denies advertising storage, user data and personalisation as the consent allows personalised advertisements.</summary>
+    public static void UpdateConsentStatus(Log log)
+    {
+        if (!started || AnalyticsManager.ConfigAnalytics is not { } analytics)
+        {
+            return;
+        }
+
+        var status = ConsentController.isPersonalized ? AnalyticsConsentStatus.Granted : AnalyticsConsentStatus.Denied;
+        log.Info(LogTag, $"Consent status is {status}");
+        analytics.SetConsent(
+        [
+            (AnalyticsConsentType.AdStorage, status),
+            (AnalyticsConsentType.AdUserData, status),
+            (AnalyticsConsentType.AdPersonalization, status),
+        ]);
+    }
+
+    /// <summary>Any thread. Logs a paid advertisement of the fallback network.</summary>
+    public static void SendFallbackRevenue(FallbackAdRevenue? ad)
+    {
+        if (ad is null || !started || AnalyticsManager.ConfigAnalytics is not { } analytics)
+        {
+            return;
+        }
+
+        analytics.LogEvent(
+            ImpressionEvent,
+            new AnalyticsParameter("ad_platform", AnalyticsManager.FallbackPayload),
+            new AnalyticsParameter("ad_source", AnalyticsManager.FallbackNetworkName),
+            new AnalyticsParameter("ad_unit_name", ad.AdUnitId),
+            new AnalyticsParameter("ad_format", ad.Format.ToString()),
+            new AnalyticsParameter("value", ad.ValueMicros / 1_000_000.0),
+            new AnalyticsParameter("currency", ad.CurrencyCode));
+    }
+
+    /// <summary>Any thread. Logs a paid advertisement of the primary network.</summary>
+    public static void SendPrimaryRevenue(PrimaryAdRevenue? ad, AdFormat format)
+    {
+        if (ad is null || !started || AnalyticsManager.ConfigAnalytics is not { } analytics)
+        {
+            return;
+        }
+
+        analytics.LogEvent(
+            ImpressionEvent,
+            new AnalyticsParameter("ad_platform", "AppLovin"),
+            new AnalyticsParameter("ad_source", ad.NetworkName),
+            new AnalyticsParameter("ad_unit_name", ad.AdUnitId),
+            new AnalyticsParameter("ad_format", format.ToString()),
+            new AnalyticsParameter("value", ad.Revenue),
+            new AnalyticsParameter("currency", AnalyticsManager.RevenueCurrency));
+    }
+}
