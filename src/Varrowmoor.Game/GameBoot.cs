@@ -10,6 +10,7 @@ using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
 using Varrowmoor.Platform.Services;
+using Varrowmoor.Platform.Services.Network;
 using Varrowmoor.Platform.Tweening;
 using Varrowmoor.Platform.UI;
 
@@ -22,7 +23,14 @@ public sealed record BootSettings
 
     public int Character { get; init; }
 
+    /// <summary>The run stays offline whatever the system says (<c>--offline</c>).</summary>
     public bool Offline { get; init; }
+
+    /// <summary>The system's network status; null counts as always online (tests, benchmarks).</summary>
+    public INetworkStatus? Network { get; init; }
+
+    /// <summary>Scheduled losses of the network, on the real-time clock.</summary>
+    public IReadOnlyList<OutageWindow> Outages { get; init; } = [];
 
     /// <summary>Where analytics.jsonl goes; null keeps analytics in memory (tests).</summary>
     public string? DataDirectory { get; init; }
@@ -58,7 +66,8 @@ public static class GameBoot
         PrefData.Store = engine.Prefs;
         ModeManager.ModeIndex = settings.Mode;
         GameConstants.PlayerNumber = settings.Character;
-        Connectivity.IsOnline = !settings.Offline;
+        Connectivity.Network = new SimulatedNetwork(settings.Network, settings.Offline, settings.Outages, () => engine.Time.RealClock);
+        MobileToast.Presenter = new CanvasToastPresenter(engine.RequireSystem<Canvas>().Toasts);
         if (settings.DataDirectory is { } dataDirectory)
         {
             AnalyticsManager.Start(Path.Combine(dataDirectory, "analytics.jsonl"), engine.Log);
@@ -69,7 +78,6 @@ public static class GameBoot
 
         var adsObject = engine.CreateObject("AdsManager");
         var ads = adsObject.AddComponent<AdsManager>();
-        ads.Toasts = new CanvasToastPresenter(engine.RequireSystem<Canvas>().Toasts);
         ads.PrivacyPolicy = OutwardLinks.Load(OutwardLinks.ShippedPath, engine.Log).PrivacyPolicy;
         ads.Consent = adsObject.AddComponent(new ConsentController { Service = consentService });
         if (consentForm is not null)

@@ -9,6 +9,7 @@ using Varrowmoor.Host.Scripting;
 using Varrowmoor.Platform.Audio;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
+using Varrowmoor.Platform.Services.Network;
 using Varrowmoor.Platform.Storage;
 
 namespace Varrowmoor.Host;
@@ -103,11 +104,13 @@ public static class GameLauncher
         log.Info("Boot", $"Varrowmoor starting (seed {engine.Random.Seed}, data in {dataDirectory}).");
 
         var content = GameContent.LoadShipped();
+        using var network = new OperatingSystemNetworkStatus();
         GameBoot.Install(engine, content, new BootSettings
         {
             Mode = options.Mode ?? 0,
             Character = options.Character ?? 0,
             Offline = options.Offline,
+            Network = network,
             DataDirectory = dataDirectory,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,

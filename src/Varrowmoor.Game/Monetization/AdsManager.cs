@@ -48,8 +48,8 @@ public sealed class AdsManager : Component
     /// <summary>The live manager, or null before the start-up scene has created it.</summary>
     public static AdsManager? Instance { get; private set; }
 
-    /// <summary>Where service threads hand work to the main thread; drained every frame in <see cref="LateUpdate"/>.</summary>
-    public MainThreadQueue Dispatcher { get; } = new();
+    /// <summary>The connectivity poll, run every frame after the queues.</summary>
+    public CheckInternetOverTime InternetChecker { get; } = new();
 
     /// <summary>Asks the user's consent to advertising; set by the start-up.</summary>
     public ConsentController? Consent { get; set; }
@@ -65,9 +65,6 @@ public sealed class AdsManager : Component
 
     /// <summary>The consent message the start-up went on with; null until one was taken.</summary>
     public string? ConsentMessage { get; private set; }
-
-    /// <summary>Where "no internet" and "no video" messages go; without one they are logged.</summary>
-    public IToastPresenter? Toasts { get; set; }
 
     /// <summary>
     /// The remote switch for banners, MRECs, interstitials and app-open on load. Off until the
@@ -140,7 +137,7 @@ public sealed class AdsManager : Component
 
         Log.Info(LogTag, $"Initializing Orvane v{Version}");
         Initialized = true;
-        Invoke(nameof(ConsentSkippedMessage), ConsentFallbackSeconds, () => OnConsentReceived(ConsentSkippedMessage));
+        MethodInvoker.InvokeDelayed(() => OnConsentReceived(ConsentSkippedMessage), ConsentFallbackSeconds, ignoreTimeScale: false);
         GatherConsent();
     }
 
@@ -150,7 +147,7 @@ public sealed class AdsManager : Component
         ExtendAppOpenTime();
         if (string.IsNullOrEmpty(PrivacyPolicy))
         {
-            Toast(PolicyMissingMessage, longDuration: false);
+            MobileToast.Show(PolicyMissingMessage, isLong: false);
             return;
         }
 
@@ -267,9 +264,9 @@ public sealed class AdsManager : Component
     /// </summary>
     public bool ShowRewarded(Action userReward, string placementName)
     {
-        if (!Connectivity.IsOnline)
+        if (!AdConstants.InternetAvailable)
         {
-            Toast(NoInternetMessage, longDuration: true);
+            MobileToast.Show(NoInternetMessage, isLong: true);
             return false;
         }
 
@@ -287,7 +284,7 @@ public sealed class AdsManager : Component
             // A refused request must never pay out, even if a stray reward event arrives later.
             pendingReward = null;
             Log.Info(LogTag, $"No rewarded video for '{placementName}'.");
-            Toast(NoVideoMessage, longDuration: false);
+            MobileToast.Show(NoVideoMessage, isLong: false);
             return false;
         }
 
@@ -319,7 +316,7 @@ public sealed class AdsManager : Component
     {
         if (Time.GameClock > AppOpenTimer)
         {
-            Dispatcher.Enqueue(serveAppOpen);
+            ThreadDispatcher.Enqueue(serveAppOpen);
         }
     }
 
@@ -334,16 +331,25 @@ public sealed class AdsManager : Component
         }
 
         Instance = this;
+        DebugAds.Attach(Log);
         Engine.Scenes.DontDestroyOnLoad(GameObject);
     }
 
+    /// <summary>Installs the single listener of connectivity changes.</summary>
+    public void SetInternetCallback(Action<bool>? onStatusChange) => InternetChecker.SetCallback(onStatusChange);
+
     protected override void Start() => Engine.App.SleepTimeout = ScreenSleep.NeverSleep;
 
-    /// <summary>Service callbacks take effect here, after the frame's updates and routines.</summary>
-    /// <summary>The queue drains after every other component's LateUpdate, so service callbacks land at the end of the frame.</summary>
+    /// <summary>The pump runs after every other component's LateUpdate, so service callbacks land at the end of the frame.</summary>
     public override int ExecutionOrder => 1000;
 
-    protected override void LateUpdate() => Dispatcher.Drain(Log);
+    /// <summary>Delayed actions, then the main-thread queue, then the connectivity poll.</summary>
+    protected override void LateUpdate()
+    {
+        MethodInvoker.ExecuteDelayedActions(Time);
+        ThreadDispatcher.ExecuteEvents();
+        InternetChecker.CheckInternet(Time.UnscaledDeltaTime);
+    }
 
     protected override void OnApplicationPause(bool paused)
     {
@@ -374,15 +380,19 @@ public sealed class AdsManager : Component
             return;
         }
 
+        // The run is over: nothing pumps the package's queues any more.
         Instance = null;
         Unsubscribe();
+        MethodInvoker.Clear();
+        ThreadDispatcher.Clear();
+        DebugAds.Attach(null);
     }
 
     private void GatherConsent()
     {
         if (Consent is null)
         {
-            Log.Warn("Consent", "No consent controller; the start-up waits for the fallback.");
+            DebugAds.LogWarning(DebugTag.Consent, "No consent controller; the start-up waits for the fallback.");
             return;
         }
 
@@ -397,7 +407,7 @@ public sealed class AdsManager : Component
             return;
         }
 
-        Dispatcher.Enqueue(() =>
+        ThreadDispatcher.Enqueue(() =>
         {
             // Two messages may both pass the check above before either runs: only the first goes on.
             if (Interlocked.Exchange(ref consentReceived, 1) == 1)
@@ -406,8 +416,8 @@ public sealed class AdsManager : Component
             }
 
             ConsentMessage = message;
-            Log.Info("Consent", message);
-            RemoteConfigAnalytics.UpdateConsentStatus(Log);
+            DebugAds.Log(DebugTag.Consent, message);
+            RemoteConfigAnalytics.UpdateConsentStatus();
             StartAdNetworks();
         });
     }
@@ -533,7 +543,7 @@ public sealed class AdsManager : Component
             return null;
         }
 
-        Action<AdNetworkEvent> listener = raised => Dispatcher.Enqueue(() => OnNetworkEvent(network, raised));
+        Action<AdNetworkEvent> listener = raised => ThreadDispatcher.Enqueue(() => OnNetworkEvent(network, raised));
         network.EventRaised += listener;
         return listener;
     }
@@ -552,16 +562,5 @@ public sealed class AdsManager : Component
 
         primaryListener = null;
         fallbackListener = null;
-    }
-
-    private void Toast(string text, bool longDuration)
-    {
-        if (Toasts is null)
-        {
-            Log.Info(LogTag, $"Toast: {text}");
-            return;
-        }
-
-        Toasts.Show(text, longDuration);
     }
 }

@@ -1,14 +1,21 @@
+using Varrowmoor.Platform.Services.Network;
+
 namespace Varrowmoor.Game.Monetization;
 
-/// <summary>Whether the machine can reach the advertising networks. The host clears it for <c>--offline</c>.</summary>
+/// <summary>
+/// Whether the machine can reach the advertising networks: the start-up installs the run's view
+/// of the network (the system's status, <c>--offline</c>, scheduled outages); without one the
+/// run counts as online.
+/// </summary>
 public static class Connectivity
 {
-    private static volatile bool online = true;
+    private static volatile INetworkStatus? network;
 
-    /// <summary>Read on the main thread; services may change it from theirs.</summary>
-    public static bool IsOnline
+    public static INetworkStatus? Network
     {
-        get => online;
-        set => online = value;
+        get => network;
+        set => network = value;
     }
+
+    public static bool IsOnline => network?.IsAvailable ?? true;
 }

@@ -22,8 +22,6 @@ public sealed class ConsentController : Component
     public const string UpdateErrorPrefix = "Consent UpdateError : ";
     public const string ShowErrorPrefix = "Consent ShowError : ";
 
-    private const string LogTag = "Consent";
-
     /// <summary>TCF purposes that must all be consented for personalised advertisements (counted from 1).</summary>
     private static readonly int[] PersonalisingPurposes = [1, 2, 3, 4, 7, 9, 10];
 
@@ -72,7 +70,7 @@ public sealed class ConsentController : Component
         m_OnComplete += _ => hasUserConsent = true;
         if (Service is null)
         {
-            Log.Error(LogTag, "No consent service is installed.");
+            DebugAds.LogError(DebugTag.Consent, "No consent service is installed.");
             Complete(UpdateErrorPrefix + "no consent service");
             return;
         }
@@ -160,7 +158,7 @@ public sealed class ConsentController : Component
     {
         var purposes = Service!.GetTcfString(TcfKeys.PurposeConsents);
         var gdprApplies = Service.GetTcfInt(TcfKeys.GdprApplies);
-        Log.Info(LogTag, $"PurposeConsents = {purposes}, gdprApplies = {gdprApplies}");
+        DebugAds.Log(DebugTag.Consent, $"PurposeConsents = {purposes}, gdprApplies = {gdprApplies}");
         isEurArea = gdprApplies == 1;
         if (string.IsNullOrEmpty(purposes) || purposes.Length < TcfKeys.PurposeCount)
         {
@@ -186,11 +184,11 @@ public sealed class ConsentController : Component
         consentFlag = false;
         lastTimeScale = Time.TimeScale;
         Time.TimeScale = 0f;
-        Log.Info("AppCycle", "TimeScale : 0");
+        DebugAds.Log(DebugTag.AppCycle, "TimeScale : 0");
         m_OnComplete += _ =>
         {
             Time.TimeScale = lastTimeScale;
-            Log.Info("AppCycle", $"TimeScale : {lastTimeScale}");
+            DebugAds.Log(DebugTag.AppCycle, $"TimeScale : {lastTimeScale}");
         };
     }
 
@@ -201,15 +199,5 @@ public sealed class ConsentController : Component
         complete?.Invoke(message);
     }
 
-    private void Dispatch(Action action)
-    {
-        if (AdsManager.Instance is { } ads)
-        {
-            ads.Dispatcher.Enqueue(action);
-        }
-        else
-        {
-            Log.Warn(LogTag, "A consent answer arrived with no ads manager to hand it to the main thread; it is dropped.");
-        }
-    }
+    private static void Dispatch(Action action) => ThreadDispatcher.Enqueue(action);
 }

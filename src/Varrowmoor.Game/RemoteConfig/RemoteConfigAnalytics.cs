@@ -1,5 +1,4 @@
 using Varrowmoor.Game.Monetization;
-using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Services;
 
 namespace Varrowmoor.Game.RemoteConfig;
@@ -13,26 +12,24 @@ public static class RemoteConfigAnalytics
 {
     public const string ImpressionEvent = "ad_impression";
 
-    private const string LogTag = "Firebase";
-
     private static volatile bool started;
 
     /// <summary>Collection is on: the remote-configuration service has started.</summary>
     public static bool Started => started;
 
     /// <summary>Switches collection on; called once the remote-configuration service has started.</summary>
-    public static void InitAnalytics(Log log)
+    public static void InitAnalytics()
     {
         AnalyticsManager.ConfigAnalytics?.SetAnalyticsCollectionEnabled(true);
         started = true;
-        log.Info(LogTag, "Analytics collection enabled");
+        DebugAds.Log(DebugTag.Firebase, "Analytics collection enabled");
     }
 
     /// <summary>Forgets the start, for the end of a run.</summary>
     public static void Reset() => started = false;
 
     /// <summary>Grants or denies advertising storage, user data and personalisation as the consent allows personalised advertisements.</summary>
-    public static void UpdateConsentStatus(Log log)
+    public static void UpdateConsentStatus()
     {
         if (!started || AnalyticsManager.ConfigAnalytics is not { } analytics)
         {
@@ -40,7 +37,7 @@ public static class RemoteConfigAnalytics
         }
 
         var status = ConsentController.isPersonalized ? AnalyticsConsentStatus.Granted : AnalyticsConsentStatus.Denied;
-        log.Info(LogTag, $"Consent status is {status}");
+        DebugAds.Log(DebugTag.Firebase, $"Consent status is {status}");
         analytics.SetConsent(
         [
             (AnalyticsConsentType.AdStorage, status),

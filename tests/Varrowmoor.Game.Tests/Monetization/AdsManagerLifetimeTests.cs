@@ -23,7 +23,7 @@ public sealed class AdsManagerLifetimeTests
         Assert.False(EngineObject.Exists(second));
 
         var ran = false;
-        rig.Ads.Dispatcher.Enqueue(() => ran = true);
+        ThreadDispatcher.Enqueue(() => ran = true);
         rig.Step(1);
         Assert.True(ran);
     }

@@ -1,5 +1,6 @@
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Services.Network;
 using Varrowmoor.Platform.Storage;
 
 namespace Varrowmoor.Game.Tests.Monetization;
@@ -17,7 +18,8 @@ internal sealed class AdsRig : IDisposable
         Engine = new Engine(new MemoryKeyValueStore());
         Engine.Log.ConsoleEnabled = false;
         Ads = Engine.CreateObject("AdsManager").AddComponent<AdsManager>();
-        Ads.Toasts = Toasts;
+        MobileToast.Presenter = Toasts;
+        Connectivity.Network = Network;
         Ads.ShowAds = showAds;
         if (withNetworks)
         {
@@ -37,6 +39,8 @@ internal sealed class AdsRig : IDisposable
 
     public RecordedToasts Toasts { get; } = new();
 
+    public SwitchableNetwork Network { get; } = new();
+
     public void Step(int frames)
     {
         for (var i = 0; i < frames; i++)
@@ -51,7 +55,8 @@ internal sealed class AdsRig : IDisposable
     {
         Engine.Destroy(Ads.GameObject);
         Engine.Frame(0f);
-        Connectivity.IsOnline = true;
+        Connectivity.Network = null;
+        MobileToast.Presenter = null;
         AnalyticsManager.PlacementName = "none";
     }
 }
@@ -61,4 +66,9 @@ internal sealed class RecordedToasts : IToastPresenter
     public List<(string Text, bool Long)> Shown { get; } = [];
 
     public void Show(string text, bool longDuration) => Shown.Add((text, longDuration));
+}
+
+internal sealed class SwitchableNetwork : INetworkStatus
+{
+    public bool IsAvailable { get; set; } = true;
 }

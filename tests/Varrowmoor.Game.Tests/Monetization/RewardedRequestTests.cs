@@ -13,7 +13,7 @@ public sealed class RewardedRequestTests
         bool online, string message, bool longToast)
     {
         using var rig = new AdsRig(withNetworks: false);
-        Connectivity.IsOnline = online;
+        rig.Network.IsAvailable = online;
         var paid = 0;
 
         Assert.False(rig.Ads.ShowRewarded(() => paid++, "FreeCoins"));
@@ -48,12 +48,12 @@ public sealed class RewardedRequestTests
     {
         using var rig = new AdsRig();
         rig.Primary.MakeReady(AdFormat.Rewarded);
-        Connectivity.IsOnline = false;
+        rig.Network.IsAvailable = false;
 
         Assert.False(rig.Ads.ShowRewarded(() => { }, "RevivePlayer"));
         Assert.Equal("none", AnalyticsManager.PlacementName);
 
-        Connectivity.IsOnline = true;
+        rig.Network.IsAvailable = true;
         Assert.True(rig.Ads.ShowRewarded(() => { }, "FreeCoins"));
         Assert.Equal("FreeCoins", AnalyticsManager.PlacementName);
     }
