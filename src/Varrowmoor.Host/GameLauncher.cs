@@ -142,6 +142,8 @@ public static class GameLauncher
             return ExitCodes.BadOption;
         }
 
+        string? loadFailure = null;
+        engine.Scenes.LoadFailed += failed => loadFailure ??= failed.Error;
         GameBoot.OpenFirstScene(engine, sceneName);
         using var host = CreateHost(engine, options, windows);
         var autoPlayer = options.Autoplay ? new AutoPlayer(engine) : null;
@@ -152,6 +154,11 @@ public static class GameLauncher
         host.Run(
             shouldQuit: () =>
             {
+                if (loadFailure is not null)
+                {
+                    return true;
+                }
+
                 autoPlayer?.Pump();
                 return !runner.Pump() || (options.Seconds is { } seconds && engine.Time.RealClock >= seconds);
             },
@@ -165,6 +172,12 @@ public static class GameLauncher
         if (stats is not null)
         {
             Console.WriteLine(stats.Format());
+        }
+
+        if (loadFailure is not null)
+        {
+            Console.Error.WriteLine(loadFailure);
+            return ExitCodes.SceneLoadFailed;
         }
 
         if (runner.Failure is { } failure)

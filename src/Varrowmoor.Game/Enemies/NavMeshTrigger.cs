@@ -80,6 +80,17 @@ public sealed class NavMeshTrigger : Component
 
     public void ResetData() => enemySpawned = 0;
 
+    /// <summary>Every slot needs its two spawn points and room on both sides for its occupants.</summary>
+    protected override void CheckWiring(WiringCheck check)
+    {
+        check.RequireSlots(SpawnObject, LimitOfEnemy);
+        check.RequireEach(SpawnPoints, LimitOfEnemy);
+        check.RequireSlots(refSpawnObject, LimitOfEnemy);
+        check.RequireEach(SpawnPointsForOpenWorld, LimitOfEnemy);
+        check.RequireSlots(refSpawnObjectForOpenWorld, LimitOfEnemy);
+        check.RequireSlots(SpawnObjectForOpenWorld, LimitOfEnemy);
+    }
+
     protected override void Awake() => instance = this;
 
     protected override void Start() => StartRoutine(SpawnCycle());

@@ -75,6 +75,13 @@ public sealed class LoadingScript : Component
         Time.TimeScale = 1f;
     }
 
+    protected override void CheckWiring(WiringCheck check)
+    {
+        check.Require(LoadingScreen);
+        check.Require(LoadingSlider);
+        check.Require(LoadingText);
+    }
+
     private static string[] BuildPercentTexts()
     {
         var texts = new string[101];

@@ -82,6 +82,12 @@ public sealed class SoundManager : Component
 
     public void StopSFX() => Sound?.Stop();
 
+    protected override void CheckWiring(WiringCheck check)
+    {
+        check.Require(Sound);
+        check.Require(Music);
+    }
+
     protected override void Awake()
     {
         if (!Exists(instance))

@@ -21,8 +21,8 @@ namespace Varrowmoor.Game.Gameplay;
 /// </summary>
 /// <remarks>
 /// Scene references are public fields set by the scene builder before the component wakes,
-/// each object named after its field; the controller expects them all and checks only the
-/// ones documented as optional.
+/// each object named after its field. The ones not documented as optional are listed in
+/// <see cref="CheckWiring"/>: without all of them the controller does not wake.
 /// </remarks>
 public sealed partial class GameManager : Component
 {

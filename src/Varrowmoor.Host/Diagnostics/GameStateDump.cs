@@ -65,6 +65,23 @@ internal static class GameStateDump
             w.WriteNumber("liveEnemies", enemies.Count(e => e.GetComponent<MeleeAi>() is not { IsDead: true }));
             w.WriteEndObject();
         });
+        if (HeroOf(engine) is { } hero)
+        {
+            dump.Add("hero", w =>
+            {
+                var position = hero.Transform.Position;
+                w.WriteStartObject();
+                w.WriteStartArray("position");
+                w.WriteNumberValue(position.X);
+                w.WriteNumberValue(position.Y);
+                w.WriteNumberValue(position.Z);
+                w.WriteEndArray();
+                w.WriteNumber("health", hero.Health);
+                w.WriteString("state", HeroState(hero));
+                w.WriteEndObject();
+            });
+        }
+
         dump.Add("music", w => w.WriteStringValue(SoundManager.instance is { } sound && EngineObject.Exists(sound) ? sound.CurrentMusicName : null));
         dump.Add("ads", w =>
         {
@@ -92,4 +109,14 @@ internal static class GameStateDump
         });
         return dump;
     }
+
+    /// <summary>The hero: the controller on the object tagged "Player", if the scene has one.</summary>
+    private static ThirdPersonController? HeroOf(Engine engine) =>
+        engine.FindWithTag("Player")?.GetComponent<ThirdPersonController>();
+
+    private static string HeroState(ThirdPersonController hero) =>
+        hero.IsDead ? "dead"
+        : hero.GetComponent<WallClimb>() is { IsClimbing: true } ? "climb"
+        : hero.IsGrounded ? "ground"
+        : "air";
 }

@@ -73,6 +73,11 @@ public abstract class Component : EngineObject
 
     internal HookMask Hooks { get; set; }
 
+    internal bool WiringChecked { get; set; }
+
+    /// <summary>Some required reference was missing when it was checked: the component never wakes.</summary>
+    internal bool WiringFailed { get; set; }
+
     public bool CompareTag(string tag) => GameObject.Tag == tag;
 
     public T? GetComponent<T>()
@@ -111,6 +116,16 @@ public abstract class Component : EngineObject
     public void Destroy(EngineObject? target, float delay = 0f) => Engine.Destroy(target, delay);
 
     public override string ToString() => $"{GetType().Name} on {Owner?.Name ?? "nothing"}";
+
+    /// <summary>
+    /// Names the references this component cannot work without (the ones its builder fills).
+    /// The engine asks once, before the component first wakes: when the build that made it is
+    /// complete, or when it is first activated outside a build. A component missing any of them
+    /// never wakes; the error names them all, and a scene load with such a component fails.
+    /// </summary>
+    protected internal virtual void CheckWiring(WiringCheck check)
+    {
+    }
 
     protected internal virtual void Awake()
     {

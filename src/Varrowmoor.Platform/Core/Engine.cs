@@ -9,6 +9,8 @@ namespace Varrowmoor.Platform.Core;
 /// </summary>
 public sealed class Engine
 {
+    private const string WiringLogTag = "Wiring";
+
     private readonly List<EngineSystem> systems = [];
     private readonly List<Component> awake = [];
     private readonly List<Component> fixedUpdaters = [];
@@ -18,6 +20,7 @@ public sealed class Engine
     private readonly List<EngineObject> pendingDestroys = [];
     private readonly List<GameObject> heldObjects = [];
     private readonly List<Component> heldComponents = [];
+    private readonly WiringCheck wiringCheck = new();
     private int holdDepth;
     private double fixedAccumulator;
     private bool listsDirty;
@@ -239,7 +242,8 @@ public sealed class Engine
     }
 
     /// <summary>
-    /// One frame: clocks, pending starts, fixed steps (FixedUpdate, systems), Update, routines
+    /// One frame: clocks, pending starts, fixed steps (FixedUpdate, systems; at most
+    /// <see cref="GameTime.MaximumFixedStepsPerFrame"/>), Update, routines
     /// and delayed calls, systems (tweens), LateUpdate, deferred destroys, scene activation.
     /// </summary>
     public void Frame(float realDeltaSeconds)
@@ -255,8 +259,15 @@ public sealed class Engine
         RunPendingStarts();
 
         fixedAccumulator += Time.FrameDeltaTime;
-        while (fixedAccumulator >= GameTime.FixedDeltaTime - 1e-7)
+        for (var step = 0; fixedAccumulator >= GameTime.FixedDeltaTime - 1e-7; step++)
         {
+            if (step == GameTime.MaximumFixedStepsPerFrame)
+            {
+                // A stall is not multiplied: what is left beyond the cap is dropped, bar the part of a step.
+                fixedAccumulator %= GameTime.FixedDeltaTime;
+                break;
+            }
+
             fixedAccumulator -= GameTime.FixedDeltaTime;
             Time.InFixedStep = true;
             Time.FixedClock += GameTime.FixedDeltaTime;
@@ -325,6 +336,16 @@ public sealed class Engine
         var components = heldComponents.ToArray();
         heldObjects.Clear();
         heldComponents.Clear();
+
+        // The whole build is checked before any of it wakes, the parts that start inactive too.
+        foreach (var component in components)
+        {
+            if (!component.IsDestroyed && !component.WiringChecked && CheckWiring(component) is { } failure)
+            {
+                Log.Error(WiringLogTag, failure);
+            }
+        }
+
         foreach (var held in objects)
         {
             held.HeldByBuild = false;
@@ -341,6 +362,33 @@ public sealed class Engine
             {
                 ActivateComponent(component);
             }
+        }
+    }
+
+    /// <summary>
+    /// Checks the wiring of every component the current build has made so far; one line naming
+    /// each missing reference of each of them, or null when they are complete.
+    /// </summary>
+    internal string? CheckHeldWiring()
+    {
+        List<string>? failures = null;
+        foreach (var component in heldComponents)
+        {
+            if (!component.IsDestroyed && !component.WiringChecked && CheckWiring(component) is { } failure)
+            {
+                (failures ??= []).Add(failure);
+            }
+        }
+
+        return failures is null ? null : string.Join(" ", failures);
+    }
+
+    /// <summary>Destroys everything the current build has made, before any of it has woken.</summary>
+    internal void DiscardHeld()
+    {
+        foreach (var held in heldObjects.ToArray())
+        {
+            DestroyNow(held);
         }
     }
 
@@ -361,6 +409,16 @@ public sealed class Engine
     {
         if (!component.Awakened)
         {
+            if (!component.WiringChecked && CheckWiring(component) is { } failure)
+            {
+                Log.Error(WiringLogTag, failure);
+            }
+
+            if (component.WiringFailed)
+            {
+                return;
+            }
+
             component.Awakened = true;
             awake.Add(component);
             if ((component.Hooks & HookMask.FixedUpdate) != 0)
@@ -454,6 +512,25 @@ public sealed class Engine
         {
             VisitTree(children[i].GameObject, visit, activeOnly);
         }
+    }
+
+    private string? CheckWiring(Component component)
+    {
+        component.WiringChecked = true;
+        wiringCheck.Begin();
+        string? failure;
+        try
+        {
+            component.CheckWiring(wiringCheck);
+            failure = wiringCheck.Describe(component);
+        }
+        catch (Exception exception)
+        {
+            failure = $"{component.GetType().Name} on '{component.Name}' threw while its wiring was checked: {exception.Message}";
+        }
+
+        component.WiringFailed = failure is not null;
+        return failure;
     }
 
     private void RunPendingStarts()

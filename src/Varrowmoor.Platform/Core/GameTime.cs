@@ -9,6 +9,14 @@ public sealed class GameTime
     public const float FixedDeltaTime = 0.02f;
     public const float MaximumDeltaTime = 1f / 3f;
 
+    /// <summary>
+    /// Fixed steps one frame runs at most; whole steps beyond them are dropped. Eight steps are
+    /// 0.16 s of game time: every frame rate down to about 6 fps keeps full speed at time scale 1,
+    /// and a hitch (or a raised time scale) slows the game instead of piling up steps, each of
+    /// which would make the next frame longer still.
+    /// </summary>
+    public const int MaximumFixedStepsPerFrame = 8;
+
     private float timeScale = 1f;
 
     public float TimeScale

@@ -22,6 +22,9 @@ public sealed class SceneLoadOperation
 
     public bool IsDone { get; internal set; }
 
+    /// <summary>Why the scene could not be loaded; null while the load is under way and once it has succeeded.</summary>
+    public string? Error { get; private set; }
+
     public event Action<SceneLoadOperation>? Completed;
 
     internal bool IsPrepared => Progress >= HeldProgress;
@@ -29,6 +32,14 @@ public sealed class SceneLoadOperation
     internal void Complete()
     {
         Progress = 1f;
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
+
+    /// <summary>The load is over without a scene: <see cref="Error"/> says why.</summary>
+    internal void Fail(string error)
+    {
+        Error = error;
         IsDone = true;
         Completed?.Invoke(this);
     }

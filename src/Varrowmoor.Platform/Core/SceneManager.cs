@@ -2,7 +2,8 @@ namespace Varrowmoor.Platform.Core;
 
 /// <summary>
 /// Scenes by name and build index. A load replaces the active scene at the end of the frame;
-/// objects marked to survive move along in a scene of their own.
+/// objects marked to survive move along in a scene of their own. A scene whose wiring is
+/// incomplete fails its load: none of it wakes, and the active scene is left empty.
 /// </summary>
 public sealed class SceneManager
 {
@@ -33,6 +34,9 @@ public sealed class SceneManager
 
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>A load ended without a scene; the operation's error says why.</summary>
+    public event Action<SceneLoadOperation>? LoadFailed;
+
     public void Register(int buildIndex, string name, Action<Engine> build)
     {
         if (registry.Exists(e => e.Name == name || e.BuildIndex == buildIndex))
@@ -48,13 +52,14 @@ public sealed class SceneManager
     public string? NameOf(int buildIndex) => registry.Find(e => e.BuildIndex == buildIndex)?.Name;
 
     /// <summary>Replaces the active scene at the end of this frame.</summary>
-    public void Load(string name)
+    public SceneLoadOperation Load(string name)
     {
         Require(name);
         immediate = new SceneLoadOperation(name) { Progress = SceneLoadOperation.HeldProgress };
+        return immediate;
     }
 
-    public void Load(int buildIndex) => Load(NameOf(buildIndex) ?? throw new ArgumentException($"No scene has build index {buildIndex}.", nameof(buildIndex)));
+    public SceneLoadOperation Load(int buildIndex) => Load(NameOf(buildIndex) ?? throw new ArgumentException($"No scene has build index {buildIndex}.", nameof(buildIndex)));
 
     public SceneLoadOperation LoadAsync(string name)
     {
@@ -92,22 +97,20 @@ public sealed class SceneManager
         if (immediate is { } now)
         {
             immediate = null;
-            Activate(now.SceneName);
-            now.Complete();
+            Activate(now);
             return;
         }
 
         if (loads.Count > 0 && loads[0] is { IsPrepared: true, AllowSceneActivation: true } ready)
         {
             loads.RemoveAt(0);
-            Activate(ready.SceneName);
-            ready.Complete();
+            Activate(ready);
         }
     }
 
-    private void Activate(string name)
+    private void Activate(SceneLoadOperation operation)
     {
-        var entry = registry.Find(e => e.Name == name)!;
+        var entry = registry.Find(e => e.Name == operation.SceneName)!;
         var previous = ActiveScene;
         engine.DestroySceneObjects(previous);
         previous.IsLoaded = false;
@@ -115,13 +118,29 @@ public sealed class SceneManager
         var scene = new Scene(entry.Name, entry.BuildIndex);
         ActiveScene = scene;
         engine.Log.Info("Scene", $"Loading '{scene.Name}'.");
+        string? miswired;
         using (engine.HoldActivation())
         {
             entry.Build(engine);
+            miswired = engine.CheckHeldWiring();
+            if (miswired is not null)
+            {
+                engine.DiscardHeld();
+            }
+        }
+
+        if (miswired is not null)
+        {
+            var error = $"Scene '{scene.Name}' failed to load: {miswired}";
+            engine.Log.Error("Scene", error);
+            operation.Fail(error);
+            LoadFailed?.Invoke(operation);
+            return;
         }
 
         scene.IsLoaded = true;
         SceneLoaded?.Invoke(scene);
+        operation.Complete();
     }
 
     private void Require(string name)

@@ -22,6 +22,12 @@ namespace Varrowmoor.Platform.Physics;
 /// the engine's <see cref="RenderWorld"/> lists. Add this system before objects with colliders
 /// wake; it holds native memory, so dispose it when the engine is done.
 /// </summary>
+/// <remarks>
+/// The same run replays the same: Jitter finds its pairs in an order that changes from process to
+/// process (its pair set hashes with the runtime's per-process seed), so the solver runs in its
+/// deterministic mode, and our queries never depend on the order of its tree: overlaps come in
+/// collider-id order, and of hits at the same distance a ray keeps the lowest collider id.
+/// </remarks>
 public sealed class PhysicsWorld : EngineSystem, IDisposable
 {
     private readonly World world = new();
@@ -38,6 +44,11 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private readonly DynamicTree.RayCastFilterPost acceptRayHit;
     private LayerMask rayMask;
     private bool rayHitsTriggers;
+    private JVector rayOrigin;
+    private JVector rayDirection;
+    private ColliderShape? rayBest;
+    private float rayBestLambda;
+    private JVector rayBestNormal;
     private int lastColliderId;
 
     public PhysicsWorld()
@@ -45,9 +56,10 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         Array.Fill(collidingLayers, uint.MaxValue);
         world.Gravity = new JVector(0f, -9.81f, 0f);
         world.NarrowPhaseFilter = null;
+        world.SolveMode = SolveMode.Deterministic;
         world.BroadPhaseFilter = new SolidPairFilter(this);
         acceptRayCandidate = AcceptRayCandidate;
-        acceptRayHit = static result => result.Lambda > 0f;
+        acceptRayHit = AcceptRayHit;
     }
 
     /// <summary>World gravity; changing it wakes every sleeping body.</summary>
@@ -114,7 +126,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         return true;
     }
 
-    /// <summary>Adds to <paramref name="results"/> every collider on <paramref name="layerMask"/> that reaches into the sphere; returns how many it added.</summary>
+    /// <summary>Adds to <paramref name="results"/> every collider on <paramref name="layerMask"/> that reaches into the sphere, in collider-id order; returns how many it added.</summary>
     public int OverlapSphere(Vector3 center, float radius, LayerMask layerMask, List<Collider> results, bool hitTriggers = false)
     {
         ArgumentNullException.ThrowIfNull(results);
@@ -125,6 +137,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
         JVector position = center;
         var extent = new JVector(radius);
+        var first = results.Count;
         candidates.Clear();
         world.DynamicTree.Query(candidates, new JBoundingBox(position - extent, position + extent));
         var sphere = SupportPrimitives.CreateSphere(radius);
@@ -145,6 +158,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             }
         }
 
+        results.Sort(first, added, ColliderIdOrder.Instance);
         return added;
     }
 
@@ -355,21 +369,70 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     {
         rayMask = layerMask;
         rayHitsTriggers = hitTriggers;
-        if (world.DynamicTree.RayCast(origin, direction, maxLambda, acceptRayCandidate, acceptRayHit, out var proxy, out var hitNormal, out lambda)
-            && proxy is ColliderShape shape)
+        rayOrigin = origin;
+        rayDirection = direction;
+        rayBest = null;
+        world.DynamicTree.RayCast(rayOrigin, rayDirection, maxLambda, acceptRayCandidate, acceptRayHit, out _, out _, out _);
+        var best = rayBest;
+        rayBest = null;
+        if (best is not null)
         {
-            collider = shape.Collider;
-            normal = hitNormal;
+            collider = best.Collider;
+            normal = rayBestNormal;
+            lambda = rayBestLambda;
             return true;
         }
 
         collider = null!;
         normal = Vector3.Zero;
+        lambda = 0f;
         return false;
     }
 
-    private bool AcceptRayCandidate(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape && Accepts(shape.Collider, rayMask, rayHitsTriggers);
+    /// <summary>
+    /// Jitter asks only about hits strictly nearer than its best, so of two at the same distance it
+    /// keeps whichever its tree lists first. A candidate with a lower id than our best is tested
+    /// here: at the same distance it takes the best's place; nearer, Jitter tests and reports it.
+    /// </summary>
+    private bool AcceptRayCandidate(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not ColliderShape shape || !Accepts(shape.Collider, rayMask, rayHitsTriggers))
+        {
+            return false;
+        }
+
+        if (rayBest is null || shape.Collider.Id > rayBest.Collider.Id)
+        {
+            return true;
+        }
+
+        if (!shape.RayCast(rayOrigin, rayDirection, out var normal, out var lambda) || !(lambda > 0f) || lambda > rayBestLambda)
+        {
+            return false;
+        }
+
+        if (lambda < rayBestLambda)
+        {
+            return true;
+        }
+
+        rayBest = shape;
+        rayBestNormal = normal;
+        return false;
+    }
+
+    private bool AcceptRayHit(DynamicTree.RayCastResult result)
+    {
+        if (!(result.Lambda > 0f) || result.Entity is not ColliderShape shape)
+        {
+            return false;
+        }
+
+        rayBest = shape;
+        rayBestLambda = result.Lambda;
+        rayBestNormal = result.Normal;
+        return true;
+    }
 
     private PhysicsBody BodyOf(GameObject gameObject)
     {
@@ -490,6 +553,13 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
                 }
             }
         }
+    }
+
+    private sealed class ColliderIdOrder : IComparer<Collider>
+    {
+        public static readonly ColliderIdOrder Instance = new();
+
+        public int Compare(Collider? x, Collider? y) => x!.Id.CompareTo(y!.Id);
     }
 
     /// <summary>Lets the solver see only pairs that push; triggers and the rest are this world's own business.</summary>

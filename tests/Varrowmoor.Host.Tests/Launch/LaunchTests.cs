@@ -33,7 +33,7 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal("Varrowmoor", root.GetProperty("scene").GetString());
         Assert.InRange(root.GetProperty("frame").GetInt32(), 295, 305);
         Assert.Equal(0, root.GetProperty("log").GetProperty("errors").GetInt32());
-        foreach (var section in new[] { "mode", "timeScale", "gameClock", "realClock", "prefs", "activeUi", "texts", "ads", "music", "log" })
+        foreach (var section in new[] { "mode", "timeScale", "gameClock", "realClock", "prefs", "activeUi", "texts", "ads", "music", "log", "hero" })
         {
             Assert.True(root.TryGetProperty(section, out _), $"the dump has no '{section}'");
         }

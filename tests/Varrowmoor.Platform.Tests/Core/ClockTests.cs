@@ -87,6 +87,29 @@ public class ClockTests
         Assert.Equal(expectedSteps == 0 ? 0f : GameTime.FixedDeltaTime, counter.LastDelta);
     }
 
+    [Theory]
+    [InlineData(1f, 0.1f, 5, 0.1)]
+    [InlineData(1f, 0.16f, 8, 0.16)]
+    [InlineData(1f, 2f, 8, 1.0 / 3.0)]
+    [InlineData(100f, 1f, 8, 100.0 / 3.0)]
+    public void A_frame_runs_at_most_eight_fixed_steps_and_drops_the_rest(float timeScale, float frameSeconds, int expectedSteps, double gameSeconds)
+    {
+        var engine = TestEngine.Create();
+        var counter = engine.CreateObject("physics").AddComponent<FixedCounter>();
+        engine.Time.TimeScale = timeScale;
+
+        engine.Frame(frameSeconds);
+
+        Assert.Equal(expectedSteps, counter.Steps);
+        Assert.Equal(expectedSteps * 0.02, engine.Time.FixedClock, 4);
+        Assert.Equal(gameSeconds, engine.Time.GameClock, 3);
+
+        // No backlog: the next ordinary frame runs the one step (or none) its own time asks for.
+        engine.Time.TimeScale = 1f;
+        engine.Frame(1f / 60f);
+        Assert.InRange(counter.Steps - expectedSteps, 0, 1);
+    }
+
     [Fact]
     public void A_long_frame_is_clamped_for_the_game_but_counted_by_the_real_clock()
     {

@@ -79,4 +79,56 @@ public sealed class QueryTests
         Assert.Equal("Enemy", Assert.Single(enemies).Name);
         Assert.Equal(["Enemy", "Pickup", "Touching"], withTriggers.Select(c => c.Name).Order());
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void Of_colliders_hit_at_the_same_distance_a_ray_keeps_the_first_created(int boxes)
+    {
+        using var scene = new PhysicsScene();
+        for (var i = 0; i < boxes; i++)
+        {
+            scene.Box($"Box{i}", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
+        }
+
+        scene.Frames(2);
+
+        Assert.True(scene.Physics.Raycast(new Vector3(0.3f, 5f, 0.2f), -Vector3.UnitY, 10f, LayerMask.Everything, out var hit));
+        Assert.Equal("Box0", hit.GameObject.Name);
+        Assert.Equal(5f, hit.Distance, 1e-4f);
+        Assert.Equal(1f, hit.Normal.Y, 1e-4f);
+    }
+
+    [Fact]
+    public void A_nearer_collider_still_wins_over_an_earlier_one()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
+        scene.Box("Step", new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
+        scene.Box("Under", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
+        scene.Frames(2);
+
+        Assert.True(scene.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, LayerMask.Everything, out var hit));
+        Assert.Equal("Step", hit.GameObject.Name);
+        Assert.Equal(4f, hit.Distance, 1e-4f);
+    }
+
+    [Fact]
+    public void An_overlap_sphere_lists_its_colliders_in_the_order_they_were_created()
+    {
+        using var scene = new PhysicsScene();
+        string[] names = ["A", "B", "C", "D", "E"];
+        for (var i = 0; i < names.Length; i++)
+        {
+            scene.Box(names[i], new Vector3((i - 2) * 0.5f, 0f, 0f), Vector3.One);
+        }
+
+        scene.Frames(2);
+        var found = new List<Collider>();
+
+        scene.Physics.OverlapSphere(Vector3.Zero, 3f, LayerMask.Everything, found);
+
+        Assert.Equal(names, found.Select(c => c.Name));
+    }
 }

@@ -17,39 +17,13 @@ public static class EffectModels
     public const float SparksLifetime = 0.8f;
     public const float ExplosionLifetime = 2.2f;
 
-    private static readonly Vector3 Up = new(-90f, 0f, 0f);
-
     /// <summary>A steady fire with rising smoke, about <paramref name="size"/> units across.</summary>
     public static GameObject Fire(GameObject parent, float size = 1f)
     {
         var root = Pivot(parent.Transform, "Fire", Vector3.Zero);
         Sphere(root.Transform, "Embers", new Vector3(0f, 0.05f, 0f), new Vector3(0.9f, 0.12f, 0.9f) * size, Palette.Magma, unlit: true);
-        Emitter(root.Transform, "Flames", new ParticleEmitter
-        {
-            Capacity = 64,
-            RatePerSecond = 45f,
-            Lifetime = 0.8f,
-            Speed = 1.6f * size,
-            Spread = 16f,
-            StartSize = 0.7f * size,
-            EndSize = 0.08f * size,
-            StartColor = Palette.FireCore,
-            EndColor = Palette.FireEdge,
-            Gravity = -1.5f,
-        });
-        Emitter(root.Transform, "Smoke", new ParticleEmitter
-        {
-            Capacity = 32,
-            RatePerSecond = 10f,
-            Lifetime = 2.2f,
-            Speed = 1.2f * size,
-            Spread = 22f,
-            StartSize = 0.5f * size,
-            EndSize = 1.6f * size,
-            StartColor = Palette.Smoke,
-            EndColor = Palette.SmokeFade,
-            Gravity = -0.4f,
-        }, new Vector3(0f, 0.8f * size, 0f));
+        EmitterPresets.Flames.Scaled(size).AddTo(root.Transform, "Flames");
+        EmitterPresets.FireSmoke.Scaled(size).AddTo(root.Transform, "Smoke", new Vector3(0f, 0.8f * size, 0f));
         return root;
     }
 
@@ -57,20 +31,7 @@ public static class EffectModels
     public static GameObject Sparks(GameObject parent)
     {
         var root = Pivot(parent.Transform, "Sparks", Vector3.Zero);
-        Emitter(root.Transform, "Sparks", new ParticleEmitter
-        {
-            Capacity = 64,
-            RatePerSecond = 600f,
-            Duration = 0.08f,
-            Lifetime = 0.5f,
-            Speed = 7f,
-            Spread = 70f,
-            StartSize = 0.09f,
-            EndSize = 0.02f,
-            StartColor = Palette.Spark,
-            EndColor = Palette.SignalAmber.WithAlpha(0f),
-            Gravity = 14f,
-        });
+        EmitterPresets.Sparks.AddTo(root.Transform, "Sparks");
         root.Engine.Destroy(root, SparksLifetime);
         return root;
     }
@@ -79,48 +40,9 @@ public static class EffectModels
     public static GameObject Explosion(GameObject parent, float size = 1f)
     {
         var root = Pivot(parent.Transform, "Explosion", Vector3.Zero);
-        Emitter(root.Transform, "Fireball", new ParticleEmitter
-        {
-            Capacity = 64,
-            RatePerSecond = 1200f,
-            Duration = 0.05f,
-            Lifetime = 0.6f,
-            Speed = 6f * size,
-            Spread = 180f,
-            StartSize = 1.3f * size,
-            EndSize = 0.2f * size,
-            StartColor = Palette.FireCore,
-            EndColor = Palette.FireEdge,
-            Gravity = -2f,
-        });
-        Emitter(root.Transform, "Smoke", new ParticleEmitter
-        {
-            Capacity = 40,
-            RatePerSecond = 500f,
-            Duration = 0.08f,
-            Lifetime = 1.8f,
-            Speed = 2.5f * size,
-            Spread = 180f,
-            StartSize = 0.8f * size,
-            EndSize = 2.4f * size,
-            StartColor = Palette.Smoke,
-            EndColor = Palette.SmokeFade,
-            Gravity = -1.2f,
-        });
-        Emitter(root.Transform, "Debris", new ParticleEmitter
-        {
-            Capacity = 40,
-            RatePerSecond = 600f,
-            Duration = 0.06f,
-            Lifetime = 1f,
-            Speed = 10f * size,
-            Spread = 60f,
-            StartSize = 0.15f,
-            EndSize = 0.05f,
-            StartColor = Palette.Spark,
-            EndColor = Palette.Crack,
-            Gravity = 15f,
-        });
+        EmitterPresets.Fireball.Scaled(size).AddTo(root.Transform, "Fireball");
+        EmitterPresets.BlastSmoke.Scaled(size).AddTo(root.Transform, "Smoke");
+        EmitterPresets.Debris.Faster(size).AddTo(root.Transform, "Debris");
         root.Engine.Destroy(root, ExplosionLifetime);
         return root;
     }
@@ -212,11 +134,5 @@ public static class EffectModels
     {
         var along = to - from;
         Box(parent, "Crack", ((from + to) * 0.5f) + new Vector3(0f, 0.02f, 0f), new Vector3(width, 0.02f, along.Length() + (width * 0.5f)), Palette.Crack, new Vector3(0f, GameMath.Yaw(along), 0f));
-    }
-
-    private static void Emitter(Transform parent, string name, ParticleEmitter emitter, Vector3 position = default)
-    {
-        var holder = Pivot(parent, name, position, Up);
-        holder.AddComponent(emitter);
     }
 }

@@ -31,8 +31,6 @@ public static class PowerRigBuilder
 
     public const float CrackSeconds = 4f;
 
-    private static readonly Vector3 Upwards = new(-90f, 0f, 0f);
-
     public static PowerRig Build(GameObject hero)
     {
         ArgumentNullException.ThrowIfNull(hero);
@@ -62,31 +60,8 @@ public static class PowerRigBuilder
         beam.Layer = Layers.Effects;
         var model = EffectModels.LaserBeam(beam);
         var impact = model.Transform.FindDeep(EffectModels.ImpactName)!;
-        Emitter(impact, "ImpactSparks", new Vector3(0f, 180f, 0f), new ParticleEmitter
-        {
-            Capacity = 48,
-            RatePerSecond = 90f,
-            Lifetime = 0.45f,
-            Speed = 5f,
-            Spread = 75f,
-            StartSize = 0.12f,
-            EndSize = 0.02f,
-            StartColor = Palette.Spark,
-            EndColor = Palette.LaserRed.WithAlpha(0f),
-            Gravity = 12f,
-        });
-        Emitter(impact, "ImpactGlow", Upwards, new ParticleEmitter
-        {
-            Capacity = 24,
-            RatePerSecond = 30f,
-            Lifetime = 0.35f,
-            Speed = 0.8f,
-            Spread = 180f,
-            StartSize = 0.7f,
-            EndSize = 0.1f,
-            StartColor = Palette.LaserRed.WithAlpha(0.8f),
-            EndColor = Palette.LaserRed.WithAlpha(0f),
-        });
+        EmitterPresets.LaserSparks.AddTo(impact, "ImpactSparks", facing: new Vector3(0f, 180f, 0f));
+        EmitterPresets.LaserGlow.AddTo(impact, "ImpactGlow");
 
         var volume = engine.CreateObject(LaserHitVolumeName, beam.Transform);
         volume.Tag = LaserTriggerCheck.LaserTag;
@@ -105,32 +80,8 @@ public static class PowerRigBuilder
         var aura = Pivot(hero.Transform, nameof(GameManager.HulkParticles), new Vector3(0f, 0.9f, 0f));
         aura.Layer = Layers.Effects;
         Sphere(aura.Transform, "AuraGlow", Vector3.Zero, new Vector3(1.3f, 2.1f, 1.3f), Palette.HulkGreen.WithAlpha(0.22f), unlit: true);
-        Emitter(aura.Transform, "AuraEmbers", Upwards, new ParticleEmitter
-        {
-            Capacity = 64,
-            RatePerSecond = 45f,
-            Lifetime = 0.9f,
-            Speed = 1.6f,
-            Spread = 70f,
-            StartSize = 0.35f,
-            EndSize = 0.05f,
-            StartColor = Palette.HulkGreen,
-            EndColor = Palette.HulkGreen.WithAlpha(0f),
-            Gravity = -1.5f,
-        });
-        Emitter(aura.Transform, "AuraSparks", Upwards, new ParticleEmitter
-        {
-            Capacity = 32,
-            RatePerSecond = 30f,
-            Lifetime = 0.5f,
-            Speed = 3.5f,
-            Spread = 85f,
-            StartSize = 0.12f,
-            EndSize = 0.02f,
-            StartColor = new Color(200, 255, 140),
-            EndColor = Palette.HulkGreen.WithAlpha(0f),
-            Gravity = 6f,
-        }, new Vector3(0f, -0.85f, 0f));
+        EmitterPresets.SmashEmbers.AddTo(aura.Transform, "AuraEmbers");
+        EmitterPresets.SmashSparks.AddTo(aura.Transform, "AuraSparks", new Vector3(0f, -0.85f, 0f));
         aura.SetActive(false);
         return aura;
     }
@@ -140,19 +91,7 @@ public static class PowerRigBuilder
     {
         var tears = Pivot(hero.Transform, nameof(GameManager.TearParticles), new Vector3(0f, 1.55f, 0.15f));
         tears.Layer = Layers.Effects;
-        Emitter(tears.Transform, "Tears", Upwards, new ParticleEmitter
-        {
-            Capacity = 96,
-            RatePerSecond = 70f,
-            Lifetime = 1f,
-            Speed = 3.5f,
-            Spread = 55f,
-            StartSize = 0.22f,
-            EndSize = 0.08f,
-            StartColor = Palette.TearBlue,
-            EndColor = Palette.ShockWave.WithAlpha(0f),
-            Gravity = 9.81f,
-        });
+        EmitterPresets.Tears.AddTo(tears.Transform, "Tears");
         tears.SetActive(false);
         return tears;
     }
@@ -168,19 +107,7 @@ public static class PowerRigBuilder
         {
             var radians = i * MathF.Tau / Splashes;
             var rim = new Vector3(MathF.Sin(radians) * TearsRadius, 0.05f, MathF.Cos(radians) * TearsRadius);
-            Emitter(circle.Transform, "Splash", Upwards, new ParticleEmitter
-            {
-                Capacity = 32,
-                RatePerSecond = 26f,
-                Lifetime = 0.8f,
-                Speed = 3.5f,
-                Spread = 30f,
-                StartSize = 0.32f,
-                EndSize = 0.08f,
-                StartColor = Palette.TearBlue,
-                EndColor = Palette.ShockWave.WithAlpha(0f),
-                Gravity = 9.81f,
-            }, rim);
+            EmitterPresets.ShockWaveSplash.AddTo(circle.Transform, "Splash", rim);
         }
 
         circle.AddComponent(new SphereCollider { IsTrigger = true, Radius = TearsRadius });
@@ -201,7 +128,4 @@ public static class PowerRigBuilder
         crack.SetActive(false);
         return crack;
     }
-
-    private static void Emitter(Transform parent, string name, Vector3 euler, ParticleEmitter emitter, Vector3 position = default) =>
-        Pivot(parent, name, position, euler).AddComponent(emitter);
 }

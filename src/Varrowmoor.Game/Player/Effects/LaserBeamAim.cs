@@ -19,6 +19,12 @@ public sealed class LaserBeamAim : Component
     /// <summary>How far past the aimed point the hit volume reaches.</summary>
     public float Overreach { get; set; } = 0.6f;
 
+    protected override void CheckWiring(WiringCheck check)
+    {
+        check.Require(Model);
+        check.Require(HitVolume);
+    }
+
     /// <summary>Points the beam from <paramref name="from"/> to <paramref name="to"/> (world positions). Allocates nothing.</summary>
     public void Aim(Vector3 from, Vector3 to)
     {

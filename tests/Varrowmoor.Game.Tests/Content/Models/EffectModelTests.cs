@@ -51,6 +51,22 @@ public class EffectModelTests
     }
 
     [Fact]
+    public void A_bigger_fire_or_blast_throws_bigger_faster_particles_but_debris_only_flies_faster()
+    {
+        var engine = NewEngine();
+        var holder = engine.CreateObject("Car");
+        var normal = Emitters(EffectModels.Fire(holder)).Concat(Emitters(EffectModels.Explosion(holder))).ToList();
+        var doubled = Emitters(EffectModels.Fire(holder, 2f)).Concat(Emitters(EffectModels.Explosion(holder, 2f))).ToList();
+
+        Assert.Equal(["Flames", "Smoke", "Fireball", "Smoke", "Debris"], doubled.Select(e => e.Name));
+        Assert.Equal([3.2f, 2.4f, 12f, 5f, 20f], doubled.Select(e => e.Speed));
+        Assert.Equal([1.4f, 1f, 2.6f, 1.6f, 0.15f], doubled.Select(e => e.StartSize));
+        Assert.Equal([0.16f, 3.2f, 0.4f, 4.8f, 0.05f], doubled.Select(e => e.EndSize));
+        Assert.Equal(normal.Select(e => (e.Capacity, e.RatePerSecond, e.Lifetime, e.Spread, e.Gravity)), doubled.Select(e => (e.Capacity, e.RatePerSecond, e.Lifetime, e.Spread, e.Gravity)));
+        Assert.Equal(1.6f, doubled[1].Transform.LocalPosition.Y, 4);
+    }
+
+    [Fact]
     public void A_laser_beam_runs_from_its_root_along_forward_to_the_length_it_is_given()
     {
         var engine = NewEngine();
