@@ -1,5 +1,6 @@
 using System.Collections;
 using Varrowmoor.Game.RemoteConfig;
+using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.UI;
 
 namespace Varrowmoor.Game.FrontEnd;
@@ -19,6 +20,8 @@ public sealed class GameInitializer : SplashCallback
     public int SceneToLoadIndex { get; set; }
 
     public override void OnPolicyAccepted() => StartRoutine(Load());
+
+    protected override void CheckWiring(WiringCheck check) => check.Require(LoadingBar);
 
     private IEnumerator Load()
     {

@@ -32,6 +32,8 @@ public sealed class SplashManager : Component
         }
     }
 
+    protected override void CheckWiring(WiringCheck check) => check.Require(Callback);
+
     protected override void Start()
     {
         if (AdConstants.PolicyAccepted)

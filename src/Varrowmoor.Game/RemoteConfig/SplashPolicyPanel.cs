@@ -19,4 +19,11 @@ public sealed class SplashPolicyPanel : Component
     }
 
     public void HideCanvas() => m_Canvas?.SetActive(false);
+
+    protected override void CheckWiring(WiringCheck check)
+    {
+        check.Require(m_AcceptBtn);
+        check.Require(m_PolicyBtn);
+        check.Require(m_Canvas);
+    }
 }
