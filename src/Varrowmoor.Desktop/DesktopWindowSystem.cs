@@ -18,6 +18,7 @@ internal sealed class DesktopWindowSystem : IWindowSystem
     public IGameHost OpenWindow(Engine engine, LaunchOptions options)
     {
         engine.App.UrlLauncher = new DesktopUrlLauncher();
+        engine.App.NetworkSettingsLauncher = new DesktopNetworkSettings();
         var window = new WindowHost(engine, new WindowOptions
         {
             Width = options.Width,

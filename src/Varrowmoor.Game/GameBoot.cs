@@ -62,6 +62,9 @@ public static class GameBoot
         engine.AddSystem(new NavigationSystem());
         engine.AddSystem(new Tweens());
         engine.AddSystem(new RenderWorld());
+        var resources = engine.AddSystem(new ResourceLibrary());
+        resources.Register(InternetPanelManager.PanelResource, InternetPanelTemplate.Create());
+        resources.Register(PolicyPanelTemplate.ResourcePath, PolicyPanelTemplate.Template);
 
         PrefData.Store = engine.Prefs;
         ModeManager.ModeIndex = settings.Mode;
@@ -77,13 +80,17 @@ public static class GameBoot
         var consentService = engine.AddSystem(new SimulatedConsentService(settings.Consent, consentForm));
 
         var adsObject = engine.CreateObject("AdsManager");
+        var panels = adsObject.AddComponent(new InternetPanelManager { Visibility = PopupStatus.OnUpdateLoop });
         var ads = adsObject.AddComponent<AdsManager>();
+        ads.InternetPanel = panels;
         ads.PrivacyPolicy = OutwardLinks.Load(OutwardLinks.ShippedPath, engine.Log).PrivacyPolicy;
         ads.Consent = adsObject.AddComponent(new ConsentController { Service = consentService });
         if (consentForm is not null)
         {
             consentForm.Shown = ads.Consent.OnFormShown;
         }
+
+        engine.CreateObject("PreemptANRs").AddComponent<MainThreadWatchdog>();
 
         SceneCatalog.RegisterAll(engine, content);
     }

@@ -9,6 +9,7 @@ using Varrowmoor.Host.Scripting;
 using Varrowmoor.Platform.Audio;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
+using Varrowmoor.Platform.Services;
 using Varrowmoor.Platform.Services.Network;
 using Varrowmoor.Platform.Storage;
 
@@ -101,6 +102,7 @@ public static class GameLauncher
     {
         using var store = new SqliteKeyValueStore(Path.Combine(dataDirectory, "progress.db"), warning => log.Warn("Storage", warning));
         var engine = new Engine(store, options.Seed ?? Environment.TickCount, log);
+        engine.App.SystemLanguage = SystemLanguage.Detect();
         log.Info("Boot", $"Varrowmoor starting (seed {engine.Random.Seed}, data in {dataDirectory}).");
 
         var content = GameContent.LoadShipped();

@@ -51,6 +51,9 @@ public sealed class AdsManager : Component
     /// <summary>The connectivity poll, run every frame after the queues.</summary>
     public CheckInternetOverTime InternetChecker { get; } = new();
 
+    /// <summary>The no-internet panel's manager, beside the manager on its object.</summary>
+    public InternetPanelManager? InternetPanel { get; set; }
+
     /// <summary>Asks the user's consent to advertising; set by the start-up.</summary>
     public ConsentController? Consent { get; set; }
 
@@ -67,19 +70,30 @@ public sealed class AdsManager : Component
     public string? ConsentMessage { get; private set; }
 
     /// <summary>
-    /// The remote switch for banners, MRECs, interstitials and app-open on load. Off until the
-    /// remote configuration has been read; rewarded videos do not depend on it.
+    /// The remote switch for banners, MRECs, interstitials and app-open on load
+    /// (<see cref="RemoteConfigAdsController.ShowAds"/>). Off until the remote configuration has
+    /// been read; rewarded videos do not depend on it.
     /// </summary>
-    public bool ShowAds { get; set; }
+    public bool ShowAds
+    {
+        get => RemoteConfigAdsController.ShowAds;
+        set => RemoteConfigAdsController.ShowAds = value;
+    }
+
+    /// <summary>The designer's ads settings: the remote configuration's default for <see cref="AdsRemoteSettings.RemoteKey"/>.</summary>
+    public AdsRemoteSettings DefaultAdsSettings { get; set; } = new();
+
+    /// <summary>The ads settings in force: the defaults until fresh remote settings have been fetched and parsed.</summary>
+    public AdsRemoteSettings RemoteSettings { get; set; } = new();
 
     /// <summary>Seconds of game time between full-screen advertisements (from the remote ads settings).</summary>
-    public int NextInterstitialDelay { get; set; } = 10;
+    public int NextInterstitialDelay => RemoteSettings.NextInterstitialDelay;
 
     /// <summary>Seconds of game time without an app-open advertisement after any full-screen one.</summary>
     public int NextAppOpenDelay { get; set; } = 5;
 
     /// <summary>App-open advertisements come from the fallback network instead of the primary (from the remote ads settings).</summary>
-    public bool AppOpenFromFallback { get; set; } = true;
+    public bool AppOpenFromFallback => RemoteSettings.UseAdmobAppopen;
 
     /// <summary>The game wants a banner on screen.</summary>
     public bool BannerStatus { get; private set; }
@@ -137,6 +151,7 @@ public sealed class AdsManager : Component
 
         Log.Info(LogTag, $"Initializing Orvane v{Version}");
         Initialized = true;
+        InternetPanel?.Initialize();
         MethodInvoker.InvokeDelayed(() => OnConsentReceived(ConsentSkippedMessage), ConsentFallbackSeconds, ignoreTimeScale: false);
         GatherConsent();
     }
@@ -311,6 +326,12 @@ public sealed class AdsManager : Component
 
     public void ExtendAppOpenTime() => AppOpenTimer = Time.GameClock + NextAppOpenDelay;
 
+    /// <summary>Installs the single listener of connectivity changes.</summary>
+    public void SetInternetCallback(Action<bool>? onStatusChange) => InternetChecker.SetCallback(onStatusChange);
+
+    /// <summary>True puts the no-internet panel up (unless the remote settings forbid it); false takes it down.</summary>
+    public void ShowInternetPanel(bool value) => InternetPanel?.Hide(!value);
+
     /// <summary>Shows an app-open advertisement on the next queue pass if its pause has passed.</summary>
     public void ShowAppOpen()
     {
@@ -335,8 +356,7 @@ public sealed class AdsManager : Component
         Engine.Scenes.DontDestroyOnLoad(GameObject);
     }
 
-    /// <summary>Installs the single listener of connectivity changes.</summary>
-    public void SetInternetCallback(Action<bool>? onStatusChange) => InternetChecker.SetCallback(onStatusChange);
+
 
     protected override void Start() => Engine.App.SleepTimeout = ScreenSleep.NeverSleep;
 

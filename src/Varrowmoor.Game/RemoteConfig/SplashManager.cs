@@ -42,7 +42,7 @@ public sealed class SplashManager : Component
             return;
         }
 
-        if (PackageResources.Load(ResourcePath) is not { } template)
+        if (Engine.GetSystem<ResourceLibrary>()?.Load(ResourcePath) is not { } template)
         {
             Log.Error(LogTag, $"No policy panel at '{ResourcePath}'; the game cannot go on without one.");
             return;

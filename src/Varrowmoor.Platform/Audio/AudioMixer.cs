@@ -16,6 +16,7 @@ public sealed class AudioMixer : EngineSystem, IDisposable
     private readonly Dictionary<AudioClip, ClipHandle> uploaded = [];
     private readonly List<ActiveVoice> voices = [];
     private bool closed;
+    private bool muted;
 
     /// <summary>Opens <paramref name="backend"/>, or falls back to silence when it has no device.</summary>
     public AudioMixer(IAudioBackend backend, Log log)
@@ -41,6 +42,28 @@ public sealed class AudioMixer : EngineSystem, IDisposable
     public IAudioBackend Backend { get; }
 
     public bool IsSilent => Backend is SilentAudioBackend;
+
+    /// <summary>
+    /// Silences the whole output while set (a popup that stops the game); voices keep running
+    /// and sound again at their own volume when it is cleared.
+    /// </summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            if (muted == value)
+            {
+                return;
+            }
+
+            muted = value;
+            foreach (var voice in voices)
+            {
+                Backend.SetVolume(voice.Handle, VolumeOf(voice.Source, voice.VolumeScale));
+            }
+        }
+    }
 
     /// <summary>Voices of every source, main clips and one-shots.</summary>
     public int VoiceCount => voices.Count;
@@ -149,7 +172,7 @@ public sealed class AudioMixer : EngineSystem, IDisposable
         }
     }
 
-    private static float VolumeOf(AudioSource source, float scale) => Math.Clamp(source.Volume * scale, 0f, 1f);
+    private float VolumeOf(AudioSource source, float scale) => muted ? 0f : Math.Clamp(source.Volume * scale, 0f, 1f);
 
     private void Start(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool isOneShot)
     {

@@ -12,6 +12,12 @@ public interface IUrlLauncher
     void Open(Uri address);
 }
 
+/// <summary>Opens the system's network settings; the desktop host supplies one where the desktop has such a screen.</summary>
+public interface INetworkSettingsLauncher
+{
+    void Open();
+}
+
 /// <summary>
 /// The application around the game: pause, focus and quit events, graphics quality, target
 /// frame rate, screen sleep and outward links.
@@ -55,6 +61,11 @@ public sealed class AppLifecycle
 
     public IUrlLauncher? UrlLauncher { get; set; }
 
+    public INetworkSettingsLauncher? NetworkSettingsLauncher { get; set; }
+
+    /// <summary>Two-letter code of the language the system speaks to the user ("en", "fr"); the host reads it from the system.</summary>
+    public string SystemLanguage { get; set; } = "en";
+
     public event Action<int>? QualityChanged;
 
     public void Pause(bool paused)
@@ -89,6 +100,27 @@ public sealed class AppLifecycle
 
         QuitRequested = true;
         engine.Broadcast(static c => c.OnApplicationQuit());
+    }
+
+    /// <summary>Opens the system's network settings; false, with the reason logged, where there are none to open or they failed to open.</summary>
+    public bool OpenNetworkSettings()
+    {
+        if (NetworkSettingsLauncher is null)
+        {
+            engine.Log.Info("App", "This host has no network settings to open.");
+            return false;
+        }
+
+        try
+        {
+            NetworkSettingsLauncher.Open();
+            return true;
+        }
+        catch (Exception exception)
+        {
+            engine.Log.Error("App", $"Could not open the network settings: {exception.Message}");
+            return false;
+        }
     }
 
     /// <summary>Opens an http or https address in the browser; anything else is refused and logged.</summary>

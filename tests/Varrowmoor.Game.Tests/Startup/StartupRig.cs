@@ -35,6 +35,7 @@ internal sealed class StartupRig : IDisposable
         Engine.Log.Written += (level, tag, message) => Lines.Add($"{level} [{tag}] {message}");
         Engine.App.UrlLauncher = Browser;
         Canvas = Engine.AddSystem(new Canvas());
+        Engine.AddSystem(new ResourceLibrary()).Register(PolicyPanelTemplate.ResourcePath, PolicyPanelTemplate.Template);
         PrefData.Store = Store;
         MobileToast.Presenter = Toasts;
 

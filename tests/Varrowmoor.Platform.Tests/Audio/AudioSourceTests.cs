@@ -157,6 +157,22 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_muted_mixer_silences_every_voice_new_ones_too_and_gives_them_back_their_volume_after()
+    {
+        var rig = new AudioRig();
+        var source = rig.Source(clip: AudioRig.Clip("theme", 2.0), loop: true);
+        source.Volume = 0.8f;
+        source.Play();
+
+        rig.Mixer.Muted = true;
+        source.PlayOneShot(AudioRig.Clip("hit", 1.0), 0.5f);
+        Assert.Equal([0f, 0f], rig.Backend.Voices.Select(v => v.Volume));
+
+        rig.Mixer.Muted = false;
+        Assert.Equal([0.8f, 0.4f], rig.Backend.Voices.Select(v => v.Volume));
+    }
+
+    [Fact]
     public void Putting_in_another_clip_stops_the_old_one_until_the_next_play()
     {
         var rig = new AudioRig();

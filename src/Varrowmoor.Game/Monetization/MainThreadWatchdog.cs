@@ -1,0 +1,31 @@
+using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Services;
+
+namespace Varrowmoor.Game.Monetization;
+
+/// <summary>
+/// Keeps a watchdog thread on the main thread for the whole run: one warning in the log when
+/// no frame has finished for 5 seconds. Survives scene changes.
+/// </summary>
+public sealed class MainThreadWatchdog : Component
+{
+    private FrameWatchdog? watchdog;
+
+    /// <summary>After every other component's LateUpdate, ads pump included: the frame is done.</summary>
+    public override int ExecutionOrder => 2000;
+
+    protected override void Start()
+    {
+        Engine.Scenes.DontDestroyOnLoad(GameObject);
+        watchdog = new FrameWatchdog(Log);
+        watchdog.Start();
+    }
+
+    protected override void LateUpdate() => watchdog?.FrameFinished();
+
+    protected override void OnDestroy()
+    {
+        watchdog?.Dispose();
+        watchdog = null;
+    }
+}

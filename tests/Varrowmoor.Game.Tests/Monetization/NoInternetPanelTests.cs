@@ -1,0 +1,226 @@
+using System.Text.Json;
+using Varrowmoor.Game.Monetization;
+using Varrowmoor.Game.RemoteConfig;
+using Varrowmoor.Game.Tests.SavedProgress;
+using Varrowmoor.Platform.Audio;
+using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Input;
+using Varrowmoor.Platform.Storage;
+using Varrowmoor.Platform.UI;
+
+namespace Varrowmoor.Game.Tests.Monetization;
+
+[Collection(ProcessWideState.Name)]
+public sealed class NoInternetPanelTests
+{
+    [Fact]
+    public void Lost_connectivity_puts_the_panel_up_over_a_stopped_silent_game_and_its_return_takes_it_down()
+    {
+        using var rig = new InternetPanelRig(PopupStatus.OnUpdateLoop);
+        rig.Network.IsAvailable = false;
+
+        rig.StepSeconds(3.2);
+
+        Assert.True(rig.PanelUp);
+        Assert.Equal(0f, rig.Engine.Time.TimeScale);
+        Assert.True(rig.Mixer.Muted);
+        Assert.Contains("InternetPanel", rig.ActivePanels());
+
+        rig.Network.IsAvailable = true;
+        rig.StepSeconds(2.1);
+
+        Assert.False(rig.PanelUp);
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+        Assert.False(rig.Mixer.Muted);
+        Assert.Equal(
+            ["Monetization {\"InternetPopup\":\"Show\"}", "Monetization {\"InternetPopup\":\"Hide\"}"],
+            rig.AnalyticsEvents());
+    }
+
+    [Theory]
+    [InlineData("en", false, 1, 0)]
+    [InlineData("fr", false, 0, 1)]
+    [InlineData("fr", true, 1, 1)]
+    public void Retry_while_offline_tells_an_english_speaker_and_opens_the_network_settings_for_others(
+        string language, bool settingsFail, int toasts, int settingsOpened)
+    {
+        using var rig = new InternetPanelRig(PopupStatus.OnDemand);
+        rig.Engine.App.SystemLanguage = language;
+        rig.Settings.Fails = settingsFail;
+        rig.Network.IsAvailable = false;
+        rig.Ads.ShowInternetPanel(true);
+        rig.Step(1);
+
+        rig.PressRetry();
+        rig.Step(1);
+
+        Assert.True(rig.PanelUp);
+        Assert.Equal(Enumerable.Repeat(("No Internet Connection!", false), toasts), rig.Toasts.Shown);
+        Assert.Equal(settingsOpened, rig.Settings.Opened);
+        Assert.Equal(settingsFail ? 1 : 0, rig.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Retry_once_the_network_is_back_takes_the_panel_down()
+    {
+        using var rig = new InternetPanelRig(PopupStatus.OnDemand);
+        rig.Network.IsAvailable = false;
+        rig.Ads.ShowInternetPanel(true);
+        rig.Step(1);
+
+        rig.Network.IsAvailable = true;
+        rig.PressRetry();
+        rig.Step(1);
+
+        Assert.False(rig.PanelUp);
+        Assert.Empty(rig.Toasts.Shown);
+    }
+
+    [Fact]
+    public void On_demand_the_panel_shows_only_when_asked_for()
+    {
+        using var rig = new InternetPanelRig(PopupStatus.OnDemand);
+        rig.Network.IsAvailable = false;
+        rig.StepSeconds(6);
+        Assert.False(rig.PanelUp);
+
+        rig.Ads.ShowInternetPanel(true);
+        rig.Step(1);
+        Assert.True(rig.PanelUp);
+    }
+
+    [Fact]
+    public void On_scene_change_an_offline_load_brings_the_panel_which_survives_the_next_loads()
+    {
+        using var rig = new InternetPanelRig(PopupStatus.OnSceneChange);
+        rig.Engine.Scenes.Register(1, "MainMenu", _ => { });
+        rig.Engine.Scenes.Register(2, "Garage", _ => { });
+        rig.Network.IsAvailable = false;
+        rig.StepSeconds(4);
+        Assert.False(rig.PanelUp);
+
+        rig.Engine.Scenes.Load("MainMenu");
+        rig.Step(2);
+        Assert.True(rig.PanelUp);
+        var panel = rig.Panels.Panel;
+
+        rig.Engine.Scenes.Load("Garage");
+        rig.Step(2);
+        Assert.Same(panel, rig.Panels.Panel);
+        Assert.True(rig.PanelUp);
+
+        rig.Network.IsAvailable = true;
+        rig.Engine.Scenes.Load("MainMenu");
+        rig.Step(2);
+        Assert.False(rig.PanelUp);
+    }
+
+    [Fact]
+    public void Remote_settings_can_forbid_the_panel()
+    {
+        using var rig = new InternetPanelRig(PopupStatus.OnUpdateLoop);
+        rig.Ads.RemoteSettings = new AdsRemoteSettings { ShowInternetPopup = false };
+        rig.Network.IsAvailable = false;
+
+        rig.StepSeconds(3.2);
+
+        Assert.False(rig.PanelUp);
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+    }
+
+    private sealed class InternetPanelRig : IDisposable
+    {
+        private readonly StringWriter analytics = new();
+
+        public InternetPanelRig(PopupStatus visibility)
+        {
+            Engine = new Engine(new MemoryKeyValueStore());
+            Engine.Log.ConsoleEnabled = false;
+            Engine.AddSystem(new InputState());
+            Canvas = Engine.AddSystem(new Canvas());
+            Mixer = Engine.AddSystem(new AudioMixer(new SilentAudioBackend(), Engine.Log));
+            Engine.AddSystem(new ResourceLibrary()).Register(InternetPanelManager.PanelResource, InternetPanelTemplate.Create());
+            Engine.App.NetworkSettingsLauncher = Settings;
+            MobileToast.Presenter = Toasts;
+            Connectivity.Network = Network;
+            AnalyticsManager.Start(analytics);
+
+            var holder = Engine.CreateObject("AdsManager");
+            Panels = holder.AddComponent(new InternetPanelManager { Visibility = visibility });
+            Ads = holder.AddComponent<AdsManager>();
+            Ads.InternetPanel = Panels;
+            Panels.Initialize();
+            Step(1);
+        }
+
+        public Engine Engine { get; }
+
+        public Canvas Canvas { get; }
+
+        public AudioMixer Mixer { get; }
+
+        public AdsManager Ads { get; }
+
+        public InternetPanelManager Panels { get; }
+
+        public SwitchableNetwork Network { get; } = new();
+
+        public RecordedToasts Toasts { get; } = new();
+
+        public FakeNetworkSettings Settings { get; } = new();
+
+        public bool PanelUp => EngineObject.Exists(Panels.Panel);
+
+        public void Step(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                Engine.Frame(AdsRig.FrameSeconds);
+            }
+        }
+
+        public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / AdsRig.FrameSeconds));
+
+        public void PressRetry() => Assert.True(Canvas.FindButton("Panel_RetryBtn")?.Press());
+
+        public List<string> ActivePanels()
+        {
+            var names = new List<string>();
+            Canvas.CollectActivePanels(names);
+            return names;
+        }
+
+        /// <summary>Each event in the analytics journal as its name and its parameters' JSON.</summary>
+        public string[] AnalyticsEvents() =>
+        [
+            .. analytics.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                .Select(line => JsonDocument.Parse(line).RootElement)
+                .Select(e => $"{e.GetProperty("event").GetString()} {e.GetProperty("params").GetRawText()}"),
+        ];
+
+        public void Dispose()
+        {
+            Engine.Shutdown();
+            AnalyticsManager.Stop();
+            Connectivity.Network = null;
+            MobileToast.Presenter = null;
+            RemoteConfigAdsController.ShowAds = false;
+        }
+    }
+
+    private sealed class FakeNetworkSettings : INetworkSettingsLauncher
+    {
+        public bool Fails { get; set; }
+
+        public int Opened { get; private set; }
+
+        public void Open()
+        {
+            Opened++;
+            if (Fails)
+            {
+                throw new InvalidOperationException("no settings here");
+            }
+        }
+    }
+}
