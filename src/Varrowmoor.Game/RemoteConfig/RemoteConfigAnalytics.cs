@@ -12,26 +12,17 @@ public static class RemoteConfigAnalytics
 {
     public const string ImpressionEvent = "ad_impression";
 
-    private static volatile bool started;
-
-    /// <summary>Collection is on: the remote-configuration service has started.</summary>
-    public static bool Started => started;
-
     /// <summary>Switches collection on; called once the remote-configuration service has started.</summary>
     public static void InitAnalytics()
     {
         AnalyticsManager.ConfigAnalytics?.SetAnalyticsCollectionEnabled(true);
-        started = true;
         DebugAds.Log(DebugTag.Firebase, "Analytics collection enabled");
     }
-
-    /// <summary>Forgets the start, for the end of a run.</summary>
-    public static void Reset() => started = false;
 
     /// <summary>Grants or denies advertising storage, user data and personalisation as the consent allows personalised advertisements.</summary>
     public static void UpdateConsentStatus()
     {
-        if (!started || AnalyticsManager.ConfigAnalytics is not { } analytics)
+        if (Collecting() is not { } analytics)
         {
             return;
         }
@@ -49,7 +40,7 @@ public static class RemoteConfigAnalytics
     /// <summary>Any thread. Logs a paid advertisement of the fallback network.</summary>
     public static void SendFallbackRevenue(FallbackAdRevenue? ad)
     {
-        if (ad is null || !started || AnalyticsManager.ConfigAnalytics is not { } analytics)
+        if (ad is null || Collecting() is not { } analytics)
         {
             return;
         }
@@ -67,7 +58,7 @@ public static class RemoteConfigAnalytics
     /// <summary>Any thread. Logs a paid advertisement of the primary network.</summary>
     public static void SendPrimaryRevenue(PrimaryAdRevenue? ad, AdFormat format)
     {
-        if (ad is null || !started || AnalyticsManager.ConfigAnalytics is not { } analytics)
+        if (ad is null || Collecting() is not { } analytics)
         {
             return;
         }
@@ -81,4 +72,8 @@ public static class RemoteConfigAnalytics
             new AnalyticsParameter("value", ad.Revenue),
             new AnalyticsParameter("currency", AnalyticsManager.RevenueCurrency));
     }
+
+    /// <summary>The service, once collection is on; before the remote-configuration service has started, nothing is sent.</summary>
+    private static ConfigAnalyticsService? Collecting() =>
+        AnalyticsManager.ConfigAnalytics is { CollectionEnabled: true } analytics ? analytics : null;
 }

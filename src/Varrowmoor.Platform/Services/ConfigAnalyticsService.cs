@@ -31,7 +31,7 @@ public readonly record struct AnalyticsParameter(string Name, string? Text, doub
 /// <summary>
 /// The analytics that come with the remote-configuration service: whether collection is on, the
 /// consent status per kind of data use, and named events with parameters, each one journal line.
-/// Any thread may call it.
+/// Collection starts off. Any thread may call it.
 /// </summary>
 public sealed class ConfigAnalyticsService(AnalyticsJournal journal)
 {
@@ -39,8 +39,15 @@ public sealed class ConfigAnalyticsService(AnalyticsJournal journal)
 
     private static readonly string[] ConsentNames = ["ad_storage", "ad_user_data", "ad_personalization"];
 
-    public void SetAnalyticsCollectionEnabled(bool enabled) =>
+    private volatile bool collectionEnabled;
+
+    public bool CollectionEnabled => collectionEnabled;
+
+    public void SetAnalyticsCollectionEnabled(bool enabled)
+    {
+        collectionEnabled = enabled;
         journal.Write(ServiceName, enabled, static (json, on) => json.WriteBoolean("collectionEnabled", on));
+    }
 
     public void SetConsent(IReadOnlyList<(AnalyticsConsentType Type, AnalyticsConsentStatus Status)> consent)
     {
