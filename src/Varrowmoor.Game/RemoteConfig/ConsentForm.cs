@@ -17,8 +17,12 @@ public sealed class ConsentForm : Component
     public const string OptionsTitle = "PRIVACY OPTIONS";
 
     public const string Message =
-        "Varrowmoor and its advertising partners would like to use data from this computer for the purposes below. "
+        "Varrowmoor and its advertising partners would like to use data from this computer for ten purposes. "
         + "You can say yes to all, no to all, or choose one by one; you can change your choice later in the settings.";
+
+    public const string Summary =
+        "Among them: storing and reading information on this computer, choosing and measuring advertisements, "
+        + "building profiles for personalised advertisements, and improving the game. MANAGE OPTIONS lists all ten.";
 
     /// <summary>The ten purposes of the transparency-and-consent framework, in their order.</summary>
     public static readonly IReadOnlyList<string> Purposes =
@@ -38,8 +42,8 @@ public sealed class ConsentForm : Component
     /// <summary>Above the policy panel and the start screen.</summary>
     public const int SortOrder = 70;
 
-    private static readonly Vector2 CardSize = new(900f, 560f);
-    private static readonly Vector2 RowSize = new(400f, 44f);
+    private static readonly Vector2 CardSize = new(980f, 560f);
+    private static readonly Vector2 RowSize = new(440f, 44f);
 
     private readonly bool[] agreed = new bool[TcfKeys.PurposeCount];
     private readonly UiPanel[] ticks = new UiPanel[TcfKeys.PurposeCount];
@@ -111,8 +115,7 @@ public sealed class ConsentForm : Component
 
         var choicePage = PackageDialog.Element(engine, "ConsentChoices", card.Transform).Stretch();
         PackageDialog.Paragraph(engine, choicePage, "ConsentMessage", Message, 96f, 120f, 24f, PackageDialog.Bright);
-        var summary = string.Join("   •   ", Purposes.Take(4)) + "   •   and six more";
-        PackageDialog.Paragraph(engine, choicePage, "ConsentSummary", summary, 236f, 110f, 19f, PackageDialog.Muted);
+        PackageDialog.Paragraph(engine, choicePage, "ConsentSummary", Summary, 240f, 120f, 21f, PackageDialog.Muted);
         PackageDialog.Button(engine, choicePage, nameof(ManageOptions), "MANAGE OPTIONS", PackageDialog.Quiet, new Vector2(-280f, -66f))
             .OnClick.AddListener(form.ManageOptions);
         PackageDialog.Button(engine, choicePage, nameof(RejectAll), "REJECT ALL", PackageDialog.Quiet, new Vector2(0f, -66f))
@@ -140,7 +143,7 @@ public sealed class ConsentForm : Component
         var column = index / 5;
         var line = index % 5;
         var row = PackageDialog.Element(engine, nameof(TogglePurpose) + purpose, page.Transform)
-            .Place(UiAnchor.TopLeft, new Vector2(36f + (column * 428f), 90f + (line * 62f)), RowSize);
+            .Place(UiAnchor.TopLeft, new Vector2(40f + (column * 460f), 90f + (line * 62f)), RowSize);
         row.GameObject.AddComponent(new UiPanel { Color = PackageDialog.Body.Scaled(1.4f), CornerRadius = 10f });
         row.GameObject.AddComponent<UiButton>().OnClick.AddListener(() => form.TogglePurpose(purpose));
 
@@ -152,7 +155,7 @@ public sealed class ConsentForm : Component
         caption.GameObject.AddComponent(new UiText
         {
             Text = $"{purpose}. {Purposes[index]}",
-            FontSize = 18f,
+            FontSize = 17f,
             Color = PackageDialog.Bright,
             Alignment = HorizontalAlignment.Left,
             Wrap = false,
