@@ -11,6 +11,7 @@ using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
 using Varrowmoor.Platform.Services;
 using Varrowmoor.Platform.Services.Network;
+using Varrowmoor.Platform.Services.RemoteConfig;
 using Varrowmoor.Platform.Tweening;
 using Varrowmoor.Platform.UI;
 
@@ -28,6 +29,9 @@ public sealed record BootSettings
 
     /// <summary>The system's network status; null counts as always online (tests, benchmarks).</summary>
     public INetworkStatus? Network { get; init; }
+
+    /// <summary>Where the remote configuration comes from (<c>--remote-config</c>); by default the document shipped in config/.</summary>
+    public RemoteConfigSource RemoteConfig { get; init; } = RemoteConfigSource.Shipped;
 
     /// <summary>Scheduled losses of the network, on the real-time clock.</summary>
     public IReadOnlyList<OutageWindow> Outages { get; init; } = [];
@@ -76,20 +80,27 @@ public static class GameBoot
             AnalyticsManager.Start(Path.Combine(dataDirectory, "analytics.jsonl"), engine.Log);
         }
 
+        var remote = new RemoteConfigClient(settings.RemoteConfig, engine.Log);
+        RemoteServices.Config = remote;
+        RemoteServices.Settings = remote;
+
         var consentForm = settings.Windowed ? new CanvasConsentForm(engine) : null;
         var consentService = engine.AddSystem(new SimulatedConsentService(settings.Consent, consentForm));
 
+        // The start-up scene's monetization object: it survives every scene change with the manager.
         var adsObject = engine.CreateObject("AdsManager");
         var panels = adsObject.AddComponent(new InternetPanelManager { Visibility = PopupStatus.OnUpdateLoop });
         var ads = adsObject.AddComponent<AdsManager>();
         ads.InternetPanel = panels;
         ads.PrivacyPolicy = OutwardLinks.Load(OutwardLinks.ShippedPath, engine.Log).PrivacyPolicy;
-        ads.Consent = adsObject.AddComponent(new ConsentController { Service = consentService });
+        ads.AdmobConsent = adsObject.AddComponent(new AdmobConsentController { Service = consentService });
         if (consentForm is not null)
         {
-            consentForm.Shown = ads.Consent.OnFormShown;
+            consentForm.Shown = ads.AdmobConsent.OnFormShown;
         }
 
+        adsObject.AddComponent<RemoteConfigAdsController>();
+        adsObject.AddComponent<FetchAdmobAdUnits>();
         engine.CreateObject("PreemptANRs").AddComponent<MainThreadWatchdog>();
 
         SceneCatalog.RegisterAll(engine, content);

@@ -55,7 +55,7 @@ public sealed class AdsManager : Component
     public InternetPanelManager? InternetPanel { get; set; }
 
     /// <summary>Asks the user's consent to advertising; set by the start-up.</summary>
-    public ConsentController? Consent { get; set; }
+    public AdmobConsentController? AdmobConsent { get; set; }
 
     /// <summary>Address of the privacy-policy page; empty when none is configured.</summary>
     public string PrivacyPolicy { get; set; } = string.Empty;
@@ -85,6 +85,13 @@ public sealed class AdsManager : Component
 
     /// <summary>The ads settings in force: the defaults until fresh remote settings have been fetched and parsed.</summary>
     public AdsRemoteSettings RemoteSettings { get; set; } = new();
+
+    /// <summary>The fallback network's banner unit (from the remote ad units).</summary>
+    public string BannerID { get; set; } = string.Empty;
+
+    public string InterstitialID { get; set; } = string.Empty;
+
+    public string RewardedID { get; set; } = string.Empty;
 
     /// <summary>Seconds of game time between full-screen advertisements (from the remote ads settings).</summary>
     public int NextInterstitialDelay => RemoteSettings.NextInterstitialDelay;
@@ -138,9 +145,9 @@ public sealed class AdsManager : Component
     }
 
     /// <summary>
-    /// Starts the ads stack once the privacy policy is accepted: consent is gathered, with a
-    /// fallback after <see cref="ConsentFallbackSeconds"/> of game time, and the first answer
-    /// starts the ad networks. Later calls do nothing.
+    /// Starts the ads stack once the privacy policy is accepted: the remote configuration and its
+    /// analytics, then consent (with a fallback after <see cref="ConsentFallbackSeconds"/> of game
+    /// time), and the first consent answer starts the ad networks. Later calls do nothing.
     /// </summary>
     public void Initialize()
     {
@@ -152,8 +159,8 @@ public sealed class AdsManager : Component
         Log.Info(LogTag, $"Initializing Orvane v{Version}");
         Initialized = true;
         InternetPanel?.Initialize();
+        FirebaseInitializer.Initialize(GatherConsent);
         MethodInvoker.InvokeDelayed(() => OnConsentReceived(ConsentSkippedMessage), ConsentFallbackSeconds, ignoreTimeScale: false);
-        GatherConsent();
     }
 
     /// <summary>Opens the privacy-policy page in the browser.</summary>
@@ -358,7 +365,12 @@ public sealed class AdsManager : Component
 
 
 
-    protected override void Start() => Engine.App.SleepTimeout = ScreenSleep.NeverSleep;
+    protected override void Start()
+    {
+        Engine.App.SleepTimeout = ScreenSleep.NeverSleep;
+        RemoteSettings = DefaultAdsSettings;
+        FirebaseRemote.AddOrUpdateValue(AdsRemoteSettings.RemoteKey, DefaultAdsSettings.ToJson());
+    }
 
     /// <summary>The pump runs after every other component's LateUpdate, so service callbacks land at the end of the frame.</summary>
     public override int ExecutionOrder => 1000;
@@ -405,18 +417,19 @@ public sealed class AdsManager : Component
         Unsubscribe();
         MethodInvoker.Clear();
         ThreadDispatcher.Clear();
+        FirebaseRemote.Clear();
         DebugAds.Attach(null);
     }
 
     private void GatherConsent()
     {
-        if (Consent is null)
+        if (AdmobConsent is null)
         {
             DebugAds.LogWarning(DebugTag.Consent, "No consent controller; the start-up waits for the fallback.");
             return;
         }
 
-        Consent.GatherConsent(debugConsent: false, targetUnderAge: false, OnConsentReceived);
+        AdmobConsent.GatherConsent(debugConsent: false, targetUnderAge: false, OnConsentReceived);
     }
 
     /// <summary>Any thread. The first message wins, whether the consent answer or the fallback; later ones are dropped.</summary>
@@ -437,7 +450,7 @@ public sealed class AdsManager : Component
 
             ConsentMessage = message;
             DebugAds.Log(DebugTag.Consent, message);
-            RemoteConfigAnalytics.UpdateConsentStatus();
+            FirebaseAnalyticsX.UpdateConsentStatus();
             StartAdNetworks();
         });
     }

@@ -15,7 +15,7 @@ public sealed class ConsentSettings : Component
 
     public void OpenSettings()
     {
-        if (isLoading || AdsManager.Instance?.Consent is not { } consent)
+        if (isLoading || AdsManager.Instance?.AdmobConsent is not { } consent)
         {
             return;
         }
@@ -35,6 +35,6 @@ public sealed class ConsentSettings : Component
             return;
         }
 
-        RemoteConfigAnalytics.UpdateConsentStatus();
+        FirebaseAnalyticsX.UpdateConsentStatus();
     }
 }

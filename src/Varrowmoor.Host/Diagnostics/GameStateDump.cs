@@ -102,11 +102,28 @@ internal static class GameStateDump
             w.WriteBoolean("policyAccepted", AdConstants.PolicyAccepted);
             w.WriteBoolean("consentMessageReceived", ads?.ConsentReceived ?? false);
             w.WriteString("consentMessage", ads?.ConsentMessage);
-            w.WriteBoolean("hasUserConsent", ConsentController.hasUserConsent);
-            w.WriteBoolean("isPersonalized", ConsentController.isPersonalized);
-            w.WriteBoolean("isEurArea", ConsentController.isEurArea);
+            w.WriteBoolean("hasUserConsent", AdmobConsentController.hasUserConsent);
+            w.WriteBoolean("isPersonalized", AdmobConsentController.isPersonalized);
+            w.WriteBoolean("isEurArea", AdmobConsentController.isEurArea);
             w.WriteEndObject();
         });
+        dump.Add("remote", w =>
+        {
+            w.WriteStartObject();
+            w.WriteBoolean("ShowAds", RemoteConfigAdsController.ShowAds);
+            w.WriteStartObject("keys");
+            foreach (var (key, value, source) in RemoteReads.Snapshot())
+            {
+                w.WriteStartObject(key);
+                w.WriteString("value", value);
+                w.WriteString("source", source.ToString());
+                w.WriteEndObject();
+            }
+
+            w.WriteEndObject();
+            w.WriteEndObject();
+        });
+        dump.Add("online", w => w.WriteBooleanValue(AdConstants.InternetAvailable));
         return dump;
     }
 

@@ -111,9 +111,9 @@ public sealed class AnalyticsTests : IDisposable
     {
         AnalyticsManager.ReportPrimaryRevenue(null, AdFormat.Banner);
         AnalyticsManager.ReportFallbackRevenue(null);
-        RemoteConfigAnalytics.InitAnalytics();
-        RemoteConfigAnalytics.SendPrimaryRevenue(null, AdFormat.Banner);
-        RemoteConfigAnalytics.SendFallbackRevenue(null);
+        FirebaseAnalyticsX.InitAnalytics();
+        FirebaseAnalyticsX.SendPrimaryRevenue(null, AdFormat.Banner);
+        FirebaseAnalyticsX.SendFallbackRevenue(null);
 
         Assert.Equal(["collectionEnabled"], Lines().Select(Kind));
     }
@@ -121,17 +121,17 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void Impressions_and_consent_go_to_the_remote_config_analytics_only_once_collection_is_on()
     {
-        ConsentController.isPersonalized = false;
-        RemoteConfigAnalytics.SendFallbackRevenue(new FallbackAdRevenue("ca-unit", AdFormat.Interstitial, 1_000, "EUR"));
-        RemoteConfigAnalytics.UpdateConsentStatus();
+        AdmobConsentController.isPersonalized = false;
+        FirebaseAnalyticsX.SendFallbackRevenue(new FallbackAdRevenue("ca-unit", AdFormat.Interstitial, 1_000, "EUR"));
+        FirebaseAnalyticsX.UpdateConsentStatus();
         Assert.Empty(Lines());
 
-        RemoteConfigAnalytics.InitAnalytics();
-        RemoteConfigAnalytics.SendFallbackRevenue(new FallbackAdRevenue("ca-unit", AdFormat.Interstitial, 1_000, "EUR"));
-        RemoteConfigAnalytics.SendPrimaryRevenue(new PrimaryAdRevenue("Meadow Exchange", "unit-7", 0.25), AdFormat.Banner);
-        RemoteConfigAnalytics.UpdateConsentStatus();
-        ConsentController.isPersonalized = true;
-        RemoteConfigAnalytics.UpdateConsentStatus();
+        FirebaseAnalyticsX.InitAnalytics();
+        FirebaseAnalyticsX.SendFallbackRevenue(new FallbackAdRevenue("ca-unit", AdFormat.Interstitial, 1_000, "EUR"));
+        FirebaseAnalyticsX.SendPrimaryRevenue(new PrimaryAdRevenue("Meadow Exchange", "unit-7", 0.25), AdFormat.Banner);
+        FirebaseAnalyticsX.UpdateConsentStatus();
+        AdmobConsentController.isPersonalized = true;
+        FirebaseAnalyticsX.UpdateConsentStatus();
 
         var lines = Lines();
         Assert.All(lines, l => Assert.Equal("remote-config-analytics", l.GetProperty("service").GetString()));
@@ -150,14 +150,14 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void Lines_written_from_many_threads_at_once_each_arrive_whole_and_in_each_threads_order()
     {
-        RemoteConfigAnalytics.InitAnalytics();
+        FirebaseAnalyticsX.InitAnalytics();
         const int threads = 8;
         const int each = 500;
         var workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
         {
             for (var i = 0; i < each; i++)
             {
-                RemoteConfigAnalytics.SendPrimaryRevenue(new PrimaryAdRevenue($"thread{t}", $"{i}", i), AdFormat.Interstitial);
+                FirebaseAnalyticsX.SendPrimaryRevenue(new PrimaryAdRevenue($"thread{t}", $"{i}", i), AdFormat.Interstitial);
             }
         })).ToList();
         workers.ForEach(w => w.Start());

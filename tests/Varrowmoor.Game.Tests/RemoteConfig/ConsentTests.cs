@@ -37,9 +37,9 @@ public sealed class ConsentTests
         rig.StepSeconds(1);
 
         Assert.Equal("Consent Obtained Successfully", rig.Ads.ConsentMessage);
-        Assert.Equal(personalised, ConsentController.isPersonalized);
-        Assert.Equal(eurArea, ConsentController.isEurArea);
-        Assert.True(ConsentController.hasUserConsent);
+        Assert.Equal(personalised, AdmobConsentController.isPersonalized);
+        Assert.Equal(eurArea, AdmobConsentController.isEurArea);
+        Assert.True(AdmobConsentController.hasUserConsent);
         Assert.Equal(personalised ? 1 : 0, rig.Store.GetInt("UMP_isPersonalized"));
     }
 
@@ -64,10 +64,10 @@ public sealed class ConsentTests
         rig.StepSeconds(1);
 
         Assert.Equal(message, rig.Ads.ConsentMessage);
-        Assert.True(ConsentController.hasUserConsent);
+        Assert.True(AdmobConsentController.hasUserConsent);
         // No form closed: the stored flags keep their defaults.
-        Assert.True(ConsentController.isPersonalized);
-        Assert.False(ConsentController.isEurArea);
+        Assert.True(AdmobConsentController.isPersonalized);
+        Assert.False(AdmobConsentController.isEurArea);
         Assert.Single(rig.Lines, line => line == "Info [Consent] " + message);
     }
 
@@ -78,7 +78,7 @@ public sealed class ConsentTests
 
         rig.StepSeconds(1.9);
         Assert.False(rig.Ads.ConsentReceived);
-        Assert.False(ConsentController.hasUserConsent);
+        Assert.False(AdmobConsentController.hasUserConsent);
 
         rig.StepSeconds(0.2);
         Assert.Equal("Consent CanRequestAds", rig.Ads.ConsentMessage);
@@ -98,11 +98,11 @@ public sealed class ConsentTests
         Assert.False(rig.Ads.ConsentReceived);
         rig.StepSeconds(0.4);
         Assert.Equal("Consent Skipped", rig.Ads.ConsentMessage);
-        Assert.False(ConsentController.hasUserConsent);
+        Assert.False(AdmobConsentController.hasUserConsent);
 
         rig.StepSeconds(40);
         Assert.Equal("Consent Skipped", rig.Ads.ConsentMessage);
-        Assert.True(ConsentController.hasUserConsent);
+        Assert.True(AdmobConsentController.hasUserConsent);
         Assert.Single(rig.Lines, line => line.StartsWith("Info [Consent] Consent ", StringComparison.Ordinal));
     }
 
@@ -149,8 +149,8 @@ public sealed class ConsentTests
         Assert.False(rig.Shows(ConsentForm.ObjectName));
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         Assert.Equal("Consent Obtained Successfully", rig.Ads.ConsentMessage);
-        Assert.Equal(personalised, ConsentController.isPersonalized);
-        Assert.True(ConsentController.isEurArea);
+        Assert.Equal(personalised, AdmobConsentController.isPersonalized);
+        Assert.True(AdmobConsentController.isEurArea);
     }
 
     [Fact]
@@ -169,7 +169,7 @@ public sealed class ConsentTests
         Assert.True(rig.Press("RejectAll"));
         rig.Step(2);
         Assert.False(settings.isLoading);
-        Assert.False(ConsentController.isPersonalized);
+        Assert.False(AdmobConsentController.isPersonalized);
         Assert.False(rig.Press("RejectAll"));
     }
 
@@ -180,6 +180,6 @@ public sealed class ConsentTests
     [InlineData("", "", true)]
     public void Compare_string_with_chars_wants_the_same_characters_in_the_same_places(string consent, string acquired, bool same)
     {
-        Assert.Equal(same, ConsentController.CompareStringWithChars(consent, acquired.ToCharArray()));
+        Assert.Equal(same, AdmobConsentController.CompareStringWithChars(consent, acquired.ToCharArray()));
     }
 }

@@ -43,8 +43,8 @@ internal sealed class StartupRig : IDisposable
         Consent = Engine.AddSystem(new SimulatedConsentService(consent ?? new ConsentServiceSettings(), Form));
         var holder = Engine.CreateObject("AdsManager");
         Ads = holder.AddComponent(new AdsManager { PrivacyPolicy = privacyPolicy });
-        Controller = holder.AddComponent(new ConsentController { Service = Consent });
-        Ads.Consent = Controller;
+        Controller = holder.AddComponent(new AdmobConsentController { Service = Consent });
+        Ads.AdmobConsent = Controller;
         if (Form is not null)
         {
             Form.Shown = Controller.OnFormShown;
@@ -66,7 +66,7 @@ internal sealed class StartupRig : IDisposable
 
     public AdsManager Ads { get; }
 
-    public ConsentController Controller { get; }
+    public AdmobConsentController Controller { get; }
 
     public SimulatedConsentService Consent { get; }
 

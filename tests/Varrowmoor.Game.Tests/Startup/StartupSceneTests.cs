@@ -137,6 +137,6 @@ public sealed class StartupSceneTests
         Assert.False(rig.PolicyPanelUp);
         Assert.Equal(adsStart, rig.Ads.Initialized);
         Assert.Equal(adsStart, rig.Ads.ConsentReceived);
-        Assert.Equal(adsStart, ConsentController.hasUserConsent);
+        Assert.Equal(adsStart, AdmobConsentController.hasUserConsent);
     }
 }

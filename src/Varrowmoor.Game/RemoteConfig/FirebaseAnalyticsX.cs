@@ -8,7 +8,7 @@ namespace Varrowmoor.Game.RemoteConfig;
 /// has started, the advertising consent status follows the user's consent, and every paid
 /// advertisement is logged as an "ad_impression" event. Nothing is sent before the start.
 /// </summary>
-public static class RemoteConfigAnalytics
+public static class FirebaseAnalyticsX
 {
     public const string ImpressionEvent = "ad_impression";
 
@@ -27,7 +27,7 @@ public static class RemoteConfigAnalytics
             return;
         }
 
-        var status = ConsentController.isPersonalized ? AnalyticsConsentStatus.Granted : AnalyticsConsentStatus.Denied;
+        var status = AdmobConsentController.isPersonalized ? AnalyticsConsentStatus.Granted : AnalyticsConsentStatus.Denied;
         DebugAds.Log(DebugTag.Firebase, $"Consent status is {status}");
         analytics.SetConsent(
         [

@@ -11,7 +11,7 @@ namespace Varrowmoor.Game.RemoteConfig;
 /// on a worker thread; every answer is moved onto the main thread before anything else happens,
 /// so the flags, the store and the time scale are only ever touched there.
 /// </summary>
-public sealed class ConsentController : Component
+public sealed class AdmobConsentController : Component
 {
     public const string InitializeAdsKey = "UMP_initializeAds";
     public const string IsPersonalizedKey = "UMP_isPersonalized";
