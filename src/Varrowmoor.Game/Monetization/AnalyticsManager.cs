@@ -139,7 +139,7 @@ public static class AnalyticsManager
     internal static string GetJsonFromParams(string[] data)
     {
         ParamsBuffer.ResetWrittenCount();
-        using (var json = new Utf8JsonWriter(ParamsBuffer))
+        using (var json = new Utf8JsonWriter(ParamsBuffer, AnalyticsJournal.WriterOptions))
         {
             for (var i = 0; i < data.Length - 1; i++)
             {

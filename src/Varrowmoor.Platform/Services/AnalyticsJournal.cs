@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Collections.Concurrent;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Varrowmoor.Platform.Core;
 
@@ -16,6 +17,9 @@ namespace Varrowmoor.Platform.Services;
 public sealed class AnalyticsJournal : IDisposable
 {
     private const string LogTag = "Analytics";
+
+    /// <summary>Escapes what JSON needs escaped and no more, so the file stays readable: it is never embedded in a page.</summary>
+    public static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     [ThreadStatic]
     private static ArrayBufferWriter<byte>? threadBuffer;
@@ -63,7 +67,7 @@ public sealed class AnalyticsJournal : IDisposable
 
         var buffer = threadBuffer ??= new ArrayBufferWriter<byte>(256);
         buffer.ResetWrittenCount();
-        var json = threadWriter ??= new Utf8JsonWriter(buffer);
+        var json = threadWriter ??= new Utf8JsonWriter(buffer, WriterOptions);
         json.Reset(buffer);
         json.WriteStartObject();
         json.WriteString("timestamp", clock.GetUtcNow());
