@@ -10,6 +10,7 @@ using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
 using Varrowmoor.Platform.Services;
+using Varrowmoor.Platform.Services.AdsConfig;
 using Varrowmoor.Platform.Services.Network;
 using Varrowmoor.Platform.Services.RemoteConfig;
 using Varrowmoor.Platform.Tweening;
@@ -33,8 +34,8 @@ public sealed record BootSettings
     /// <summary>Where the remote configuration comes from (<c>--remote-config</c>); by default the document shipped in config/.</summary>
     public RemoteConfigSource RemoteConfig { get; init; } = RemoteConfigSource.Shipped;
 
-    /// <summary>Scheduled losses of the network, on the real-time clock.</summary>
-    public IReadOnlyList<OutageWindow> Outages { get; init; } = [];
+    /// <summary>The settings of the simulated services (<c>--ads-config</c>); by default the file shipped in config/.</summary>
+    public string AdsConfigPath { get; init; } = AdsConfigFile.ShippedPath;
 
     /// <summary>Where analytics.jsonl goes; null keeps analytics in memory (tests).</summary>
     public string? DataDirectory { get; init; }
@@ -45,9 +46,6 @@ public sealed record BootSettings
 
     /// <summary>A player sees the screen: consent forms are drawn for him to answer. Without one the consent settings answer.</summary>
     public bool Windowed { get; init; }
-
-    /// <summary>How the consent service answers.</summary>
-    public ConsentServiceSettings Consent { get; init; } = new();
 }
 
 /// <summary>
@@ -73,7 +71,14 @@ public static class GameBoot
         PrefData.Store = engine.Prefs;
         ModeManager.ModeIndex = settings.Mode;
         GameConstants.PlayerNumber = settings.Character;
-        Connectivity.Network = new SimulatedNetwork(settings.Network, settings.Offline, settings.Outages, () => engine.Time.RealClock);
+        var adsConfig = AdsConfigFile.Load(settings.AdsConfigPath);
+        if (adsConfig.Warning is { } warning)
+        {
+            engine.Log.Warn("AdsConfig", warning);
+        }
+
+        Connectivity.Network = new SimulatedNetwork(
+            settings.Network, settings.Offline, adsConfig.Config.Connectivity.Outages, () => engine.Time.RealClock);
         MobileToast.Presenter = new CanvasToastPresenter(engine.RequireSystem<Canvas>().Toasts);
         if (settings.DataDirectory is { } dataDirectory)
         {
@@ -85,7 +90,7 @@ public static class GameBoot
         RemoteServices.Settings = remote;
 
         var consentForm = settings.Windowed ? new CanvasConsentForm(engine) : null;
-        var consentService = engine.AddSystem(new SimulatedConsentService(settings.Consent, consentForm));
+        var consentService = engine.AddSystem(new SimulatedConsentService(adsConfig.Config.Consent, consentForm));
 
         // The start-up scene's monetization object: it survives every scene change with the manager.
         var adsObject = engine.CreateObject("AdsManager");

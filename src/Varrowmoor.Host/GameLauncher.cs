@@ -10,7 +10,9 @@ using Varrowmoor.Platform.Audio;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Services;
+using Varrowmoor.Platform.Services.AdsConfig;
 using Varrowmoor.Platform.Services.Network;
+using Varrowmoor.Platform.Services.RemoteConfig;
 using Varrowmoor.Platform.Storage;
 
 namespace Varrowmoor.Host;
@@ -80,6 +82,15 @@ public static class GameLauncher
             steps = script.Steps;
         }
 
+        foreach (var (option, path) in new[] { ("--remote-config", options.RemoteConfigPath), ("--ads-config", options.AdsConfigPath) })
+        {
+            if (path is not null && !File.Exists(path))
+            {
+                Console.Error.WriteLine($"{option}: no such file '{path}'");
+                return ExitCodes.BadOption;
+            }
+        }
+
         using var log = new Log();
         log.AttachFile(Path.Combine(dataDirectory, "game.log"));
         try
@@ -113,6 +124,10 @@ public static class GameLauncher
             Character = options.Character ?? 0,
             Offline = options.Offline,
             Network = network,
+            RemoteConfig = options.RemoteConfigUrl is { } url ? RemoteConfigSource.FromAddress(url)
+                : options.RemoteConfigPath is { } path ? RemoteConfigSource.FromFile(path)
+                : RemoteConfigSource.Shipped,
+            AdsConfigPath = options.AdsConfigPath ?? AdsConfigFile.ShippedPath,
             DataDirectory = dataDirectory,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,

@@ -41,7 +41,7 @@ public static partial class CommandLineParser
         Text("--dump-state", "FILE", "write a JSON snapshot of the state at exit", (o, v) => o with { DumpStatePath = v }),
         Text("--screenshot", "FILE", "windowed: save a PNG of the last frame at exit", (o, v) => o with { ScreenshotPath = v }),
         new("--remote-config", "PATH_OR_URL", "remote configuration from a JSON file or an http(s) address", RemoteConfig),
-        Text("--ads-config", "FILE", "settings of the simulated ad networks", (o, v) => o with { AdsConfigPath = v }),
+        Text("--ads-config", "FILE", "settings of the simulated services (connectivity outages)", (o, v) => o with { AdsConfigPath = v }),
         Flag("--offline", "services behave as if there were no network", o => o with { Offline = true }),
         new("--width", "W", $"window width, {MinWidth}..{MaxWidth} (default {LaunchOptions.DefaultWidth})",
             (o, name, v) => WholeNumber(name, v, MinWidth, MaxWidth, n => o with { Width = n })),

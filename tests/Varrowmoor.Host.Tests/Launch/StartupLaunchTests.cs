@@ -64,11 +64,29 @@ public sealed class StartupLaunchTests : IDisposable
         Assert.False(startup.GetProperty("hasUserConsent").GetBoolean());
     }
 
-    private int Run(string script, double seconds)
+    [Theory]
+    [InlineData("1111011111", true)]
+    [InlineData("1111110111", false)]
+    public void In_the_area_the_ads_configs_purpose_text_decides_personalised_ads_when_there_is_no_window(string purposes, bool personalised)
+    {
+        var adsConfig = Path.Combine(folder, "ads-config.json");
+        File.WriteAllText(adsConfig, $$"""{ "consent": { "geography": "EEA", "formRequired": true, "purposeConsents": "{{purposes}}" } }""");
+
+        var code = Run("at 0.5 press m_AcceptBtn\nat 2 dump {0}/consent.json\n", seconds: 2.5, "--ads-config", adsConfig);
+
+        Assert.Equal(0, code);
+        using var dump = Dump("consent.json");
+        var startup = dump.RootElement.GetProperty("startup");
+        Assert.Equal("Consent Obtained Successfully", startup.GetProperty("consentMessage").GetString());
+        Assert.Equal(personalised, startup.GetProperty("isPersonalized").GetBoolean());
+        Assert.True(startup.GetProperty("isEurArea").GetBoolean());
+    }
+
+    private int Run(string script, double seconds, params string[] more)
     {
         var scriptPath = Path.Combine(folder, "steps.txt");
         File.WriteAllText(scriptPath, string.Format(System.Globalization.CultureInfo.InvariantCulture, script, folder));
-        return GameLauncher.Main(["--headless", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Data, "--script", scriptPath], windows: null);
+        return GameLauncher.Main(["--headless", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Data, "--script", scriptPath, .. more], windows: null);
     }
 
     private JsonDocument Dump(string name) => JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, name)));
