@@ -69,6 +69,7 @@ public static class GameBoot
         resources.Register(PolicyPanelTemplate.ResourcePath, PolicyPanelTemplate.Template);
 
         PrefData.Store = engine.Prefs;
+        PrefData.Log = engine.Log;
         ModeManager.ModeIndex = settings.Mode;
         GameConstants.PlayerNumber = settings.Character;
         var adsConfig = AdsConfigFile.Load(settings.AdsConfigPath);
@@ -85,6 +86,7 @@ public static class GameBoot
             AnalyticsManager.Start(Path.Combine(dataDirectory, "analytics.jsonl"), engine.Log);
         }
 
+        SaveProblemNotice.Install(engine);
         var remote = new RemoteConfigClient(settings.RemoteConfig, engine.Log);
         RemoteServices.Config = remote;
         RemoteServices.Settings = remote;

@@ -8,6 +8,12 @@ internal static class ExitCodes
     public const int BadOption = 2;
     public const int ScriptStepFailed = 3;
 
+    /// <summary>The run ended with progress the store could not write (read-only file, full disk, a lock held by another program).</summary>
+    public const int UnsavedProgress = 4;
+
+    /// <summary>The progress file was written by a newer build: this one does not start on it, and leaves it as it is.</summary>
+    public const int NewerProgressFile = 1;
+
     /// <summary>A scene could not be loaded (its wiring is incomplete): the run cannot go on, as after a crash.</summary>
     public const int SceneLoadFailed = 1;
 }

@@ -63,6 +63,14 @@ public static class GameLauncher
             return ExitCodes.BadOption;
         }
 
+        // Taken before anything else touches the directory: a second game would overwrite the first one's progress.
+        using var directoryLock = DataDirectoryLock.TryAcquire(dataDirectory);
+        if (directoryLock is null)
+        {
+            Console.Error.WriteLine($"Varrowmoor is already running with data in {dataDirectory}");
+            return ExitCodes.BadOption;
+        }
+
         IReadOnlyList<ScriptStep> steps = [];
         if (options.ScriptPath is { } scriptPath)
         {
@@ -97,6 +105,14 @@ public static class GameLauncher
         {
             return Play(options, windows, dataDirectory, steps, log);
         }
+        catch (NewerStoreVersionException refusal)
+        {
+            // The newer build's progress stays as it is; this build must not start on it.
+            Console.Error.WriteLine(
+                $"{Path.GetFileName(refusal.Path)} was written by a newer Varrowmoor (schema {refusal.FileVersion}); " +
+                $"this build reads up to {refusal.SupportedVersion}");
+            return ExitCodes.NewerProgressFile;
+        }
         catch (Exception exception)
         {
             log.Error("Crash", exception.ToString());
@@ -111,7 +127,7 @@ public static class GameLauncher
 
     private static int Play(LaunchOptions options, IWindowSystem? windows, string dataDirectory, IReadOnlyList<ScriptStep> steps, Log log)
     {
-        using var store = new SqliteKeyValueStore(Path.Combine(dataDirectory, "progress.db"), warning => log.Warn("Storage", warning));
+        using var store = new SqliteKeyValueStore(Path.Combine(dataDirectory, "progress.db"), log);
         var engine = new Engine(store, options.Seed ?? Environment.TickCount, log);
         engine.App.SystemLanguage = SystemLanguage.Detect();
         log.Info("Boot", $"Varrowmoor starting (seed {engine.Random.Seed}, data in {dataDirectory}).");
@@ -135,9 +151,10 @@ public static class GameLauncher
         },
         windows is null || options.Headless ? new SilentAudioBackend() : windows.CreateAudioBackend());
 
+        int code;
         try
         {
-            return RunScene(engine, options, windows, steps);
+            code = RunScene(engine, options, windows, steps);
         }
         finally
         {
@@ -147,6 +164,16 @@ public static class GameLauncher
             engine.GetSystem<AudioMixer>()?.Dispose();
             log.Info("Boot", $"Varrowmoor stopped after {engine.Time.FrameCount} frames.");
         }
+
+        // The quit's own writes are in; one last attempt at whatever could not be saved.
+        store.Save();
+        if (store.SaveStatus is { AllSaved: false } unsaved && code != ExitCodes.Crash)
+        {
+            log.Warn("Storage", $"Progress can't be saved: {unsaved.FailureReason}; {unsaved.UnsavedChanges} changes of this run are lost.");
+            return ExitCodes.UnsavedProgress;
+        }
+
+        return code;
     }
 
     private static int RunScene(Engine engine, LaunchOptions options, IWindowSystem? windows, IReadOnlyList<ScriptStep> steps)

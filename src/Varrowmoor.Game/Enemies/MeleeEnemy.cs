@@ -121,10 +121,12 @@ public sealed class MeleeEnemy : Component
 
     /// <summary>
     /// The level's kill count (totals, HUD, unlocks, the five-kill goal and the coins), then the
-    /// mission's. A scene without a level controller still pays the coins.
+    /// mission's. A scene without a level controller still pays the coins. Everything the kill
+    /// saves is committed as one: a crash keeps all of it or none.
     /// </summary>
     private static void CountKill()
     {
+        using var batch = PrefData.BeginBatch();
         if (GameManager.instance is { } game && Exists(game))
         {
             game.EnemyKilled();
@@ -143,6 +145,8 @@ public sealed class MeleeEnemy : Component
                 EnemyHooks.BossFightKill?.Invoke();
                 break;
         }
+
+        batch.Complete();
     }
 
     /// <summary>Removes the body of death number <paramref name="death"/>, unless a new life has begun since.</summary>

@@ -38,12 +38,14 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Counts one enemy kill (the enemies' death handler calls this): the running total and the
-    /// counter towards the next unlock, the unlock check, the five-kill goal and 30 coins.
+    /// counter towards the next unlock, the unlock check, the five-kill goal and 30 coins. What
+    /// the kill changes in the saved progress is committed together.
     /// </summary>
     public void EnemyKilled()
     {
-        TotalEnemysKills++;
-        NextEnemyKillCounter++;
+        using var batch = PrefData.BeginBatch();
+        TotalEnemysKills = SavedCounter.Add(TotalEnemysKills, 1);
+        NextEnemyKillCounter = SavedCounter.Add(NextEnemyKillCounter, 1);
         EnemysKilled.Text = Decimal(NextEnemyKillCounter);
         TotalEnemysKilled.Text = Decimal(TotalEnemysKills);
 
@@ -64,6 +66,7 @@ public sealed partial class GameManager
         }
 
         PrefData.SetCoins(CoinsPerKill, true);
+        batch.Complete();
     }
 
     /// <summary>Shows the kill panel for the current step and, once its kills are in, unlocks it.</summary>
@@ -87,8 +90,13 @@ public sealed partial class GameManager
         _EnemysToKillForNextAbility[rank].Killed = true;
         KillEnemysPanel.SetActive(false);
         ActiveUpgradeObject(rank);
-        PrefData.SetPlayerRank(1);
-        PrefData.SetUserScore(ScorePerRank);
+        using (var batch = PrefData.BeginBatch())
+        {
+            PrefData.SetPlayerRank(1);
+            PrefData.SetUserScore(ScorePerRank);
+            batch.Complete();
+        }
+
         NextEnemyKillCounter = 0;
     }
 

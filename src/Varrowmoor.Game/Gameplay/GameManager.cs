@@ -244,7 +244,7 @@ public sealed partial class GameManager : Component
 
         if (key is not null)
         {
-            PrefData.Store.SetInt(key, PrefData.Store.GetInt(key) + 1);
+            PrefData.Store.SetInt(key, SavedCounter.Add(PrefData.Store.GetInt(key), 1));
         }
     }
 
@@ -285,8 +285,11 @@ public sealed partial class GameManager : Component
         }
         else
         {
+            // The flag and the charges it hands out go to disk together, so a crash cannot mark the mode played without them.
+            using var batch = PrefData.BeginBatch();
             PrefData.SetFirstTimePlay(1);
             SetFirstTimePlayerData();
+            batch.Complete();
         }
 
         StartMode();
@@ -314,11 +317,14 @@ public sealed partial class GameManager : Component
             return;
         }
 
+        using var batch = PrefData.BeginBatch();
         PrefData.SetPlayerPos(Player.Transform.Position);
         if (killTotalLoaded)
         {
             PrefData.SetEnemykillData(TotalEnemysKills);
         }
+
+        batch.Complete();
     }
 
     protected override void OnDestroy()

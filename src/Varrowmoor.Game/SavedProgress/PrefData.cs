@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Storage;
 
 namespace Varrowmoor.Game.SavedProgress;
@@ -8,7 +9,9 @@ namespace Varrowmoor.Game.SavedProgress;
 /// Typed access to the player's saved progress: coins, rank, kills, score, the launch counter,
 /// the per-mode ability charges and first-play flags, and the last player position.
 /// Absent keys read 0; every setter except <see cref="SetPlayerPos"/> returns the value read
-/// back from the store after its write.
+/// back from the store after its write. The counters never wrap and never go below zero (see
+/// <see cref="SavedCounter"/>); a negative coin, kill, rank or charge count found in the store
+/// reads as 0, with one warning per key.
 /// </summary>
 public static class PrefData
 {
@@ -29,6 +32,8 @@ public static class PrefData
     public const string HulkCount = "HulkCount";
     public const string FirstTimePlay = "FirstTimePlay";
 
+    private const string LogTag = "SavedProgress";
+
     private static IKeyValueStore? store;
 
     /// <summary>
@@ -41,6 +46,9 @@ public static class PrefData
         get => store ?? throw new InvalidOperationException("PrefData.Store is not set: the start-up sets it from engine.Prefs.");
         set => store = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    /// <summary>Where a repaired stored value is reported; the start-up sets it to <c>engine.Log</c>.</summary>
+    public static Log? Log { get; set; }
 
     /// <summary>The current game mode (0 to 5); every per-mode key is built from it at the moment of the call.</summary>
     public static int ModeNumber { get; set; }
@@ -56,51 +64,51 @@ public static class PrefData
     /// </summary>
     public static event Action? ChargesChanged;
 
-    public static int GetCoins() => Store.GetInt(Coins);
-
-    /// <summary>Adds <paramref name="amount"/> to the balance when <paramref name="add"/>, otherwise replaces it.</summary>
     /// <summary>Raised with the new balance after every change of the coins, so what shows them stays true.</summary>
     public static event Action<int>? CoinsChanged;
 
+    public static int GetCoins() => Counter(Coins);
+
+    /// <summary>Adds <paramref name="amount"/> to the balance when <paramref name="add"/>, otherwise replaces it.</summary>
     public static int SetCoins(int amount, bool add)
     {
-        var balance = Write(Coins, add ? GetCoins() + amount : amount);
+        var balance = Write(Coins, add ? SavedCounter.Add(GetCoins(), amount) : SavedCounter.Clamp(amount));
         CoinsChanged?.Invoke(balance);
         return balance;
     }
 
-    public static int GetPlayerRank() => Store.GetInt(PlayerRank);
+    public static int GetPlayerRank() => Counter(PlayerRank);
 
-    public static int SetPlayerRank(int rankNum) => Write(PlayerRank, GetPlayerRank() + rankNum);
+    public static int SetPlayerRank(int rankNum) => Write(PlayerRank, SavedCounter.Add(GetPlayerRank(), rankNum));
 
-    public static int GetEnemykillData() => Store.GetInt(EnemykillData);
+    public static int GetEnemykillData() => Counter(EnemykillData);
 
     /// <summary>Replaces the total kill count (it is not a delta).</summary>
-    public static int SetEnemykillData(int killData) => Write(EnemykillData, killData);
+    public static int SetEnemykillData(int killData) => Write(EnemykillData, SavedCounter.Clamp(killData));
 
     public static int GetUserScore() => Store.GetInt(UserScore);
 
-    public static int SetUserScore(int score) => Write(UserScore, GetUserScore() + score);
+    public static int SetUserScore(int score) => Write(UserScore, SavedCounter.Add(GetUserScore(), score));
 
     public static int GetGameLaunch() => Store.GetInt(GameLaunch);
 
     /// <summary>Counts one launch when <paramref name="change"/>; otherwise writes nothing and returns the stored count.</summary>
     public static int SetGameLaunch(bool change) =>
-        change ? Write(GameLaunch, GetGameLaunch() + 1) : GetGameLaunch();
+        change ? Write(GameLaunch, SavedCounter.Add(GetGameLaunch(), 1)) : GetGameLaunch();
 
     public static int GetFirstTimePlay() => Store.GetInt(ModeKey(FirstTimePlay));
 
     public static int SetFirstTimePlay(int score) => Add(ModeKey(FirstTimePlay), score);
 
-    public static int GetRocketCount() => Store.GetInt(ModeKey(RocketCount));
+    public static int GetRocketCount() => Counter(ModeKey(RocketCount));
 
-    public static int GetTearsCount() => Store.GetInt(ModeKey(TearsCount));
+    public static int GetTearsCount() => Counter(ModeKey(TearsCount));
 
-    public static int GetHighJumpCount() => Store.GetInt(ModeKey(JumpCount));
+    public static int GetHighJumpCount() => Counter(ModeKey(JumpCount));
 
-    public static int GetFlashRunCount() => Store.GetInt(ModeKey(FlashCount));
+    public static int GetFlashRunCount() => Counter(ModeKey(FlashCount));
 
-    public static int GetHulkCount() => Store.GetInt(ModeKey(HulkCount));
+    public static int GetHulkCount() => Counter(ModeKey(HulkCount));
 
     /// <summary>Adds a signed delta to the current mode's rocket charges (no clamping: callers decrement only above 0).</summary>
     public static int SetRocketCount(int score) => AddCharges(RocketCount, score);
@@ -113,25 +121,47 @@ public static class PrefData
 
     public static int SetHulkCount(int score) => AddCharges(HulkCount, score);
 
+    /// <summary>Keeps the position and saves its three floats together, so a stored position is never half old.</summary>
     public static void SetPlayerPos(Vector3 position)
     {
         PlayerPosition = position;
+        using var batch = Store.BeginBatch();
         Store.SetFloat(PlayerPosX, position.X);
         Store.SetFloat(PlayerPosY, position.Y);
         Store.SetFloat(PlayerPosZ, position.Z);
+        batch.Complete();
     }
+
+    /// <summary>
+    /// Starts a batch on the store: what one game event changes (a kill's counters and coins, a
+    /// rank-up's rank and score) is committed together or not at all.
+    /// </summary>
+    public static KeyValueBatch BeginBatch() => Store.BeginBatch();
 
     private static string ModeKey(string baseName) => baseName + ModeNumber.ToString(CultureInfo.InvariantCulture);
 
     private static int AddCharges(string baseName, int delta)
     {
         var key = ModeKey(baseName);
-        Store.SetInt(key, Store.GetInt(key) + delta);
+        Store.SetInt(key, SavedCounter.Add(Counter(key), delta));
         ChargesChanged?.Invoke();
-        return Store.GetInt(key);
+        return Counter(key);
     }
 
-    private static int Add(string key, int delta) => Write(key, Store.GetInt(key) + delta);
+    private static int Add(string key, int delta) => Write(key, SavedCounter.Add(Store.GetInt(key), delta));
+
+    /// <summary>A stored count that cannot be negative: a negative one (an edited or foreign file) counts as 0.</summary>
+    private static int Counter(string key)
+    {
+        var value = Store.GetInt(key);
+        if (value >= 0)
+        {
+            return value;
+        }
+
+        Log?.Once(LogLevel.Warning, LogTag, key, $"Saved '{key}' holds {value.ToString(CultureInfo.InvariantCulture)}, which cannot be; counting it as 0.");
+        return 0;
+    }
 
     private static int Write(string key, int value)
     {

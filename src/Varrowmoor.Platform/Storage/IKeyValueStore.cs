@@ -2,7 +2,8 @@ namespace Varrowmoor.Platform.Storage;
 
 /// <summary>
 /// The persisted key-value store of the game's progress. Absent keys read 0, 0.0 and "".
-/// A key holds one value of one type; writing another type replaces it.
+/// A key holds one value of one type; writing another type replaces it. A write that cannot reach
+/// disk is never lost silently: reads see it, it is retried, and <see cref="SaveStatus"/> reports it.
 /// </summary>
 public interface IKeyValueStore
 {
@@ -24,8 +25,17 @@ public interface IKeyValueStore
 
     void DeleteAll();
 
-    /// <summary>Flushes pending writes. Writes are already durable when they return; this exists for callers that ask for it.</summary>
+    /// <summary>
+    /// Commits whatever an earlier failure left unsaved and folds the store's journal into its
+    /// file. Never throws for a file that cannot be written: <see cref="SaveStatus"/> says so.
+    /// </summary>
     void Save();
+
+    /// <summary>Starts a batch of writes that are committed together, all or nothing (see <see cref="KeyValueBatch"/>).</summary>
+    KeyValueBatch BeginBatch();
+
+    /// <summary>Whether every write is on disk, and if not, why not.</summary>
+    SaveStatus SaveStatus { get; }
 
     /// <summary>Every stored key with its value (int, float or string), ordered by key.</summary>
     IReadOnlyList<KeyValuePair<string, object>> Snapshot();

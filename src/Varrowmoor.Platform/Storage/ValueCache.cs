@@ -8,6 +8,8 @@ internal sealed class ValueCache
 {
     private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
 
+    public int Count => values.Count;
+
     public int GetInt(string key, int defaultValue) =>
         values.TryGetValue(key, out var value) && value.Kind == ValueKind.Int ? value.Int : defaultValue;
 
@@ -19,11 +21,24 @@ internal sealed class ValueCache
 
     public bool Contains(string key) => values.ContainsKey(key);
 
+    public StoredValue? Find(string key) => values.TryGetValue(key, out var value) ? value : null;
+
     public void Set(string key, StoredValue value) => values[key] = value;
 
     public void Remove(string key) => values.Remove(key);
 
     public void Clear() => values.Clear();
+
+    public Dictionary<string, StoredValue> Copy() => new(values, StringComparer.Ordinal);
+
+    public void ReplaceWith(Dictionary<string, StoredValue> copy)
+    {
+        values.Clear();
+        foreach (var (key, value) in copy)
+        {
+            values[key] = value;
+        }
+    }
 
     public IReadOnlyList<KeyValuePair<string, object>> Snapshot() =>
         [.. values

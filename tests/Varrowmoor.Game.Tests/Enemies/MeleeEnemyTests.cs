@@ -52,6 +52,33 @@ public sealed class MeleeEnemyTests
     }
 
     [Fact]
+    public void A_death_saves_its_count_its_coins_and_the_rank_up_it_brings_in_one_commit()
+    {
+        using var level = new CityLevelRig(mode: 2);
+        level.Start();
+        var commits = new List<IReadOnlyList<string>>();
+        level.Store.Committed += commits.Add;
+
+        SpawnInCity(level).Kill();
+
+        Assert.Equal(["Coins", "EnemykillData", "PlayerRank", "UserScore"], Assert.Single(commits));
+    }
+
+    [Fact]
+    public void Without_a_level_controller_a_death_commits_its_coins_once()
+    {
+        using var rig = new EnemyRig();
+        var enemy = rig.SpawnEnemy(Vector3.Zero);
+        rig.Step();
+        var commits = new List<IReadOnlyList<string>>();
+        rig.Store.Committed += commits.Add;
+
+        enemy.Kill();
+
+        Assert.Equal(["Coins"], Assert.Single(commits));
+    }
+
+    [Fact]
     public void Death_sets_the_body_on_fire_and_flings_it_up_and_away_from_the_centre_then_removes_it_after_3_5_seconds()
     {
         using var rig = new EnemyRig();

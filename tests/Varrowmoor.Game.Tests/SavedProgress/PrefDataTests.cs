@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrowmoor.Game.SavedProgress;
+using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Storage;
 
 namespace Varrowmoor.Game.Tests.SavedProgress;
@@ -88,9 +89,10 @@ public sealed class PrefDataTests : IDisposable
     [Theory]
     [InlineData(250, 100, false, 100)]
     [InlineData(250, 100, true, 350)]
-    [InlineData(250, -300, true, -50)]
+    [InlineData(250, -300, true, 0)]
+    [InlineData(250, -5, false, 0)]
     [InlineData(0, 30, true, 30)]
-    public void SetCoins_adds_or_replaces_and_returns_the_stored_balance(int before, int amount, bool add, int expected)
+    public void SetCoins_adds_or_replaces_and_returns_the_stored_balance_which_never_goes_below_zero(int before, int amount, bool add, int expected)
     {
         store.SetInt("Coins", before);
 
@@ -158,8 +160,97 @@ public sealed class PrefDataTests : IDisposable
     [MemberData(nameof(Charges))]
     public void A_charge_setter_with_no_gameplay_hud_listening_still_stores_and_returns(string charge, string keyBase)
     {
-        Assert.Equal(-1, SetCharge(charge, -1));
-        Assert.Equal(-1, store.GetInt(keyBase + "0"));
+        store.SetInt(keyBase + "0", 3);
+
+        Assert.Equal(2, SetCharge(charge, -1));
+        Assert.Equal(2, store.GetInt(keyBase + "0"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Charges))]
+    public void A_charge_count_never_goes_below_zero(string charge, string keyBase)
+    {
+        Assert.Equal(0, SetCharge(charge, -1));
+        Assert.Equal(0, store.GetInt(keyBase + "0"));
+    }
+
+    [Theory]
+    [InlineData("Coins", 2147483620)]
+    [InlineData("PlayerRank", 2147483647)]
+    [InlineData("UserScore", 2147483600)]
+    [InlineData("GameLaunch", 2147483647)]
+    [InlineData("FirstTimePlay0", 2147483647)]
+    [InlineData("RocketCount0", 2147483646)]
+    [InlineData("CryCount0", 2147483647)]
+    [InlineData("JumpCount0", 2147483647)]
+    [InlineData("FlashCount0", 2147483647)]
+    [InlineData("HulkCount0", 2147483646)]
+    public void Counters_stop_at_the_largest_32_bit_value_instead_of_wrapping(string key, int before)
+    {
+        store.SetInt(key, before);
+
+        var returned = key switch
+        {
+            "Coins" => PrefData.SetCoins(30, true),
+            "PlayerRank" => PrefData.SetPlayerRank(1),
+            "UserScore" => PrefData.SetUserScore(50),
+            "GameLaunch" => PrefData.SetGameLaunch(true),
+            "FirstTimePlay0" => PrefData.SetFirstTimePlay(1),
+            "RocketCount0" => PrefData.SetRocketCount(2),
+            "CryCount0" => PrefData.SetTearsCount(2),
+            "JumpCount0" => PrefData.SetHighJumpCount(2),
+            "FlashCount0" => PrefData.SetFlashRunCount(2),
+            _ => PrefData.SetHulkCount(2),
+        };
+
+        Assert.Equal(2147483647, returned);
+        Assert.Equal(2147483647, store.GetInt(key));
+    }
+
+    [Theory]
+    [InlineData("Coins")]
+    [InlineData("PlayerRank")]
+    [InlineData("EnemykillData")]
+    [InlineData("RocketCount2")]
+    [InlineData("CryCount2")]
+    [InlineData("JumpCount2")]
+    [InlineData("FlashCount2")]
+    [InlineData("HulkCount2")]
+    public void A_negative_count_in_the_store_reads_as_zero_with_one_warning(string key)
+    {
+        var log = new Log { ConsoleEnabled = false };
+        var warnings = new List<string>();
+        log.Written += (level, _, message) =>
+        {
+            if (level == LogLevel.Warning)
+            {
+                warnings.Add(message);
+            }
+        };
+        PrefData.Log = log;
+        PrefData.ModeNumber = 2;
+        store.SetInt(key, -40);
+        try
+        {
+            Assert.Equal(0, ReadCount(key));
+            Assert.Equal(0, ReadCount(key));
+
+            Assert.Contains(key, Assert.Single(warnings));
+            Assert.Contains("-40", warnings[0]);
+        }
+        finally
+        {
+            PrefData.Log = null;
+        }
+    }
+
+    [Fact]
+    public void A_negative_coin_balance_in_the_store_is_replaced_by_the_next_reward()
+    {
+        store.SetInt("Coins", -2147483556);
+
+        Assert.Equal(30, PrefData.SetCoins(30, true));
+        Assert.Equal(30, store.GetInt("Coins"));
     }
 
     [Fact]
@@ -187,11 +278,15 @@ public sealed class PrefDataTests : IDisposable
     }
 
     [Fact]
-    public void SetPlayerPos_keeps_the_position_and_saves_its_three_floats()
+    public void SetPlayerPos_keeps_the_position_and_saves_its_three_floats_in_one_commit()
     {
         var position = new Vector3(12.5f, -0.25f, 300f);
+        var commits = new List<IReadOnlyList<string>>();
+        store.Committed += commits.Add;
 
         PrefData.SetPlayerPos(position);
+
+        Assert.Equal(["PlayerPosX", "PlayerPosY", "PlayerPosZ"], Assert.Single(commits));
 
         Assert.Equal(position, PrefData.PlayerPosition);
         Assert.Equal(
@@ -206,6 +301,18 @@ public sealed class PrefDataTests : IDisposable
     [InlineData("Player_Pets", 1, "Player_Pets1")]
     public void Ownership_keys_are_the_base_followed_by_the_index(string baseName, int index, string expected) =>
         Assert.Equal(expected, GameConstants.IndexedKey(baseName, index));
+
+    private static int ReadCount(string key) => key switch
+    {
+        "Coins" => PrefData.GetCoins(),
+        "PlayerRank" => PrefData.GetPlayerRank(),
+        "EnemykillData" => PrefData.GetEnemykillData(),
+        "RocketCount2" => PrefData.GetRocketCount(),
+        "CryCount2" => PrefData.GetTearsCount(),
+        "JumpCount2" => PrefData.GetHighJumpCount(),
+        "FlashCount2" => PrefData.GetFlashRunCount(),
+        _ => PrefData.GetHulkCount(),
+    };
 
     private static int SetCharge(string charge, int delta) => charge switch
     {

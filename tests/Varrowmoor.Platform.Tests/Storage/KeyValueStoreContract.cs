@@ -178,6 +178,106 @@ public abstract class KeyValueStoreContract
         Assert.False(Store.HasKey("key"));
     }
 
+    [Fact]
+    public void ABatchIsReadAtOnceAndKeptWhenCompleted()
+    {
+        Store.SetInt("Coins", 100);
+        using (var batch = Store.BeginBatch())
+        {
+            Store.SetInt("EnemykillData", 7);
+            Store.SetInt("Coins", Store.GetInt("Coins") + 30);
+            Store.DeleteKey("FirstTime");
+            Assert.Equal(130, Store.GetInt("Coins"));
+            Assert.Equal(7, Store.GetInt("EnemykillData"));
+            batch.Complete();
+        }
+
+        Check(store =>
+        {
+            Assert.Equal(130, store.GetInt("Coins"));
+            Assert.Equal(7, store.GetInt("EnemykillData"));
+            Assert.True(store.SaveStatus.AllSaved);
+        });
+    }
+
+    [Fact]
+    public void ABatchEndedWithoutCompletingTakesEveryWriteBack()
+    {
+        Store.SetInt("Coins", 100);
+        Store.SetString("First_Time", "ok");
+        using (Store.BeginBatch())
+        {
+            Store.SetInt("Coins", 130);
+            Store.SetFloat("Coins", 1.5f);
+            Store.SetInt("EnemykillData", 7);
+            Store.DeleteKey("First_Time");
+        }
+
+        Check(store => Assert.Equal([new("Coins", 100), new KeyValuePair<string, object>("First_Time", "ok")], store.Snapshot()));
+    }
+
+    [Fact]
+    public void ADeleteAllInsideABatchThatIsNotCompletedIsTakenBack()
+    {
+        Store.SetInt("Coins", 100);
+        using (Store.BeginBatch())
+        {
+            Store.DeleteAll();
+            Store.SetInt("PlayerRank", 3);
+        }
+
+        Check(store => Assert.Equal([new KeyValuePair<string, object>("Coins", 100)], store.Snapshot()));
+    }
+
+    [Fact]
+    public void AnInnerBatchTakesBackOnlyItsOwnWritesAndOnlyTheOutermostCommits()
+    {
+        using (var kill = Store.BeginBatch())
+        {
+            Store.SetInt("EnemykillData", 3);
+            using (var rankUp = Store.BeginBatch())
+            {
+                Store.SetInt("PlayerRank", 1);
+                rankUp.Complete();
+            }
+
+            using (Store.BeginBatch())
+            {
+                Store.SetInt("EnemykillData", 99);
+                Store.SetInt("UserScore", 50);
+            }
+
+            Assert.Equal(3, Store.GetInt("EnemykillData"));
+            Assert.False(Store.HasKey("UserScore"));
+            Store.SetInt("Coins", 30);
+            kill.Complete();
+        }
+
+        Check(store => Assert.Equal(
+            [new("Coins", 30), new("EnemykillData", 3), new KeyValuePair<string, object>("PlayerRank", 1)],
+            store.Snapshot()));
+    }
+
+    [Fact]
+    public void BatchesEndInOrderAndEndingOneTwiceDoesNothing()
+    {
+        var outer = Store.BeginBatch();
+        var inner = Store.BeginBatch();
+        Store.SetInt("Coins", 30);
+
+        Assert.Throws<InvalidOperationException>(() => outer.Dispose());
+        Assert.Throws<InvalidOperationException>(() => outer.Complete());
+        inner.Complete();
+        inner.Dispose();
+        inner.Dispose();
+        outer.Complete();
+        outer.Dispose();
+        outer.Dispose();
+
+        Assert.Throws<InvalidOperationException>(() => outer.Complete());
+        Check(store => Assert.Equal(30, store.GetInt("Coins")));
+    }
+
     private void Check(Action<IKeyValueStore> check)
     {
         check(Store);

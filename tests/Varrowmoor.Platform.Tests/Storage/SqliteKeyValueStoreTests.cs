@@ -5,7 +5,7 @@ namespace Varrowmoor.Platform.Tests.Storage;
 public sealed class SqliteKeyValueStoreTests : KeyValueStoreContract, IDisposable
 {
     private readonly TempDirectory directory = new();
-    private readonly List<string> warnings = [];
+    private readonly CapturedLog log = new();
     private SqliteKeyValueStore store;
 
     public SqliteKeyValueStoreTests() => store = Open(ProgressFile);
@@ -18,7 +18,7 @@ public sealed class SqliteKeyValueStoreTests : KeyValueStoreContract, IDisposabl
     {
         store.Dispose();
         directory.Dispose();
-        Assert.Empty(warnings);
+        Assert.Empty(log.Warnings);
     }
 
     protected override IKeyValueStore Reopen()
@@ -104,7 +104,7 @@ public sealed class SqliteKeyValueStoreTests : KeyValueStoreContract, IDisposabl
 
         Assert.ThrowsAny<Exception>(() => Open(path));
 
-        Assert.Empty(warnings);
+        Assert.Empty(log.Warnings);
         Assert.True(Directory.Exists(path));
         Assert.Empty(Directory.GetFileSystemEntries(directory.Path, "folder.db.damaged*"));
     }
@@ -133,5 +133,5 @@ public sealed class SqliteKeyValueStoreTests : KeyValueStoreContract, IDisposabl
         target.DeleteKey("UseLogs");
     }
 
-    private SqliteKeyValueStore Open(string path) => new(path, warnings.Add);
+    private SqliteKeyValueStore Open(string path) => new(path, log.Log);
 }
