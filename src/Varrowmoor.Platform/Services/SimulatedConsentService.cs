@@ -31,9 +31,6 @@ public sealed class SimulatedConsentService(ConsentServiceSettings settings, ICo
         : inEea ? PrivacyOptionsRequirement.Required
         : PrivacyOptionsRequirement.NotRequired;
 
-    /// <summary>A form is on the screen, waiting for the player.</summary>
-    public bool FormShown { get; private set; }
-
     public void RequestInfoUpdate(ConsentRequest request, Action<ConsentError?> onComplete)
     {
         ArgumentNullException.ThrowIfNull(request);
@@ -121,12 +118,7 @@ public sealed class SimulatedConsentService(ConsentServiceSettings settings, ICo
             return;
         }
 
-        FormShown = true;
-        form.Show(kind, text =>
-        {
-            FormShown = false;
-            Answer(text, onComplete);
-        });
+        form.Show(kind, text => Answer(text, onComplete));
     }
 
     private void Answer(string purposeConsents, Action<ConsentError?> onComplete)

@@ -174,6 +174,25 @@ public sealed class ConsentTests
     }
 
     [Theory]
+    [InlineData(ConsentDebugGeography.Disabled, false, false)]
+    [InlineData(ConsentDebugGeography.Eea, false, true)]
+    [InlineData(ConsentDebugGeography.NotEea, true, false)]
+    public void Privacy_options_are_required_in_the_area_and_a_debug_geography_overrides_where_the_user_is(
+        ConsentDebugGeography debug, bool inEea, bool required)
+    {
+        using var rig = Launch(new ConsentServiceSettings { InEea = inEea });
+        var service = new SimulatedConsentService(new ConsentServiceSettings { InEea = inEea });
+        rig.Engine.AddSystem(service);
+        Assert.Equal(PrivacyOptionsRequirement.Unknown, service.PrivacyOptionsRequirement);
+
+        service.RequestInfoUpdate(new ConsentRequest(false, new ConsentDebugSettings(debug, ["6A1F0C3E9B7D4E2A8C5F1D0B3E7A9C4D_"])), _ => { });
+
+        Assert.Equal(required ? PrivacyOptionsRequirement.Required : PrivacyOptionsRequirement.NotRequired, service.PrivacyOptionsRequirement);
+        rig.StepSeconds(1);
+        Assert.Equal(inEea, rig.Controller.PrivacyOptionsRequired);
+    }
+
+    [Theory]
     [InlineData("1111111", "1111111", true)]
     [InlineData("1111111", "1111101", false)]
     [InlineData("111111", "1111111", false)]
