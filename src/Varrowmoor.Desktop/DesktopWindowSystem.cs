@@ -24,7 +24,6 @@ internal sealed class DesktopWindowSystem : IWindowSystem
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
-            ScreenshotPath = options.ScreenshotPath,
         });
         window.AddScreenLayer(new CanvasLayer(engine.RequireSystem<Canvas>(), new UiRenderer(UiRenderer.DefaultFontPath)));
         return window;

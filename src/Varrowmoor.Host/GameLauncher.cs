@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Varrowmoor.Game;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.Scenes;
@@ -5,6 +6,7 @@ using Varrowmoor.Host.Autoplay;
 using Varrowmoor.Host.CommandLine;
 using Varrowmoor.Host.Diagnostics;
 using Varrowmoor.Host.Hosting;
+using Varrowmoor.Host.Launch;
 using Varrowmoor.Host.Scripting;
 using Varrowmoor.Platform.Audio;
 using Varrowmoor.Platform.Core;
@@ -18,13 +20,17 @@ using Varrowmoor.Platform.Storage;
 namespace Varrowmoor.Host;
 
 /// <summary>
-/// One run of the game from parsed options: the data directory, the log, the store, the
-/// engine with the game installed, a host (window or headless), the script, and what is
-/// reported at exit. The window comes from <paramref name="windows"/>; without one only
-/// headless runs are possible.
+/// One run of the game from the command line, in steps: the options are parsed; everything
+/// that can be checked before the saved progress is touched is checked (<see cref="Preflight"/>);
+/// the log opens; the store opens; the engine runs the game in a host (window or headless) with
+/// the script; and what was asked for is written at exit. A problem at any step ends the run
+/// with one line on the terminal and its exit code; the details go to game.log. The window
+/// comes from <paramref name="windows"/>; without one only headless runs are possible.
 /// </summary>
 public static class GameLauncher
 {
+    private const string Tag = "Boot";
+
     /// <summary>Parses the command line and runs the game; returns the process exit code.</summary>
     public static int Main(string[] args, IWindowSystem? windows)
     {
@@ -41,83 +47,64 @@ public static class GameLauncher
             return ExitCodes.Success;
         }
 
+        if (parsed.Options.Version)
+        {
+            Console.WriteLine($"Varrowmoor {GameVersion.Text}");
+            return ExitCodes.Success;
+        }
+
         if (!parsed.Options.Headless && windows is null)
         {
             Console.Error.WriteLine("This build has no window: run it with --headless");
             return ExitCodes.BadOption;
         }
 
-        return Run(parsed.Options, windows);
+        return Run(args, parsed.Options, parsed.Options.Headless ? null : windows);
     }
 
-    public static int Run(LaunchOptions options, IWindowSystem? windows)
+    private static int Run(IReadOnlyList<string> args, LaunchOptions options, IWindowSystem? windows)
     {
-        string dataDirectory;
+        LaunchPlan plan;
         try
         {
-            dataDirectory = DataDirectory.EnsureCreated(options.DataDirectory);
+            plan = Preflight.Check(options, windowed: windows is not null);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (LaunchFailure failure)
         {
-            Console.Error.WriteLine($"--data-dir: cannot use '{options.DataDirectory}': {exception.Message}");
-            return ExitCodes.BadOption;
+            Console.Error.WriteLine(failure.Message);
+            return failure.ExitCode;
         }
 
-        // Taken before anything else touches the directory: a second game would overwrite the first one's progress.
-        using var directoryLock = DataDirectoryLock.TryAcquire(dataDirectory);
+        // Taken before anything else touches the directory: a second game would overwrite the first
+        // one's progress, and opening the log would push the running game's log aside.
+        using var directoryLock = DataDirectoryLock.TryAcquire(plan.Files.Directory);
         if (directoryLock is null)
         {
-            Console.Error.WriteLine($"Varrowmoor is already running with data in {dataDirectory}");
+            Console.Error.WriteLine($"Varrowmoor is already running with data in {EchoText.Of(plan.Files.Directory, EchoText.PathLength)}");
             return ExitCodes.BadOption;
         }
 
-        IReadOnlyList<ScriptStep> steps = [];
-        if (options.ScriptPath is { } scriptPath)
-        {
-            if (!File.Exists(scriptPath))
-            {
-                Console.Error.WriteLine($"--script: no such file '{scriptPath}'");
-                return ExitCodes.BadOption;
-            }
-
-            var script = ScenarioScriptParser.Parse(File.ReadAllText(scriptPath));
-            if (!script.Succeeded)
-            {
-                Console.Error.WriteLine($"{scriptPath}: {script.Error}");
-                return ExitCodes.ScriptStepFailed;
-            }
-
-            steps = script.Steps;
-        }
-
-        foreach (var (option, path) in new[] { ("--remote-config", options.RemoteConfigPath), ("--ads-config", options.AdsConfigPath) })
-        {
-            if (path is not null && !File.Exists(path))
-            {
-                Console.Error.WriteLine($"{option}: no such file '{path}'");
-                return ExitCodes.BadOption;
-            }
-        }
-
-        using var log = new Log();
-        log.AttachFile(Path.Combine(dataDirectory, "game.log"));
+        var seed = options.Seed ?? Environment.TickCount;
+        using var log = RunLog.Open(plan.Files, options.LogLevel, DateTimeOffset.Now, seed, args);
         try
         {
-            return Play(options, windows, dataDirectory, steps, log);
+            return Play(options, windows, plan, seed, log);
+        }
+        catch (LaunchFailure failure)
+        {
+            return Fail(log, failure.ExitCode, failure.Message, failure.InnerException ?? failure);
         }
         catch (NewerStoreVersionException refusal)
         {
             // The newer build's progress stays as it is; this build must not start on it.
-            Console.Error.WriteLine(
-                $"{Path.GetFileName(refusal.Path)} was written by a newer Varrowmoor (schema {refusal.FileVersion}); " +
-                $"this build reads up to {refusal.SupportedVersion}");
+            var line = $"{Path.GetFileName(refusal.Path)} was written by a newer Varrowmoor (schema {refusal.FileVersion}); " +
+                $"this build reads up to {refusal.SupportedVersion}";
+            Report(log, Tag, line);
             return ExitCodes.NewerProgressFile;
         }
         catch (Exception exception)
         {
-            log.Error("Crash", exception.ToString());
-            Console.Error.WriteLine($"Varrowmoor crashed: {exception.Message} (details in {Path.Combine(dataDirectory, "game.log")})");
-            return ExitCodes.Crash;
+            return Fail(log, ExitCodes.Crash, $"Varrowmoor crashed: {EchoText.Of(exception.Message, EchoText.PathLength)}", exception);
         }
         finally
         {
@@ -125,13 +112,11 @@ public static class GameLauncher
         }
     }
 
-    private static int Play(LaunchOptions options, IWindowSystem? windows, string dataDirectory, IReadOnlyList<ScriptStep> steps, Log log)
+    private static int Play(LaunchOptions options, IWindowSystem? windows, LaunchPlan plan, int seed, Log log)
     {
-        using var store = new SqliteKeyValueStore(Path.Combine(dataDirectory, "progress.db"), log);
-        var engine = new Engine(store, options.Seed ?? Environment.TickCount, log);
+        using var store = OpenStore(plan.Files, log);
+        var engine = new Engine(store, seed, log);
         engine.App.SystemLanguage = SystemLanguage.Detect();
-        log.Info("Boot", $"Varrowmoor starting (seed {engine.Random.Seed}, data in {dataDirectory}).");
-
         var content = GameContent.LoadShipped();
         using var network = new OperatingSystemNetworkStatus();
         GameBoot.Install(engine, content, new BootSettings
@@ -140,21 +125,19 @@ public static class GameLauncher
             Character = options.Character ?? 0,
             Offline = options.Offline,
             Network = network,
-            RemoteConfig = options.RemoteConfigUrl is { } url ? RemoteConfigSource.FromAddress(url)
-                : options.RemoteConfigPath is { } path ? RemoteConfigSource.FromFile(path)
-                : RemoteConfigSource.Shipped,
+            RemoteConfig = RemoteConfigOf(options),
             AdsConfigPath = options.AdsConfigPath ?? AdsConfigFile.ShippedPath,
-            DataDirectory = dataDirectory,
+            DataDirectory = plan.Files.Directory,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
-            Windowed = windows is not null && !options.Headless,
+            Windowed = windows is not null,
         },
-        windows is null || options.Headless ? new SilentAudioBackend() : windows.CreateAudioBackend());
+        windows is null ? new SilentAudioBackend() : windows.CreateAudioBackend());
 
         int code;
         try
         {
-            code = RunScene(engine, options, windows, steps);
+            code = RunScene(engine, options, windows, plan.Steps);
         }
         finally
         {
@@ -162,7 +145,7 @@ public static class GameLauncher
             engine.Shutdown();
             engine.GetSystem<PhysicsWorld>()?.Dispose();
             engine.GetSystem<AudioMixer>()?.Dispose();
-            log.Info("Boot", $"Varrowmoor stopped after {engine.Time.FrameCount} frames.");
+            log.Info(Tag, $"Varrowmoor stopped after {engine.Time.FrameCount} frames.");
         }
 
         // The quit's own writes are in; one last attempt at whatever could not be saved.
@@ -176,20 +159,39 @@ public static class GameLauncher
         return code;
     }
 
+    private static SqliteKeyValueStore OpenStore(GameFiles files, Log log)
+    {
+        try
+        {
+            return new SqliteKeyValueStore(files.Store, log);
+        }
+        catch (Exception exception) when (exception is not NewerStoreVersionException and (SqliteException or IOException or UnauthorizedAccessException))
+        {
+            throw new LaunchFailure(ExitCodes.Crash,
+                $"The saved progress '{EchoText.Of(files.Store, EchoText.PathLength)}' can't be opened: {EchoText.Of(exception.Message, EchoText.PathLength)}",
+                exception);
+        }
+    }
+
     private static int RunScene(Engine engine, LaunchOptions options, IWindowSystem? windows, IReadOnlyList<ScriptStep> steps)
     {
         var sceneName = options.Scene ?? SceneCatalog.FirstScene;
         if (!engine.Scenes.Contains(sceneName))
         {
             var known = string.Join(", ", engine.Scenes.Registered.Select(s => s.Name));
-            Console.Error.WriteLine($"--scene: no scene named '{sceneName}' (scenes: {known})");
+            Console.Error.WriteLine($"--scene: no scene named '{EchoText.Of(sceneName)}' (scenes: {known})");
             return ExitCodes.BadOption;
+        }
+
+        if (windows is null && options.ScreenshotPath is { } ignored)
+        {
+            engine.Log.Warn(Tag, $"A headless run draws no picture, so --screenshot '{EchoText.Of(ignored, EchoText.PathLength)}' is not saved.");
         }
 
         string? loadFailure = null;
         engine.Scenes.LoadFailed += failed => loadFailure ??= failed.Error;
         GameBoot.OpenFirstScene(engine, sceneName);
-        using var host = CreateHost(engine, options, windows);
+        using var host = windows is null ? new HeadlessHost(engine, options.Width, options.Height) : windows.OpenWindow(engine, options);
         var autoPlayer = options.Autoplay ? new AutoPlayer(engine) : null;
         var runner = new ScriptRunner(steps, host, path => Snapshot(engine, autoPlayer).WriteTo(path));
         var stats = options.Stats ? new FrameStats() : null;
@@ -208,9 +210,11 @@ public static class GameLauncher
             },
             afterFrame: _ => stats?.EndFrame());
 
+        // What the run was asked to leave behind; a failure to write it fails the run.
+        var outputFailure = windows is not null && options.ScreenshotPath is { } shot ? SaveScreenshot(host, shot) : null;
         if (options.DumpStatePath is { } dumpPath)
         {
-            Snapshot(engine, autoPlayer).WriteTo(dumpPath);
+            outputFailure ??= WriteDump(Snapshot(engine, autoPlayer), dumpPath);
         }
 
         if (stats is not null)
@@ -226,13 +230,44 @@ public static class GameLauncher
 
         if (runner.Failure is { } failure)
         {
-            engine.Log.Error("Script", failure);
-            Console.Error.WriteLine(failure);
+            Report(engine.Log, "Script", failure);
             return ExitCodes.ScriptStepFailed;
+        }
+
+        if (outputFailure is not null)
+        {
+            Report(engine.Log, Tag, outputFailure);
+            return ExitCodes.Crash;
         }
 
         return ExitCodes.Success;
     }
+
+    private static string? SaveScreenshot(IGameHost host, string path)
+    {
+        string? failure = null;
+        host.RequestScreenshot(path, problem => failure = problem);
+        return failure is null ? null : $"--screenshot: cannot save '{EchoText.Of(path, EchoText.PathLength)}': {EchoText.Of(failure, EchoText.PathLength)}";
+    }
+
+    private static string? WriteDump(StateDump dump, string path)
+    {
+        try
+        {
+            dump.WriteTo(path);
+            return null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return $"--dump-state: cannot write '{EchoText.Of(path, EchoText.PathLength)}': {EchoText.Of(exception.Message, EchoText.PathLength)}";
+        }
+    }
+
+    /// <summary>The remote configuration document the options name, or the shipped one.</summary>
+    internal static RemoteConfigSource RemoteConfigOf(LaunchOptions options) =>
+        options.RemoteConfigUrl is { } url ? RemoteConfigSource.FromAddress(url)
+            : options.RemoteConfigPath is { } path ? RemoteConfigSource.FromFile(path)
+            : RemoteConfigSource.Shipped;
 
     /// <summary>The state dump, with what the autoplayer has done when it plays.</summary>
     private static StateDump Snapshot(Engine engine, AutoPlayer? autoPlayer)
@@ -246,8 +281,20 @@ public static class GameLauncher
         return dump;
     }
 
-    private static IGameHost CreateHost(Engine engine, LaunchOptions options, IWindowSystem? windows) =>
-        windows is null || options.Headless
-            ? new HeadlessHost(engine, options.Width, options.Height)
-            : windows.OpenWindow(engine, options);
+    /// <summary>The terminal gets one line; game.log gets it with the whole exception.</summary>
+    private static int Fail(Log log, int exitCode, string line, Exception detail)
+    {
+        Report(log, "Crash", line, $"{line}{Environment.NewLine}{detail}");
+        return exitCode;
+    }
+
+    /// <summary>An error for the user: once on the terminal as a plain line, and in the log (with <paramref name="detail"/> when given).</summary>
+    private static void Report(Log log, string tag, string line, string? detail = null)
+    {
+        var console = log.ConsoleEnabled;
+        log.ConsoleEnabled = false;
+        log.Error(tag, detail ?? line);
+        log.ConsoleEnabled = console;
+        Console.Error.WriteLine(detail is not null && log.FilePath is { } file ? $"{line} (details in {EchoText.Of(file, EchoText.PathLength)})" : line);
+    }
 }

@@ -4,6 +4,7 @@ using Varrowmoor.Desktop.Input;
 using Varrowmoor.Desktop.Platform;
 using Varrowmoor.Desktop.Rendering;
 using Varrowmoor.Host.Hosting;
+using Varrowmoor.Host.Output;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.Rendering;
@@ -32,7 +33,8 @@ public sealed class WindowHost : IGameHost
     private readonly FrameClock clock = new();
     private readonly FreeCamera freeCamera = new();
     private readonly List<IScreenLayer> layers = [];
-    private readonly List<string> pendingScreenshots = [];
+    private readonly List<(string Path, Action<string?> Saved)> pendingScreenshots = [];
+    private bool running;
     private bool minimised;
     private bool focused = true;
     private bool everFocused;
@@ -110,6 +112,37 @@ public sealed class WindowHost : IGameHost
     public void Run(Func<bool> shouldQuit, Action<int>? afterFrame = null)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        running = true;
+        try
+        {
+            RunFrames(shouldQuit, afterFrame);
+        }
+        finally
+        {
+            running = false;
+        }
+
+        // Screenshots asked for in the frame that ended the run were never drawn; the last frame stands in.
+        SaveLastFrame();
+        Engine.App.Quit();
+    }
+
+    /// <summary>
+    /// Saves the frame being drawn (when called from the frame or its afterFrame callback) or else
+    /// the next one; after <see cref="Run"/> has returned, the last frame, at once.
+    /// </summary>
+    public void RequestScreenshot(string path, Action<string?> saved)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        pendingScreenshots.Add((Path.GetFullPath(path), saved));
+        if (!running)
+        {
+            SaveLastFrame();
+        }
+    }
+
+    private void RunFrames(Func<bool> shouldQuit, Action<int>? afterFrame)
+    {
         clock.BeginFrame();
         while (true)
         {
@@ -142,24 +175,6 @@ public sealed class WindowHost : IGameHost
             clock.EndWork();
             Raylib.EndDrawing();
         }
-
-        if (options.ScreenshotPath is { } exitShot && FrameNumber > 0)
-        {
-            // The last frame is already on screen; drawing the unchanged world again gives the same picture.
-            Raylib.BeginDrawing();
-            DrawFrame();
-            SaveScreenshot(Path.GetFullPath(exitShot));
-            Raylib.EndDrawing();
-        }
-
-        Engine.App.Quit();
-    }
-
-    /// <summary>Saves the frame being drawn (when called from the frame or its afterFrame callback) or else the next one.</summary>
-    public bool RequestScreenshot(string path)
-    {
-        pendingScreenshots.Add(Path.GetFullPath(path));
-        return true;
     }
 
     public void Dispose()
@@ -302,39 +317,75 @@ public sealed class WindowHost : IGameHost
         }
     }
 
-    private void SavePendingScreenshots()
+    /// <summary>Draws the last frame again (the world has not changed since, so the picture is the same) and saves what is pending.</summary>
+    private void SaveLastFrame()
     {
-        foreach (var path in pendingScreenshots)
+        if (pendingScreenshots.Count == 0)
         {
-            SaveScreenshot(path);
+            return;
         }
 
-        pendingScreenshots.Clear();
+        if (FrameNumber == 0)
+        {
+            foreach (var (_, saved) in pendingScreenshots)
+            {
+                saved("no frame was drawn");
+            }
+
+            pendingScreenshots.Clear();
+            return;
+        }
+
+        Raylib.BeginDrawing();
+        DrawFrame();
+        SavePendingScreenshots();
+        Raylib.EndDrawing();
     }
 
-    private void SaveScreenshot(string fullPath)
+    private void SavePendingScreenshots()
     {
+        if (pendingScreenshots.Count == 0)
+        {
+            return;
+        }
+
+        // Taken out first: a callback may ask for another screenshot, which then waits for the next frame.
+        (string Path, Action<string?> Saved)[] due = [.. pendingScreenshots];
+        pendingScreenshots.Clear();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
-            if (Raylib.ExportImage(image, fullPath))
+            foreach (var (path, saved) in due)
             {
-                Engine.Log.Info(Tag, $"Saved a screenshot to {fullPath}.");
+                saved(SaveScreenshot(image, path));
             }
-            else
-            {
-                Engine.Log.Error(Tag, $"Could not write the screenshot {fullPath}.");
-            }
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Engine.Log.Error(Tag, $"Could not write the screenshot {fullPath}: {exception.Message}");
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Writes the picture whole or not at all; null when saved, else why not.</summary>
+    private string? SaveScreenshot(Image image, string fullPath)
+    {
+        try
+        {
+            AtomicFile.Replace(fullPath, file =>
+            {
+                if (!Raylib.ExportImage(image, file))
+                {
+                    throw new IOException("the picture could not be encoded or written");
+                }
+            });
+            Engine.Log.Info(Tag, $"Saved a screenshot to {fullPath}.");
+            return null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // The caller is told and reports it, once, as the failure of whatever asked for the picture.
+            return exception.Message;
         }
     }
 }

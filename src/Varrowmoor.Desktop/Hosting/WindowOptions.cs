@@ -19,9 +19,6 @@ public sealed record WindowOptions
     /// <summary>Four-sample anti-aliasing: smooth edges, but three to four times the frame time on a software renderer.</summary>
     public bool Antialias { get; init; }
 
-    /// <summary>Where to save a PNG of the last frame when the run ends.</summary>
-    public string? ScreenshotPath { get; init; }
-
     /// <summary>Esc closes the game (unless it first releases a pointer captured with Tab).</summary>
     public bool EscapeQuits { get; init; } = true;
 }

@@ -202,7 +202,7 @@ public sealed class NavMeshTrigger : Component
             {
                 EnemySpawn = true;
                 EnemyIndex[i] = i;
-                Log.Debug(LogTag, i.ToString(CultureInfo.InvariantCulture) + "Enemy Index");
+                Log.Debug(LogTag, $"{i}Enemy Index");
                 return;
             }
         }

@@ -25,7 +25,7 @@ public sealed class SpecialItemObjectController : Component
         }
 
         _ItemPicked = true;
-        Log.Info("Pickup", "ItemPicked");
+        Log.Debug("Pickup", "ItemPicked");
         OnPicked?.Invoke();
         Destroy(GameObject);
     }

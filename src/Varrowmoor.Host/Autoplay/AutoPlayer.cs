@@ -432,9 +432,13 @@ internal sealed class AutoPlayer
             return;
         }
 
-        engine.Log.Debug(LogTag, goalObject is null ? "Giving up a wander leg." : $"Cannot get to '{goalObject.Name}'; leaving it for now.");
-        if (goalObject is not null)
+        if (goalObject is null)
         {
+            engine.Log.Debug(LogTag, "Giving up a wander leg.");
+        }
+        else
+        {
+            engine.Log.Debug(LogTag, $"Cannot get to '{goalObject.Name}'; leaving it for now.");
             shunned = goalObject;
             shunUntil = clock + ShunSeconds;
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Host.CommandLine;
 
@@ -13,7 +14,12 @@ public static partial class CommandLineParser
     public const int MaxHeight = 4320;
     public const int MaxMode = 5;
 
+    /// <summary>The longest run --seconds asks for: one year.</summary>
+    public const double MaxSeconds = 365 * 24 * 60 * 60;
+
     private const string HelpOption = "--help";
+    private const string ShortHelpOption = "-h";
+    private const string VersionOption = "--version";
 
     private delegate ParseResult Apply(LaunchOptions options, string option, string value);
 
@@ -31,7 +37,7 @@ public static partial class CommandLineParser
             (o, name, v) => WholeNumber(name, v, 0, MaxMode, n => o with { Mode = n })),
         new("--character", "N", "the selected character for a gameplay start",
             (o, name, v) => WholeNumber(name, v, 0, int.MaxValue, n => o with { Character = n })),
-        new("--seconds", "S", "quit after S seconds of real-time clock (headless: simulated)",
+        new("--seconds", "S", $"quit after S seconds of real-time clock (headless: simulated), at most {MaxSeconds} (a year)",
             (o, name, v) => PositiveSeconds(name, v, s => o with { Seconds = s })),
         new("--seed", "N", "seed of every random draw",
             (o, name, v) => WholeNumber(name, v, int.MinValue, int.MaxValue, n => o with { Seed = n })),
@@ -49,34 +55,51 @@ public static partial class CommandLineParser
             (o, name, v) => WholeNumber(name, v, MinHeight, MaxHeight, n => o with { Height = n })),
         Flag("--fullscreen", "full-screen window", o => o with { Fullscreen = true }),
         Flag("--stats", "print frame times and memory use at exit", o => o with { Stats = true }),
-        Flag(HelpOption, "print this text and exit", o => o with { Help = true }),
+        new("--log-level", "LEVEL", "debug, info, warning or error: the least a line must be to be logged (default info)", ParseLogLevel),
+        Flag(HelpOption, "print this text and exit (also -h)", o => o with { Help = true }),
+        Flag(VersionOption, "print the version and exit", o => o with { Version = true }),
+    ];
+
+    private static readonly (string Name, LogLevel Level)[] LogLevelNames =
+    [
+        ("debug", LogLevel.Debug),
+        ("info", LogLevel.Info),
+        ("warning", LogLevel.Warning),
+        ("error", LogLevel.Error),
     ];
 
     /// <summary>The usage text printed for --help.</summary>
     public static string Usage { get; } = BuildUsage();
 
     /// <summary>
-    /// Parses the arguments. --help anywhere wins over every other argument, so a user who asks
-    /// for help gets it even with a mistake elsewhere on the line.
+    /// Parses the arguments. An option's value is the next argument or follows an equals sign
+    /// (<c>--seconds=30</c>). --help (or -h) anywhere wins over every other argument, and
+    /// --version over the rest, so a user who asks gets the answer even with a mistake elsewhere
+    /// on the line.
     /// </summary>
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions { DataDirectory = DataDirectory.Default() };
-        if (args.Contains(HelpOption, StringComparer.Ordinal))
+        if (args.Any(a => a is HelpOption or ShortHelpOption))
         {
             return ParseResult.Ok(options with { Help = true });
+        }
+
+        if (args.Contains(VersionOption, StringComparer.Ordinal))
+        {
+            return ParseResult.Ok(options with { Version = true });
         }
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
-            var arg = args[i];
-            var option = Array.Find(KnownOptions, o => o.Name == arg);
+            var (name, attached) = SplitAttachedValue(args[i]);
+            var option = Array.Find(KnownOptions, o => o.Name == name);
             if (option is null)
             {
-                return ParseResult.Fail(arg.StartsWith('-')
-                    ? $"unknown option '{arg}' (see {HelpOption})"
-                    : $"unexpected argument '{arg}': every value follows its option (see {HelpOption})");
+                return ParseResult.Fail(name.StartsWith('-')
+                    ? $"unknown option '{EchoText.Of(name)}' (see {HelpOption})"
+                    : $"unexpected argument '{EchoText.Of(name)}': every value follows its option (see {HelpOption})");
             }
 
             if (!seen.Add(option.Name))
@@ -85,18 +108,29 @@ public static partial class CommandLineParser
             }
 
             var value = "";
-            if (option.Value is not null)
+            if (option.Value is null)
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                if (attached is not null)
                 {
-                    return ParseResult.Fail($"{option.Name}: missing value {option.Value}");
+                    return ParseResult.Fail($"{option.Name}: takes no value, found '{EchoText.Of(attached)}'");
                 }
-
+            }
+            else if (attached is not null)
+            {
+                value = attached;
+            }
+            else if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                return ParseResult.Fail($"{option.Name}: missing value {option.Value}");
+            }
+            else
+            {
                 value = args[++i];
-                if (string.IsNullOrWhiteSpace(value))
-                {
-                    return ParseResult.Fail($"{option.Name}: empty value for {option.Value}");
-                }
+            }
+
+            if (option.Value is not null && string.IsNullOrWhiteSpace(value))
+            {
+                return ParseResult.Fail($"{option.Name}: empty value for {option.Value}");
             }
 
             var applied = option.Apply(options, option.Name, value);
@@ -109,6 +143,15 @@ public static partial class CommandLineParser
         }
 
         return ParseResult.Ok(options);
+    }
+
+    /// <summary>"--name=value" gives the name and the value; any other argument is a name alone.</summary>
+    private static (string Name, string? Value) SplitAttachedValue(string arg)
+    {
+        var equals = arg.IndexOf('=', StringComparison.Ordinal);
+        return arg.StartsWith("--", StringComparison.Ordinal) && equals > 2
+            ? (arg[..equals], arg[(equals + 1)..])
+            : (arg, null);
     }
 
     private static Option Flag(string name, string help, Func<LaunchOptions, LaunchOptions> set) =>
@@ -125,13 +168,13 @@ public static partial class CommandLineParser
 
         if (!Integer().IsMatch(text))
         {
-            return ParseResult.Fail($"{option}: '{text}' is not {range}");
+            return ParseResult.Fail($"{option}: '{EchoText.Of(text)}' is not {range}");
         }
 
         return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)
             && number >= min && number <= max
             ? ParseResult.Ok(set(number))
-            : ParseResult.Fail($"{option}: {text} is out of range, expected {range}");
+            : ParseResult.Fail($"{option}: {EchoText.Of(text)} is out of range, expected {range}");
     }
 
     private static ParseResult PositiveSeconds(string option, string text, Func<double, LaunchOptions> set)
@@ -139,12 +182,26 @@ public static partial class CommandLineParser
         const NumberStyles style = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
         if (!double.TryParse(text, style, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds))
         {
-            return ParseResult.Fail($"{option}: '{text}' is not a number of seconds (for example 12.5)");
+            return ParseResult.Fail($"{option}: '{EchoText.Of(text)}' is not a number of seconds (for example 12.5)");
         }
 
-        return seconds > 0
+        return seconds is > 0 and <= MaxSeconds
             ? ParseResult.Ok(set(seconds))
-            : ParseResult.Fail($"{option}: {text} is out of range, expected more than 0 seconds");
+            : ParseResult.Fail($"{option}: {EchoText.Of(text)} is out of range, expected more than 0 and at most {MaxSeconds} seconds (a year)");
+    }
+
+    private static ParseResult ParseLogLevel(LaunchOptions options, string option, string value)
+    {
+        foreach (var (name, level) in LogLevelNames)
+        {
+            if (name.Equals(value, StringComparison.OrdinalIgnoreCase))
+            {
+                return ParseResult.Ok(options with { LogLevel = level });
+            }
+        }
+
+        var names = string.Join(", ", LogLevelNames.Select(l => l.Name));
+        return ParseResult.Fail($"{option}: '{EchoText.Of(value)}' is not a level (one of {names})");
     }
 
     private static ParseResult RemoteConfig(LaunchOptions options, string option, string value)
@@ -159,12 +216,12 @@ public static partial class CommandLineParser
         var name = scheme.Groups[1].Value.ToLowerInvariant();
         if (name is not ("http" or "https"))
         {
-            return ParseResult.Fail($"{option}: scheme '{name}' is not supported, give a file path or an http(s) URL");
+            return ParseResult.Fail($"{option}: scheme '{EchoText.Of(name)}' is not supported, give a file path or an http(s) URL");
         }
 
         return Uri.TryCreate(value, UriKind.Absolute, out var url) && !string.IsNullOrEmpty(url.Host)
             ? ParseResult.Ok(options with { RemoteConfigUrl = url })
-            : ParseResult.Fail($"{option}: '{value}' is not a valid {name} URL");
+            : ParseResult.Fail($"{option}: '{EchoText.Of(value)}' is not a valid {name} URL");
     }
 
     private static string BuildUsage()

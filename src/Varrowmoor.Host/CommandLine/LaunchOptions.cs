@@ -1,3 +1,5 @@
+using Varrowmoor.Platform.Core;
+
 namespace Varrowmoor.Host.CommandLine;
 
 /// <summary>How the game was asked to start: every command-line option, parsed and checked.</summary>
@@ -53,6 +55,12 @@ public sealed record LaunchOptions
     /// <summary>Print frame-time and memory figures at exit.</summary>
     public bool Stats { get; init; }
 
+    /// <summary>The least a log line must be to be written (to game.log and the console).</summary>
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
     /// <summary>Print the usage text and exit; every other option is then ignored.</summary>
     public bool Help { get; init; }
+
+    /// <summary>Print the version and exit; every option but --help is then ignored.</summary>
+    public bool Version { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Varrowmoor.Host.Output;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Host.Diagnostics;
@@ -55,11 +56,11 @@ internal sealed class StateDump
         return dump;
     }
 
-    public void WriteTo(string path)
+    /// <summary>Writes the dump whole or not at all (see <see cref="AtomicFile"/>).</summary>
+    /// <exception cref="IOException">The file could not be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file or its directory may not be written.</exception>
+    public void WriteTo(string path) => AtomicFile.Write(path, stream =>
     {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        using var stream = File.Create(full);
         using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         writer.WriteStartObject();
         foreach (var (name, write) in sections)
@@ -69,5 +70,5 @@ internal sealed class StateDump
         }
 
         writer.WriteEndObject();
-    }
+    });
 }

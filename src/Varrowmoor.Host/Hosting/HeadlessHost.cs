@@ -48,11 +48,8 @@ public sealed class HeadlessHost : IGameHost
         Engine.App.Quit();
     }
 
-    public bool RequestScreenshot(string path)
-    {
-        Engine.Log.Once(LogLevel.Warning, "Host", "screenshot", $"No window, so no screenshot ({path} and any later ones are skipped).");
-        return false;
-    }
+    /// <summary>Nothing is drawn, so there is never a picture to save.</summary>
+    public void RequestScreenshot(string path, Action<string?> saved) => saved("a headless run draws no picture");
 
     /// <summary>Nothing native to release.</summary>
     public void Dispose()

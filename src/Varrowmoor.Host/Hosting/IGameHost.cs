@@ -25,6 +25,10 @@ public interface IGameHost : IDisposable
     /// </summary>
     void Run(Func<bool> shouldQuit, Action<int>? afterFrame = null);
 
-    /// <summary>Saves a PNG of the frame being drawn (or the next one); false when there is no picture to save.</summary>
-    bool RequestScreenshot(string path);
+    /// <summary>
+    /// Saves a PNG of the frame being drawn (or the next one), then calls <paramref name="saved"/>
+    /// with null, or with why it could not be saved: at once, or at the end of the frame. Once
+    /// <see cref="Run"/> has returned, the last frame is saved and answered before this returns.
+    /// </summary>
+    void RequestScreenshot(string path, Action<string?> saved);
 }

@@ -1,12 +1,16 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Input;
 
 namespace Varrowmoor.Host.Scripting;
 
 /// <summary>
 /// Reads a scenario script: one step a line, <c>at SECONDS VERB ARGS</c>. Everything from <c>#</c>
 /// to the end of a line is a comment; blank lines are skipped. Words are separated by spaces or
-/// tabs, so names and file names contain none. Keywords ignore case; names and files are kept as written.
+/// tabs, so names and file names contain none. Keywords and key names ignore case; button names
+/// and files are kept as written. Everything that can be checked without the running game is
+/// checked here (verbs, arguments, key names), so a bad line stops the run before it starts.
 /// </summary>
 public static class ScenarioScriptParser
 {
@@ -63,7 +67,7 @@ public static class ScenarioScriptParser
         step = null;
         if (!words[0].Equals("at", StringComparison.OrdinalIgnoreCase))
         {
-            return Reject($"expected 'at SECONDS VERB ...', found '{words[0]}'", out error);
+            return Reject($"expected 'at SECONDS VERB ...', found '{EchoText.Of(words[0])}'", out error);
         }
 
         if (words.Length < 2)
@@ -74,7 +78,7 @@ public static class ScenarioScriptParser
         if (!double.TryParse(words[1], NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
                 CultureInfo.InvariantCulture, out var time) || !double.IsFinite(time))
         {
-            return Reject($"'{words[1]}' is not a time in seconds (0 or more, for example 2.5)", out error);
+            return Reject($"'{EchoText.Of(words[1])}' is not a time in seconds (0 or more, for example 2.5)", out error);
         }
 
         if (words.Length < 3)
@@ -85,7 +89,7 @@ public static class ScenarioScriptParser
         var shape = Array.Find(Verbs, v => v.Word.Equals(words[2], StringComparison.OrdinalIgnoreCase));
         if (shape is null)
         {
-            return Reject($"unknown verb '{words[2]}' (one of {VerbList})", out error);
+            return Reject($"unknown verb '{EchoText.Of(words[2])}' (one of {VerbList})", out error);
         }
 
         var args = words.AsSpan(3);
@@ -101,22 +105,35 @@ public static class ScenarioScriptParser
         var parsed = new ScriptStep(line, time, shape.Verb);
         switch (shape.Verb)
         {
-            case ScriptVerb.Press or ScriptVerb.Tap:
+            case ScriptVerb.Press:
                 step = parsed with { Name = args[0] };
                 break;
+            case ScriptVerb.Tap:
+                if (!TryKey(args[0], out var tapped, out error))
+                {
+                    return false;
+                }
+
+                step = parsed with { Name = args[0], Key = tapped };
+                break;
             case ScriptVerb.Key:
+                if (!TryKey(args[0], out var key, out error))
+                {
+                    return false;
+                }
+
                 var down = args[1].Equals("down", StringComparison.OrdinalIgnoreCase);
                 if (!down && !args[1].Equals("up", StringComparison.OrdinalIgnoreCase))
                 {
-                    return Reject($"key {args[0]}: expected 'down' or 'up', found '{args[1]}'", out error);
+                    return Reject($"key {EchoText.Of(args[0])}: expected 'down' or 'up', found '{EchoText.Of(args[1])}'", out error);
                 }
 
-                step = parsed with { Name = args[0], Down = down };
+                step = parsed with { Name = args[0], Key = key, Down = down };
                 break;
             case ScriptVerb.Mouse or ScriptVerb.Click:
                 if (!TryPixel(args[0], out var x) || !TryPixel(args[1], out var y))
                 {
-                    var found = $"'{args[0]} {args[1]}'";
+                    var found = $"'{EchoText.Of(args[0])} {EchoText.Of(args[1])}'";
                     return Reject($"{shape.Word} expects X Y as whole pixel numbers, 0 or more, found {found}", out error);
                 }
 
@@ -138,6 +155,19 @@ public static class ScenarioScriptParser
     {
         error = message;
         return false;
+    }
+
+    // Key names are words: "5" would otherwise be read as the key numbered 5.
+    private static bool TryKey(string name, out Key key, [NotNullWhen(false)] out string? error)
+    {
+        if (char.IsLetter(name[0]) && InputState.TryParseKey(name, out key))
+        {
+            error = null;
+            return true;
+        }
+
+        key = Key.None;
+        return Reject($"unknown key '{EchoText.Of(name)}' (keys are named as on the keyboard: W, Space, LeftShift, Digit1, F1...)", out error);
     }
 
     private static bool TryPixel(string text, out int value) =>

@@ -1,3 +1,5 @@
+using Varrowmoor.Platform.Input;
+
 namespace Varrowmoor.Host.Scripting;
 
 public enum ScriptVerb
@@ -31,8 +33,11 @@ public enum ScriptVerb
 /// </summary>
 public sealed record ScriptStep(int Line, double Time, ScriptVerb Verb)
 {
-    /// <summary>The button name (press) or key name (key, tap), as written; the input layer checks key names.</summary>
+    /// <summary>The button name (press) or key name (key, tap), as written.</summary>
     public string Name { get; init; } = "";
+
+    /// <summary>key, tap: the key <see cref="Name"/> names.</summary>
+    public Key Key { get; init; }
 
     /// <summary>key: true for down, false for up.</summary>
     public bool Down { get; init; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrowmoor.Host.Hosting;
+using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.UI;
 
@@ -8,8 +9,11 @@ namespace Varrowmoor.Host.Scripting;
 /// <summary>
 /// Plays a scenario script against the running game: before each frame it carries out the
 /// steps whose time has come on the real-time clock. A step that cannot be carried out stops
-/// the run with the line that failed.
+/// the run with the line that failed, and so does a screenshot the host reports it could not
+/// save. Steps come checked from <see cref="ScenarioScriptParser"/>; what is left to fail here
+/// is what only the running game can tell.
 /// </summary>
+/// <param name="dump">Writes a state dump to the path; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot.</param>
 internal sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps, IGameHost host, Action<string> dump)
 {
     private readonly List<Key> tappedKeys = [];
@@ -42,12 +46,12 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps, IGameHost ho
             case ScriptVerb.Press:
                 Press(step, canvas);
                 break;
-            case ScriptVerb.Key when ParseKey(step) is { } key:
-                input.SetKey(key, step.Down);
+            case ScriptVerb.Key:
+                input.SetKey(step.Key, step.Down);
                 break;
-            case ScriptVerb.Tap when ParseKey(step) is { } key:
-                input.SetKey(key, true);
-                tappedKeys.Add(key);
+            case ScriptVerb.Tap:
+                input.SetKey(step.Key, true);
+                tappedKeys.Add(step.Key);
                 break;
             case ScriptVerb.Mouse:
                 input.SetMousePosition(new Vector2(step.X, step.Y));
@@ -58,14 +62,16 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps, IGameHost ho
                 releaseClick = true;
                 break;
             case ScriptVerb.Screenshot:
-                if (!host.RequestScreenshot(step.File))
+                host.RequestScreenshot(step.File, problem =>
                 {
-                    Fail(step, $"cannot take screenshot '{step.File}' without a window");
-                }
-
+                    if (problem is not null)
+                    {
+                        Fail(step, $"cannot save the screenshot '{Shown(step.File)}': {EchoText.Of(problem, EchoText.PathLength)}");
+                    }
+                });
                 break;
             case ScriptVerb.Dump:
-                dump(step.File);
+                Dump(step);
                 break;
             case ScriptVerb.Quit:
                 Finished = true;
@@ -79,27 +85,30 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps, IGameHost ho
         var button = canvas.FindButton(step.Name);
         if (button is null)
         {
-            Fail(step, $"no button named '{step.Name}' is on screen");
+            Fail(step, $"no button named '{EchoText.Of(step.Name)}' is on screen");
             return;
         }
 
         var refusal = button.CheckPress();
         if (refusal != PressRefusal.None || !button.Press())
         {
-            Fail(step, $"button '{step.Name}' cannot be pressed ({refusal})");
+            Fail(step, $"button '{EchoText.Of(step.Name)}' cannot be pressed ({refusal})");
         }
     }
 
-    private Key? ParseKey(ScriptStep step)
+    private void Dump(ScriptStep step)
     {
-        if (InputState.TryParseKey(step.Name, out var key))
+        try
         {
-            return key;
+            dump(step.File);
         }
-
-        Fail(step, $"unknown key '{step.Name}'");
-        return null;
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Fail(step, $"cannot write the dump '{Shown(step.File)}': {EchoText.Of(exception.Message, EchoText.PathLength)}");
+        }
     }
+
+    private static string Shown(string path) => EchoText.Of(path, EchoText.PathLength);
 
     private void ReleaseTaps(InputState input)
     {
@@ -116,5 +125,6 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps, IGameHost ho
         }
     }
 
-    private void Fail(ScriptStep step, string reason) => Failure = $"script line {step.Line}: {reason}";
+    // The first failure is the one reported; a screenshot saved late may fail after another step did.
+    private void Fail(ScriptStep step, string reason) => Failure ??= $"script line {step.Line}: {reason}";
 }

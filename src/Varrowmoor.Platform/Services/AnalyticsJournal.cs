@@ -89,9 +89,19 @@ public sealed class AnalyticsJournal : IDisposable
 
         WriteQueued();
         closed = true;
-        if (ownsWriter)
+        if (!ownsWriter)
+        {
+            return;
+        }
+
+        try
         {
             writer.Dispose();
+        }
+        catch (IOException exception)
+        {
+            // Closing writes what is still buffered, which fails again on a full disk.
+            Failed(exception);
         }
     }
 
@@ -111,15 +121,21 @@ public sealed class AnalyticsJournal : IDisposable
             }
             catch (Exception exception) when (exception is IOException or ObjectDisposedException)
             {
-                if (Interlocked.Exchange(ref failed, 1) == 0)
-                {
-                    log?.Warn(LogTag, $"Analytics could not be written: {exception.Message}");
-                }
+                Failed(exception);
             }
             finally
             {
                 Volatile.Write(ref writing, 0);
             }
+        }
+    }
+
+    /// <summary>One warning for the first failure; the file is not going to get better within a run.</summary>
+    private void Failed(Exception exception)
+    {
+        if (Interlocked.Exchange(ref failed, 1) == 0)
+        {
+            log?.Warn(LogTag, $"Analytics could not be written: {exception.Message}");
         }
     }
 }

@@ -1,4 +1,5 @@
 using Varrowmoor.Host.CommandLine;
+using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Host.Tests.CommandLine;
 
@@ -61,6 +62,7 @@ public class CommandLineParserTests
     [InlineData("--seconds", "0.25", 0.25)]
     [InlineData("--seconds", "1e2", 100.0)]
     [InlineData("--seconds", "30", 30.0)]
+    [InlineData("--seconds", "31536000", 31536000.0)]
     public void Seconds_are_read_in_the_invariant_culture(string option, string value, double expected) =>
         Assert.Equal(expected, ParseOk(option, value).Seconds);
 
@@ -102,17 +104,57 @@ public class CommandLineParserTests
 
     [Theory]
     [InlineData("--help")]
+    [InlineData("-h")]
     [InlineData("--width", "abc", "--help")]
-    [InlineData("--bogus", "--help")]
+    [InlineData("--bogus", "-h")]
+    [InlineData("--version", "--help")]
     public void Help_wins_over_everything_else(params string[] args) =>
         Assert.True(ParseOk(args).Help);
 
     [Theory]
+    [InlineData("--version")]
+    [InlineData("--mode", "9", "--version")]
+    public void Version_wins_over_everything_but_help(params string[] args)
+    {
+        var options = ParseOk(args);
+
+        Assert.True(options.Version);
+        Assert.False(options.Help);
+    }
+
+    [Fact]
+    public void Values_may_follow_an_equals_sign()
+    {
+        var options = ParseOk("--seconds=2.5", "--mode=1", "--data-dir=/tmp/a=b", "--seed", "4", "--log-level=DEBUG", "--headless");
+
+        Assert.Equal(2.5, options.Seconds);
+        Assert.Equal(1, options.Mode);
+        Assert.Equal("/tmp/a=b", options.DataDirectory);
+        Assert.Equal(4, options.Seed);
+        Assert.Equal(LogLevel.Debug, options.LogLevel);
+        Assert.True(options.Headless);
+    }
+
+    [Theory]
+    [InlineData("debug", LogLevel.Debug)]
+    [InlineData("info", LogLevel.Info)]
+    [InlineData("Warning", LogLevel.Warning)]
+    [InlineData("error", LogLevel.Error)]
+    public void Log_level_takes_the_four_level_names(string value, LogLevel expected) =>
+        Assert.Equal(expected, ParseOk("--log-level", value).LogLevel);
+
+    [Fact]
+    public void Log_level_is_info_unless_asked() => Assert.Equal(LogLevel.Info, ParseOk().LogLevel);
+
+    [Theory]
     // unknown and stray arguments
     [InlineData("--bogus", new[] { "--bogus" })]
-    [InlineData("-h", new[] { "-h" })]
+    [InlineData("-x", new[] { "-x" })]
     [InlineData("Gameplay", new[] { "Gameplay" })]
-    [InlineData("--width=800", new[] { "--width=800" })]
+    [InlineData("--bogus", new[] { "--bogus=1" })]
+    [InlineData("--headless", new[] { "--headless=yes" })]
+    [InlineData("--width", new[] { "--width=" })]
+    [InlineData("--width", new[] { "--width=800", "--width", "900" })]
     // missing values
     [InlineData("--scene", new[] { "--scene" })]
     [InlineData("--seed", new[] { "--seed", "--headless" })]
@@ -132,6 +174,10 @@ public class CommandLineParserTests
     [InlineData("--character", new[] { "--character", "-1" })]
     [InlineData("--seconds", new[] { "--seconds", "0" })]
     [InlineData("--seconds", new[] { "--seconds", "-3" })]
+    [InlineData("--seconds", new[] { "--seconds", "-Infinity" })]
+    [InlineData("--seconds", new[] { "--seconds", "31536000.5" })]
+    [InlineData("--seconds", new[] { "--seconds", "1e308" })]
+    [InlineData("--log-level", new[] { "--log-level", "verbose" })]
     [InlineData("--seed", new[] { "--seed", "99999999999" })]
     [InlineData("--width", new[] { "--width", "319" })]
     [InlineData("--width", new[] { "--width", "7681" })]
@@ -155,6 +201,31 @@ public class CommandLineParserTests
         Assert.DoesNotContain('\n', result.Error);
     }
 
+    [Theory]
+    [InlineData(@"1\n2", new[] { "--mode", "1\n2" })]
+    [InlineData(@"\u001B[31mred", new[] { "--mode", "\u001b[31mred" })]
+    [InlineData(@"1\r\n5", new[] { "--seconds", "1\r\n5" })]
+    [InlineData(@"a\u2028b", new[] { "--log-level", "a\u2028b" })]
+    [InlineData(@"--bogus\nsecond", new[] { "--bogus\nsecond" })]
+    public void Control_characters_in_a_value_are_shown_escaped_on_one_line(string shown, string[] args)
+    {
+        var error = CommandLineParser.Parse(args).Error;
+
+        Assert.NotNull(error);
+        Assert.Contains(shown, error, StringComparison.Ordinal);
+        Assert.DoesNotContain(error, c => char.IsControl(c) || c is '\u2028');
+    }
+
+    [Fact]
+    public void A_huge_value_is_shortened_in_the_error()
+    {
+        var error = CommandLineParser.Parse(["--mode", new string('7', 5_000_000)]).Error;
+
+        Assert.NotNull(error);
+        Assert.InRange(error.Length, 20, 200);
+        Assert.Contains("…", error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Out_of_range_and_malformed_numbers_are_told_apart()
     {
@@ -169,9 +240,10 @@ public class CommandLineParserTests
         [
             "--data-dir", "--headless", "--scene", "--mode", "--character", "--seconds", "--seed",
             "--autoplay", "--script", "--dump-state", "--screenshot", "--remote-config", "--ads-config",
-            "--offline", "--width", "--height", "--fullscreen", "--stats", "--help",
+            "--offline", "--width", "--height", "--fullscreen", "--stats", "--log-level", "--help", "--version",
         ];
 
         Assert.All(names, name => Assert.Contains(name + " ", CommandLineParser.Usage, StringComparison.Ordinal));
+        Assert.Contains("-h", CommandLineParser.Usage, StringComparison.Ordinal);
     }
 }

@@ -93,17 +93,17 @@ public class HeadlessHostTests
     }
 
     [Fact]
-    public void Screenshots_are_refused_with_one_warning()
+    public void Screenshots_are_refused_to_the_caller_at_once()
     {
         var engine = NewEngine();
         var host = new HeadlessHost(engine);
+        var answers = new List<string?>();
 
-        var first = host.RequestScreenshot("a.png");
-        var second = host.RequestScreenshot("b.png");
+        host.RequestScreenshot("a.png", answers.Add);
+        host.RequestScreenshot("b.png", answers.Add);
 
-        Assert.False(first);
-        Assert.False(second);
-        Assert.Equal(1, engine.Log.WarningCount);
+        Assert.Equal(2, answers.Count);
+        Assert.All(answers, answer => Assert.Contains("headless", answer, StringComparison.Ordinal));
         Assert.False(File.Exists("a.png"));
     }
 

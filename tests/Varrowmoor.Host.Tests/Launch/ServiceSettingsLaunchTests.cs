@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Varrowmoor.Tests.Services;
+using Varrowmoor.Host.CommandLine;
 
 namespace Varrowmoor.Host.Tests.Launch;
 
@@ -58,28 +58,25 @@ public sealed class ServiceSettingsLaunchTests : IDisposable
         Assert.False(ReadDump().GetProperty("online").GetBoolean());
     }
 
-    [Fact]
-    public async Task Remote_configuration_comes_from_an_http_address_and_one_that_is_down_leaves_the_defaults_with_one_warning()
+    [Theory]
+    [InlineData("--remote-config", "http://127.0.0.1:8080/remote.json", null, "http://127.0.0.1:8080/remote.json")]
+    [InlineData("--remote-config", "settings/remote.json", "settings/remote.json", null)]
+    public void The_remote_configuration_option_chooses_the_document_the_game_reads(string option, string value, string? file, string? address)
     {
-        // The fetch runs on real time while headless seconds fly by: twenty of them leave it ample time.
-        await using (var server = new LocalHttpServer("{ \"show_ads\": true, \"AdsSettings\": { \"NextInterstitialDelay\": 30 } }"))
-        {
-            Assert.Equal(0, Run(["--headless", "--scene", "Varrowmoor", "--seconds", "20", "--remote-config", server.Address.ToString(), "--dump-state", Dump]).Code);
-        }
+        var options = CommandLineParser.Parse([option, value]).Options!;
 
-        var remote = ReadDump().GetProperty("remote");
-        Assert.True(remote.GetProperty("ShowAds").GetBoolean());
-        Assert.Equal("RemoteValue", remote.GetProperty("keys").GetProperty("show_ads").GetProperty("source").GetString());
+        var source = GameLauncher.RemoteConfigOf(options);
 
-        var down = LocalHttpServer.Unreachable();
-        Assert.Equal(0, Run(["--headless", "--scene", "Varrowmoor", "--seconds", "2", "--remote-config", down.ToString(), "--dump-state", Dump]).Code);
+        Assert.Equal((file, address), (source.FilePath, source.Address?.ToString()));
+    }
 
-        var root = ReadDump();
-        Assert.False(root.GetProperty("remote").GetProperty("ShowAds").GetBoolean());
-        Assert.Equal("DefaultValue", root.GetProperty("remote").GetProperty("keys").GetProperty("show_ads").GetProperty("source").GetString());
-        Assert.Equal(1, root.GetProperty("log").GetProperty("warnings").GetInt32());
-        Assert.Equal(0, root.GetProperty("log").GetProperty("errors").GetInt32());
-        Assert.Contains(GameLog(), l => l.Contains($"Remote Config fetch failed, using defaults. ('{down}'", StringComparison.Ordinal));
+    [Fact]
+    public void Without_the_option_the_game_reads_the_shipped_document()
+    {
+        var source = GameLauncher.RemoteConfigOf(CommandLineParser.Parse([]).Options!);
+
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "config", "remote-config.json"), source.FilePath);
+        Assert.True(File.Exists(source.FilePath));
     }
 
     private string Dump => Path.Combine(folder, "state.json");

@@ -1,4 +1,5 @@
 using Varrowmoor.Host.Scripting;
+using Varrowmoor.Platform.Input;
 
 namespace Varrowmoor.Host.Tests.Scripting;
 
@@ -18,8 +19,8 @@ public class ScenarioScriptParserTests
             # a tour of the front end
             at 0 press PlayBtn
             at 0.5 key Space down
-            at 1.25 key Space UP   # keywords ignore case
-            at 2 tap 5
+            at 1.25 key space UP   # keywords and key names ignore case
+            at 2 tap Digit5
             at 3 mouse 640 360
             at 3.5 click 10 0
             at 4 screenshot shots/menu.png
@@ -32,9 +33,9 @@ public class ScenarioScriptParserTests
         ScriptStep[] expected =
         [
             new(2, 0, ScriptVerb.Press) { Name = "PlayBtn" },
-            new(3, 0.5, ScriptVerb.Key) { Name = "Space", Down = true },
-            new(4, 1.25, ScriptVerb.Key) { Name = "Space", Down = false },
-            new(5, 2, ScriptVerb.Tap) { Name = "5" },
+            new(3, 0.5, ScriptVerb.Key) { Name = "Space", Key = Key.Space, Down = true },
+            new(4, 1.25, ScriptVerb.Key) { Name = "space", Key = Key.Space, Down = false },
+            new(5, 2, ScriptVerb.Tap) { Name = "Digit5", Key = Key.Digit5 },
             new(6, 3, ScriptVerb.Mouse) { X = 640, Y = 360 },
             new(7, 3.5, ScriptVerb.Click) { X = 10, Y = 0 },
             new(8, 4, ScriptVerb.Screenshot) { File = "shots/menu.png" },
@@ -66,7 +67,7 @@ public class ScenarioScriptParserTests
         var steps = ParseOk("# header\r\n\r\n   \r\n\tat\t2\tpress\tOkBtn\t# trailing\r\n#at 3 quit\r\nat 4 tap Q#glued comment\r\n");
 
         Assert.Equal(
-            [new ScriptStep(4, 2, ScriptVerb.Press) { Name = "OkBtn" }, new ScriptStep(6, 4, ScriptVerb.Tap) { Name = "Q" }],
+            [new ScriptStep(4, 2, ScriptVerb.Press) { Name = "OkBtn" }, new ScriptStep(6, 4, ScriptVerb.Tap) { Name = "Q", Key = Key.Q }],
             steps);
     }
 
@@ -89,6 +90,11 @@ public class ScenarioScriptParserTests
     [InlineData("at 2 tap", "tap expects NAME")]
     [InlineData("at 2 key Space", "key expects NAME down|up")]
     [InlineData("at 2 key Space hold", "expected 'down' or 'up'")]
+    [InlineData("at 2 key Spacebar down", "unknown key 'Spacebar'")]
+    [InlineData("at 2 tap Gibberish", "unknown key 'Gibberish'")]
+    [InlineData("at 2 tap None", "unknown key 'None'")]
+    [InlineData("at 2 tap 5", "unknown key '5'")]
+    [InlineData("at 2 key 27 down", "unknown key '27'")]
     [InlineData("at 2 mouse 10", "mouse expects X Y")]
     [InlineData("at 2 mouse 10 ten", "whole pixel numbers")]
     [InlineData("at 2 click -5 10", "whole pixel numbers")]
@@ -107,5 +113,17 @@ public class ScenarioScriptParserTests
         Assert.Equal(4, result.Error.Line);
         Assert.Contains(problem, result.Error.Message, StringComparison.Ordinal);
         Assert.StartsWith("line 4: ", result.Error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_bad_word_is_shown_escaped_and_shortened()
+    {
+        var result = ScenarioScriptParser.Parse("at 1 press Ok\nat 2 tap \u001b[2J" + new string('x', 100_000));
+
+        Assert.False(result.Succeeded);
+        Assert.Equal(2, result.Error.Line);
+        Assert.InRange(result.Error.Message.Length, 20, 200);
+        Assert.DoesNotContain(result.Error.Message, char.IsControl);
+        Assert.Contains(@"'\u001B[2Jxxx", result.Error.Message, StringComparison.Ordinal);
     }
 }

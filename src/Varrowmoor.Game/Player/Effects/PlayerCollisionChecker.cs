@@ -23,7 +23,7 @@ public sealed class PlayerCollisionChecker : Component
         }
 
         PlayerDied = true;
-        Log.Info("Player", "PlayerDied");
+        Log.Debug("Player", "PlayerDied");
         Drowned?.Invoke();
     }
 }
