@@ -11,6 +11,7 @@ using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
 using Varrowmoor.Platform.Services;
 using Varrowmoor.Platform.Services.AdsConfig;
+using Varrowmoor.Platform.Services.Consent;
 using Varrowmoor.Platform.Services.Network;
 using Varrowmoor.Platform.Services.RemoteConfig;
 using Varrowmoor.Platform.Tweening;

@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Services;
+using Varrowmoor.Platform.Services.Analytics;
 
 namespace Varrowmoor.Game.Monetization;
 

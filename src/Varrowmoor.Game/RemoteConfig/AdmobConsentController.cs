@@ -1,7 +1,7 @@
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Services;
+using Varrowmoor.Platform.Services.Consent;
 
 namespace Varrowmoor.Game.RemoteConfig;
 

@@ -1,5 +1,5 @@
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Services;
+using Varrowmoor.Platform.Services.Consent;
 
 namespace Varrowmoor.Game.RemoteConfig;
 

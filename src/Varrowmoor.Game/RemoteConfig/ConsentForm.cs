@@ -1,6 +1,6 @@
 using System.Numerics;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Services;
+using Varrowmoor.Platform.Services.Consent;
 using Varrowmoor.Platform.UI;
 
 namespace Varrowmoor.Game.RemoteConfig;

@@ -1,5 +1,5 @@
 using Varrowmoor.Game.Monetization;
-using Varrowmoor.Platform.Services;
+using Varrowmoor.Platform.Services.Analytics;
 
 namespace Varrowmoor.Game.RemoteConfig;
 

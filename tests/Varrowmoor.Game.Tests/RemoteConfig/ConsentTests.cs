@@ -2,7 +2,7 @@ using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.Scenes;
 using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Game.Tests.Startup;
-using Varrowmoor.Platform.Services;
+using Varrowmoor.Platform.Services.Consent;
 using Varrowmoor.Platform.Storage;
 
 namespace Varrowmoor.Game.Tests.RemoteConfig;

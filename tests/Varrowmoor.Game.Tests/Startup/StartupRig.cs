@@ -5,6 +5,7 @@ using Varrowmoor.Game.Scenes;
 using Varrowmoor.Game.Tests.Monetization;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Services;
+using Varrowmoor.Platform.Services.Consent;
 using Varrowmoor.Platform.Storage;
 using Varrowmoor.Platform.UI;
 

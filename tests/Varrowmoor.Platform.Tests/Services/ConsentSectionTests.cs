@@ -1,5 +1,5 @@
-using Varrowmoor.Platform.Services;
 using Varrowmoor.Platform.Services.AdsConfig;
+using Varrowmoor.Platform.Services.Consent;
 
 namespace Varrowmoor.Platform.Tests.Services;
 

@@ -1,3 +1,5 @@
+using Varrowmoor.Platform.Services.Consent;
+
 namespace Varrowmoor.Platform.Services.AdsConfig;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Varrowmoor.Platform.Services.Consent;
 
 namespace Varrowmoor.Platform.Services.AdsConfig;
 

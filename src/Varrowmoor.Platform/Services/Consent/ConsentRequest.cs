@@ -1,4 +1,4 @@
-namespace Varrowmoor.Platform.Services;
+namespace Varrowmoor.Platform.Services.Consent;
 
 /// <summary>Where a consent request pretends the user is, for testing the form outside its region.</summary>
 public enum ConsentDebugGeography

@@ -1,4 +1,4 @@
-namespace Varrowmoor.Platform.Services;
+namespace Varrowmoor.Platform.Services.Consent;
 
 /// <summary>The transparency-and-consent values a consent form leaves in the application preferences.</summary>
 public static class TcfKeys

@@ -1,4 +1,4 @@
-namespace Varrowmoor.Platform.Services;
+namespace Varrowmoor.Platform.Services.Analytics;
 
 /// <summary>Kinds of data use the remote-configuration service's analytics asks consent for.</summary>
 public enum AnalyticsConsentType

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Varrowmoor.Platform.Services;
+namespace Varrowmoor.Platform.Services.Analytics;
 
 /// <summary>
 /// The event-analytics service: custom events with their parameters as a JSON object, ad-revenue

@@ -1,4 +1,4 @@
-namespace Varrowmoor.Platform.Services;
+namespace Varrowmoor.Platform.Services.Consent;
 
 /// <summary>
 /// The user-consent service for advertising. Its operations are called on the main thread; every

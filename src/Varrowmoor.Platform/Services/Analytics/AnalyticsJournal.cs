@@ -5,7 +5,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Varrowmoor.Platform.Core;
 
-namespace Varrowmoor.Platform.Services;
+namespace Varrowmoor.Platform.Services.Analytics;
 
 /// <summary>
 /// The analytics services' file: one JSON object a line, each with the wall-clock time it was

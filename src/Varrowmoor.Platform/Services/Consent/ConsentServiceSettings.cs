@@ -1,4 +1,4 @@
-namespace Varrowmoor.Platform.Services;
+namespace Varrowmoor.Platform.Services.Consent;
 
 /// <summary>
 /// How the simulated consent service answers: where the user is, whether a form must be shown,

@@ -1,6 +1,6 @@
 using Varrowmoor.Platform.Core;
 
-namespace Varrowmoor.Platform.Services;
+namespace Varrowmoor.Platform.Services.Consent;
 
 /// <summary>
 /// A consent service that answers from its settings. Updates answer after the settings' delay

@@ -1,4 +1,4 @@
-namespace Varrowmoor.Platform.Services;
+namespace Varrowmoor.Platform.Services.Analytics;
 
 /// <summary>The kinds of advertisement an ad-revenue record can name.</summary>
 public enum AdRevenueType

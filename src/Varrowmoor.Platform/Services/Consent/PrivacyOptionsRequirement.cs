@@ -1,4 +1,4 @@
-namespace Varrowmoor.Platform.Services;
+namespace Varrowmoor.Platform.Services.Consent;
 
 /// <summary>Whether the user must be offered a way back to the privacy options.</summary>
 public enum PrivacyOptionsRequirement
