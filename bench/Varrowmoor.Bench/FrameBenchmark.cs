@@ -13,8 +13,9 @@ namespace Varrowmoor.Bench;
 
 /// <summary>
 /// Whole headless frames of a scene, as the game runs them: `frames [--scene NAME] [--mode N]
-/// [--frames N] [--monsters N]`. With monsters, that many enemies are set round the hero at the
-/// start, close enough to chase and fight him (the hero cannot die here). Prints the median and 99th-percentile frame time and the bytes allocated per
+/// [--frames N] [--monsters N] [--kit rope|rockets|both]`. With monsters, that many enemies are set round the hero at the
+/// start, close enough to chase and fight him (the hero cannot die here); with a kit, the hero
+/// keeps using his rope, his rockets or both (see <see cref="KitDriver"/>). Prints the median and 99th-percentile frame time and the bytes allocated per
 /// frame after a warm-up. The windowed figure comes from the game itself: run it under Xvfb
 /// with `--stats`.
 /// </summary>
@@ -28,6 +29,7 @@ internal static class FrameBenchmark
         var mode = 0;
         var frames = 1200;
         var monsters = 0;
+        string? kit = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -44,6 +46,9 @@ internal static class FrameBenchmark
                 case "--monsters":
                     monsters = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
                     break;
+                case "--kit":
+                    kit = args[i + 1];
+                    break;
                 default:
                     Console.Error.WriteLine($"unknown option '{args[i]}'");
                     return 2;
@@ -56,9 +61,12 @@ internal static class FrameBenchmark
         engine.Scenes.Load(scene);
         engine.Frame(1f / 60f);
         SurroundHero(engine, monsters);
+        var driver = KitDriver.For(engine, kit);
+
         // Long enough for the spawner's first pass (5 s in), so the measured frames are steady play.
         for (var i = 0; i < WarmUpFrames; i++)
         {
+            driver?.BeforeFrame();
             engine.Frame(1f / 60f);
         }
 
@@ -66,12 +74,13 @@ internal static class FrameBenchmark
         stats.Start();
         for (var i = 0; i < frames; i++)
         {
+            driver?.BeforeFrame();
             engine.Frame(1f / 60f);
             stats.EndFrame();
         }
 
         engine.GetSystem<PhysicsWorld>()?.Dispose();
-        Console.WriteLine($"headless '{scene}' mode {mode}, {monsters} monsters set, {engine.ObjectCount} objects");
+        Console.WriteLine($"headless '{scene}' mode {mode}, {monsters} monsters set, kit {kit ?? "idle"}, {engine.ObjectCount} objects");
         Console.WriteLine(stats.Format());
         return 0;
     }

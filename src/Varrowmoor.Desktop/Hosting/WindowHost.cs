@@ -19,7 +19,8 @@ namespace Varrowmoor.Desktop.Hosting;
 /// </summary>
 /// <remarks>
 /// Keys of the host itself: F1 free camera, F3 overlay, Tab latches mouse look (the right
-/// button holds it), Esc releases a latched pointer, leaves the free camera, or else quits.
+/// button holds it), Esc releases a latched pointer or leaves the free camera; any other Esc
+/// belongs to the game (pause). The window's close button quits.
 /// </remarks>
 public sealed class WindowHost : IGameHost
 {
@@ -261,17 +262,16 @@ public sealed class WindowHost : IGameHost
 
         if (devices.WasPressed(KeyboardKey.Escape))
         {
-            if (devices.CaptureLatched)
+            switch (EscapeKey.Use(devices.CaptureLatched, FreeCameraActive))
             {
-                devices.Unlatch();
-            }
-            else if (FreeCameraActive)
-            {
-                ToggleFreeCamera();
-            }
-            else if (options.EscapeQuits)
-            {
-                Engine.App.Quit();
+                case EscapeUse.ReleasePointer:
+                    devices.Unlatch();
+                    devices.Withhold(KeyboardKey.Escape);
+                    break;
+                case EscapeUse.LeaveFreeCamera:
+                    ToggleFreeCamera();
+                    devices.Withhold(KeyboardKey.Escape);
+                    break;
             }
         }
 

@@ -19,6 +19,4 @@ public sealed record WindowOptions
     /// <summary>Four-sample anti-aliasing: smooth edges, but three to four times the frame time on a software renderer.</summary>
     public bool Antialias { get; init; }
 
-    /// <summary>Esc closes the game (unless it first releases a pointer captured with Tab).</summary>
-    public bool EscapeQuits { get; init; } = true;
 }

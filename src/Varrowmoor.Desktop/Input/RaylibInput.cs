@@ -29,6 +29,7 @@ internal sealed class RaylibInput
     private readonly bool[] mouseDown = new bool[KeyMap.MouseButtons.Count];
     private readonly bool[] padDown = new bool[KeyMap.PadButtons.Count];
     private readonly bool[] pressedThisFrame = new bool[KeyCodes];
+    private readonly bool[] withheld = new bool[KeyCodes];
     private Vector2 pointer;
     private Vector2 leftStick;
     private Vector2 rightStick;
@@ -101,6 +102,9 @@ internal sealed class RaylibInput
 
     public void Unlatch() => CaptureLatched = false;
 
+    /// <summary>The game does not see this press of <paramref name="key"/>: it stays up for the game until the key is let go.</summary>
+    public void Withhold(KeyboardKey key) => withheld[(int)key] = true;
+
     private void UpdateCapture(bool wanted)
     {
         if (wanted == Captured)
@@ -127,6 +131,11 @@ internal sealed class RaylibInput
         {
             var physical = keys[i].Physical;
             var down = Raylib.IsKeyDown(physical) || pressedThisFrame[(int)physical];
+            if (withheld[(int)physical])
+            {
+                withheld[(int)physical] = down;
+                down = false;
+            }
             if (down != keysDown[i])
             {
                 keysDown[i] = down;

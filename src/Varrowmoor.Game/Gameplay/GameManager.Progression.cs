@@ -31,12 +31,6 @@ public sealed partial class GameManager
     private static readonly WaitForSeconds OneSecond = new(1f);
 
     /// <summary>
-    /// The five-kill goal was reached: the level's success sequence takes over from here
-    /// (the marker under <see cref="GameConstants.First_Time"/> already reads "played").
-    /// </summary>
-    public event Action? FiveKillGoalReached;
-
-    /// <summary>
     /// Counts one enemy kill (the enemies' death handler calls this): the running total and the
     /// counter towards the next unlock, the unlock check, the five-kill goal and 30 coins. What
     /// the kill changes in the saved progress is committed together.
@@ -206,7 +200,7 @@ public sealed partial class GameManager
         }
 
         PrefData.Store.SetString(GameConstants.First_Time, FirstTimeMarkerDone);
-        FiveKillGoalReached?.Invoke();
+        ShowSuccess();
     }
 
     /// <summary>Starts the open-world kill reminder: every <see cref="KillReminderSeconds"/> of play it shows the kills so far.</summary>

@@ -64,5 +64,25 @@ public sealed partial class GameManager
         check.Require(_jumpAdCount);
         check.Require(_hulkAdCount);
         check.Require(_tearsAdCount);
+
+        CheckEndOfPlayWiring(check);
+    }
+
+    /// <summary>The drop, the level panels and the loading screen.</summary>
+    private void CheckEndOfPlayWiring(WiringCheck check)
+    {
+        check.Require(ParachuteMesh);
+        check.Require(SpaceShipMover);
+        check.Require(AircraftDropPoint);
+        check.Require(AircraftCameraState);
+        check.Require(SkyDropBtn);
+        check.Require(JumpOverPlaneBtn);
+        check.Require(LevelPausePanel);
+        check.Require(LevelFailed);
+        check.Require(_failedCanvas);
+        check.Require(_failedCamera);
+        check.Require(FirstTimePlayPanel);
+        check.Require(CoinsPopUp);
+        check.Require(_loadingScript);
     }
 }

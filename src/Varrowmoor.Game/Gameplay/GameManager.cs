@@ -84,9 +84,6 @@ public sealed partial class GameManager : Component
     public GameObject[] SpaceShipAssets = [];
     public GameObject Parachute = null!;
 
-    /// <summary>The hero controller's parachute add-on; optional, disabled once the hero is on foot.</summary>
-    public ParachuteAddon? ParachuteController;
-
     public GameObject MainCharacter = null!;
     public GameObject GrapplingCharacter = null!;
     public GameObject ParachuteCharacter = null!;

@@ -30,6 +30,7 @@ public sealed class AdsManager : Component
     private const string LogTag = "Ads";
 
     private readonly Action serveAppOpen;
+    private readonly Dictionary<string, int> requests = new(StringComparer.Ordinal);
     private IAdNetwork? primary;
     private IAdNetwork? fallback;
     private Action<AdNetworkEvent>? primaryListener;
@@ -122,6 +123,9 @@ public sealed class AdsManager : Component
     public int RewardedShown { get; private set; }
 
     public int AppOpensShown { get; private set; }
+
+    /// <summary>Interstitial and rewarded requests by placement, whether or not anything showed.</summary>
+    public IReadOnlyDictionary<string, int> Requests => requests;
 
     public bool IsBannerShown => IsShowing(primary, AdFormat.Banner) || IsShowing(fallback, AdFormat.Banner);
 
@@ -254,6 +258,7 @@ public sealed class AdsManager : Component
     /// </summary>
     public void ShowInterstitial(string placementName, bool staticAd)
     {
+        CountRequest(placementName);
         if (!ShowAds)
         {
             return;
@@ -286,6 +291,7 @@ public sealed class AdsManager : Component
     /// </summary>
     public bool ShowRewarded(Action userReward, string placementName)
     {
+        CountRequest(placementName);
         if (!AdConstants.InternetAvailable)
         {
             MobileToast.Show(NoInternetMessage, isLong: true);
@@ -490,6 +496,9 @@ public sealed class AdsManager : Component
         started.Load(format);
         return null;
     }
+
+    private void CountRequest(string placementName) =>
+        requests[placementName] = requests.GetValueOrDefault(placementName) + 1;
 
     private void BeginFullScreen()
     {

@@ -7,7 +7,8 @@ namespace Varrowmoor.Game.SavedProgress;
 
 /// <summary>
 /// Typed access to the player's saved progress: coins, rank, kills, score, the launch counter,
-/// the per-mode ability charges and first-play flags, and the last player position.
+/// the parachute openings, the per-mode ability charges and first-play flags, and the last
+/// player position.
 /// Absent keys read 0; every setter except <see cref="SetPlayerPos"/> returns the value read
 /// back from the store after its write. The counters never wrap and never go below zero (see
 /// <see cref="SavedCounter"/>); a negative coin, kill, rank or charge count found in the store
@@ -23,6 +24,9 @@ public static class PrefData
     public const string PlayerRank = "PlayerRank";
     public const string EnemykillData = "EnemykillData";
     public const string UserScore = "UserScore";
+
+    /// <summary>How many times the hero's parachute has opened, over every drop.</summary>
+    public const string UseParachuteOneTime = "UseParachuteOneTime";
 
     /// <summary>Bases of the per-mode keys: the current <see cref="ModeNumber"/> follows them ("RocketCount3").</summary>
     public const string RocketCount = "RocketCount";
@@ -95,6 +99,11 @@ public static class PrefData
     /// <summary>Counts one launch when <paramref name="change"/>; otherwise writes nothing and returns the stored count.</summary>
     public static int SetGameLaunch(bool change) =>
         change ? Write(GameLaunch, SavedCounter.Add(GetGameLaunch(), 1)) : GetGameLaunch();
+
+    public static int GetUseParachuteOneTime() => Store.GetInt(UseParachuteOneTime);
+
+    /// <summary>Counts one opening of the parachute.</summary>
+    public static int SetUseParachuteOneTime() => Add(UseParachuteOneTime, 1);
 
     public static int GetFirstTimePlay() => Store.GetInt(ModeKey(FirstTimePlay));
 

@@ -45,7 +45,6 @@ public static class CityScene
         CityGameplay.Build(engine, map, hero, camera);
         EnemySpawnerBuilder.BuildForCity(engine, map);
         BuildFlipPoints(engine, map);
-        LoadingScreen.Build(engine);
     }
 
     private static void BuildFlipPoints(Engine engine, Map map)

@@ -6,7 +6,7 @@ namespace Varrowmoor.Host.Autoplay;
 /// <summary>
 /// Deals with popups the way a player does: notices the one on top (the element that holds a
 /// modal blocker), reads it for a moment and then clicks its button. A button whose name says
-/// it closes the popup wins over any other on the card.
+/// it closes the popup or plays on (resume, restart) wins over any other on the card.
 /// </summary>
 internal sealed class PopupCloser(GameRandom random)
 {
@@ -93,5 +93,7 @@ internal sealed class PopupCloser(GameRandom random)
     private static bool IsClosing(string name) =>
         name.Contains("Close", StringComparison.OrdinalIgnoreCase)
         || name.Contains("Continue", StringComparison.OrdinalIgnoreCase)
-        || name.Contains("Next", StringComparison.OrdinalIgnoreCase);
+        || name.Contains("Next", StringComparison.OrdinalIgnoreCase)
+        || name.Contains("Resume", StringComparison.OrdinalIgnoreCase)
+        || name.Contains("Restart", StringComparison.OrdinalIgnoreCase);
 }

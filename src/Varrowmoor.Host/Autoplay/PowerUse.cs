@@ -15,12 +15,18 @@ internal sealed class PowerUse
     /// <summary>Enemies this close round the hero make a crowd.</summary>
     public const float CrowdRadius = 8f;
 
-    /// <summary>Tried in this order: the crowd clearers first, then the ranged attacks, then getting about.</summary>
+    /// <summary>
+    /// Tried in this order: the crowd clearers first, then the ranged attacks, then getting about.
+    /// A rocket flies along the camera's aim, which the autoplayer keeps behind the hero looking a
+    /// little down, so it fires one only at an enemy close enough for that line to meet; the
+    /// laser takes those farther off. Stuck, the rope along the same aim catches the ground
+    /// beyond a low obstacle and pulls the hero over it.
+    /// </summary>
     public static IReadOnlyList<PowerRule> Rules { get; } =
     [
         new(Power.TearPower, PowerCue.Crowd, 3f, float.PositiveInfinity, 25f),
         new(Power.HulkPower, PowerCue.Crowd, 3f, float.PositiveInfinity, 30f),
-        new(Power.Rocket, PowerCue.EnemyAhead, 5f, 20f, 12f),
+        new(Power.Rocket, PowerCue.EnemyAhead, 2.5f, 6.5f, 12f),
         new(Power.Laser, PowerCue.EnemyAhead, 2.5f, 12f, 2f, HoldSeconds: 1.2f),
         new(Power.SpeedBoost, PowerCue.LongWay, 25f, float.PositiveInfinity, 20f),
         new(Power.HighJump, PowerCue.Stuck, 2f, float.PositiveInfinity, 8f),

@@ -1,7 +1,10 @@
+using System.Text.Json;
 using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
+using Varrowmoor.Game.Player;
+using Varrowmoor.Game.Player.Effects;
 using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Platform.CharacterTemplate;
@@ -65,23 +68,13 @@ internal static class GameStateDump
             w.WriteNumber("liveEnemies", enemies.Count(e => e.GetComponent<MeleeAi>() is not { IsDead: true }));
             w.WriteEndObject();
         });
-        if (HeroOf(engine) is { } hero)
+        dump.Add("hero", w => WriteHero(w, PlayerController.instance));
+        dump.Add("rocketsInFlight", w =>
         {
-            dump.Add("hero", w =>
-            {
-                var position = hero.Transform.Position;
-                w.WriteStartObject();
-                w.WriteStartArray("position");
-                w.WriteNumberValue(position.X);
-                w.WriteNumberValue(position.Y);
-                w.WriteNumberValue(position.Z);
-                w.WriteEndArray();
-                w.WriteNumber("health", hero.Health);
-                w.WriteString("state", HeroState(hero));
-                w.WriteEndObject();
-            });
-        }
-
+            var rockets = new List<MissileController>();
+            engine.FindObjectsOfType(rockets);
+            w.WriteNumberValue(rockets.Count(rocket => rocket.InFlight));
+        });
         dump.Add("music", w => w.WriteStringValue(SoundManager.instance is { } sound && EngineObject.Exists(sound) ? sound.CurrentMusicName : null));
         dump.Add("ads", w =>
         {
@@ -93,6 +86,16 @@ internal static class GameStateDump
             w.WriteNumber("rewarded", ads?.RewardedShown ?? 0);
             w.WriteNumber("appOpen", ads?.AppOpensShown ?? 0);
             w.WriteString("lastPlacement", ads?.LastPlacement ?? AnalyticsManager.PlacementName);
+            w.WriteStartObject("requests");
+            if (AdsManager.Instance is { } manager)
+            {
+                foreach (var (placement, count) in manager.Requests.OrderBy(r => r.Key, StringComparer.Ordinal))
+                {
+                    w.WriteNumber(placement, count);
+                }
+            }
+
+            w.WriteEndObject();
             w.WriteEndObject();
         });
         dump.Add("startup", w =>
@@ -127,13 +130,44 @@ internal static class GameStateDump
         return dump;
     }
 
-    /// <summary>The hero: the controller on the object tagged "Player", if the scene has one.</summary>
-    private static ThirdPersonController? HeroOf(Engine engine) =>
-        engine.FindWithTag("Player")?.GetComponent<ThirdPersonController>();
+    /// <summary>Where the hero is, how he is, and the states he went through lately, oldest first.</summary>
+    private static void WriteHero(Utf8JsonWriter w, PlayerController? hero)
+    {
+        if (hero is null || !EngineObject.Exists(hero))
+        {
+            w.WriteNullValue();
+            return;
+        }
 
-    private static string HeroState(ThirdPersonController hero) =>
-        hero.IsDead ? "dead"
-        : hero.GetComponent<WallClimb>() is { IsClimbing: true } ? "climb"
-        : hero.IsGrounded ? "ground"
-        : "air";
+        var state = hero.State;
+        var position = hero.MainPlayer.Position;
+        w.WriteStartObject();
+        w.WriteStartArray("position");
+        w.WriteNumberValue(Math.Round(position.X, 3));
+        w.WriteNumberValue(Math.Round(position.Y, 3));
+        w.WriteNumberValue(Math.Round(position.Z, 3));
+        w.WriteEndArray();
+        if (hero.characterController is { } controller)
+        {
+            w.WriteNumber("health", Math.Round(controller.Health, 3));
+        }
+
+        w.WriteString("state", StateName(state));
+        if (state == HeroState.Rope && hero.GetComponent<Grapple>() is { } rope)
+        {
+            w.WriteNumber("anchors", rope.points.Count);
+        }
+
+        w.WriteStartArray("states");
+        var trail = hero.StateTrail;
+        for (var i = 0; i < trail.Count; i++)
+        {
+            w.WriteStringValue(StateName(trail[i]));
+        }
+
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private static string StateName(HeroState state) => state.ToString().ToLowerInvariant();
 }

@@ -26,6 +26,7 @@ public static class ScenarioScriptParser
         new("tap", ScriptVerb.Tap, "NAME"),
         new("mouse", ScriptVerb.Mouse, "X Y"),
         new("click", ScriptVerb.Click, "X Y"),
+        new("look", ScriptVerb.Look, "DX DY"),
         new("screenshot", ScriptVerb.Screenshot, "FILE"),
         new("dump", ScriptVerb.Dump, "FILE"),
         new("quit", ScriptVerb.Quit, ""),
@@ -139,6 +140,14 @@ public static class ScenarioScriptParser
 
                 step = parsed with { X = x, Y = y };
                 break;
+            case ScriptVerb.Look:
+                if (!TrySignedPixels(args[0], out var dx) || !TrySignedPixels(args[1], out var dy))
+                {
+                    return Reject($"look expects DX DY as whole pixel numbers (negative: left, up), found '{args[0]} {args[1]}'", out error);
+                }
+
+                step = parsed with { X = dx, Y = dy };
+                break;
             case ScriptVerb.Screenshot or ScriptVerb.Dump:
                 step = parsed with { File = args[0] };
                 break;
@@ -172,4 +181,7 @@ public static class ScenarioScriptParser
 
     private static bool TryPixel(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+
+    private static bool TrySignedPixels(string text, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 }

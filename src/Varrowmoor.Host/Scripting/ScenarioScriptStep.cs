@@ -19,6 +19,9 @@ public enum ScriptVerb
     /// <summary>Click the left mouse button at a window position.</summary>
     Click,
 
+    /// <summary>Move the mouse as with the pointer captured: the camera turns by that many pixels' worth.</summary>
+    Look,
+
     Screenshot,
 
     /// <summary>Write a state dump.</summary>
@@ -42,7 +45,7 @@ public sealed record ScriptStep(int Line, double Time, ScriptVerb Verb)
     /// <summary>key: true for down, false for up.</summary>
     public bool Down { get; init; }
 
-    /// <summary>mouse, click: window position in pixels from the top-left corner.</summary>
+    /// <summary>mouse, click: window position in pixels from the top-left corner; look: the pixels moved, right and down positive.</summary>
     public int X { get; init; }
 
     public int Y { get; init; }

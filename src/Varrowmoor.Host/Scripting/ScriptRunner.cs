@@ -56,6 +56,9 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps, IGameHost ho
             case ScriptVerb.Mouse:
                 input.SetMousePosition(new Vector2(step.X, step.Y));
                 break;
+            case ScriptVerb.Look:
+                input.AddLookDelta(new Vector2(step.X, step.Y));
+                break;
             case ScriptVerb.Click:
                 input.SetMousePosition(new Vector2(step.X, step.Y));
                 input.SetMouseButton(MouseButton.Left, true);

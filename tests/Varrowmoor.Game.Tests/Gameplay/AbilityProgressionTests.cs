@@ -318,19 +318,16 @@ public sealed class AbilityProgressionTests
         using var rig = new CityLevelRig(mode: 2);
         rig.Store.SetString("First_Time", "ok");
         rig.Start();
-        var reached = 0;
-        rig.Game.FiveKillGoalReached += () => reached++;
 
         rig.Kill(4);
-        Assert.Equal(0, reached);
+        Assert.False(rig.Game.HasSucceeded);
         Assert.Equal("ok", rig.Store.GetString("First_Time"));
 
         rig.Kill(1);
-        Assert.Equal(1, reached);
+        Assert.True(rig.Game.HasSucceeded);
         Assert.Equal("played", rig.Store.GetString("First_Time"));
 
         rig.Kill(1);
-        Assert.Equal(1, reached);
         Assert.Equal(5, rig.Game.killCounter);
     }
 
@@ -338,12 +335,10 @@ public sealed class AbilityProgressionTests
     public void Without_the_first_time_marker_kills_do_not_count_towards_the_goal()
     {
         using var rig = new CityLevelRig(mode: 2).Start();
-        var reached = 0;
-        rig.Game.FiveKillGoalReached += () => reached++;
 
         rig.Kill(8);
 
-        Assert.Equal(0, reached);
+        Assert.False(rig.Game.HasSucceeded);
         Assert.Equal(0, rig.Game.killCounter);
     }
 

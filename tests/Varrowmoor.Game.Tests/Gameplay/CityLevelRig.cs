@@ -8,6 +8,7 @@ using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Game.SavedProgress;
+using Varrowmoor.Game.Scenes;
 using Varrowmoor.Game.Scenes.Varrowmoor;
 using Varrowmoor.Game.Tests.FrontEnd;
 using Varrowmoor.Game.Tests.Monetization;
@@ -39,8 +40,15 @@ internal sealed class CityLevelRig : IDisposable
     private static readonly Lazy<Map> ShippedMap = new(() => CityMapReader.Load(CityMapReader.ShippedMapPath));
     private static readonly Lazy<NavGrid> Grid = new(() => CityNavigation.BuildGrid(Map));
 
+    private readonly bool heroController;
+    private readonly IReadOnlyList<Power>? abilityOrder;
+
     /// <param name="abilityOrder">The powers in the order the ladder unlocks them, in place of the city's own.</param>
-    public CityLevelRig(int mode, int character = 0, bool heroController = false, IReadOnlyList<Power>? abilityOrder = null)
+    /// <param name="asScene">
+    /// The level is the registered scene "Varrowmoor", so the level's own reloads and restarts build
+    /// it afresh (hero and all); the properties then name the parts of the scene built last.
+    /// </param>
+    public CityLevelRig(int mode, int character = 0, bool heroController = false, IReadOnlyList<Power>? abilityOrder = null, bool asScene = false)
     {
         // Another suite may have left a manager behind or a switch off; each level starts with the launch defaults.
         SoundManagerState.Reset();
@@ -61,25 +69,17 @@ internal sealed class CityLevelRig : IDisposable
         Ads.ShowAds = true;
         Ads.UseNetworks(Network, null);
 
-        Player = Engine.CreateObject("Player");
-        Player.Tag = "Player";
-        Animator = Player.AddComponent<Animator>();
-        if (heroController)
+        this.heroController = heroController;
+        this.abilityOrder = abilityOrder;
+        if (asScene)
         {
-            Player.AddComponent(new ThirdPersonController());
-            Player.AddComponent(new ParachuteAddon());
+            Engine.Scenes.Register(SceneNames.CityBuildIndex, SceneNames.City, BuildLevel);
+            Engine.Scenes.Load(SceneNames.City);
+            Engine.Frame(0f);
         }
         else
         {
-            Player.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
-            Player.AddComponent(new Rigidbody { IsKinematic = true });
-        }
-
-        Camera = HeroRig.BuildCamera(Engine, Player, 0f);
-        Game = CityGameplay.Build(Engine, Map, Player, Camera);
-        if (abilityOrder is not null)
-        {
-            Game._EnemysToKillForNextAbility = CityDesign.CreateLadder(abilityOrder);
+            BuildLevel(Engine);
         }
     }
 
@@ -99,13 +99,16 @@ internal sealed class CityLevelRig : IDisposable
 
     public FakeAdNetwork Network { get; } = new("primary");
 
-    public GameObject Player { get; }
+    public GameObject Player { get; private set; } = null!;
 
-    public Animator Animator { get; }
+    public Animator Animator { get; private set; } = null!;
 
-    public GameManager Game { get; }
+    public GameManager Game { get; private set; } = null!;
 
-    public FollowCamera Camera { get; }
+    public FollowCamera Camera { get; private set; } = null!;
+
+    /// <summary>How many times the level has been built.</summary>
+    public int Builds { get; private set; }
 
     public float TimeScale => Engine.Time.TimeScale;
 
@@ -173,6 +176,31 @@ internal sealed class CityLevelRig : IDisposable
         GameConstants.PlayerNumber = 0;
         GameManager.NotDamagePlayer = false;
         AnalyticsManager.PlacementName = "none";
+    }
+
+    private void BuildLevel(Engine engine)
+    {
+        Builds++;
+        Player = engine.CreateObject("Player");
+        Player.Tag = "Player";
+        Animator = Player.AddComponent<Animator>();
+        if (heroController)
+        {
+            Player.AddComponent(new ThirdPersonController());
+            Player.AddComponent(new ParachuteAddon());
+        }
+        else
+        {
+            Player.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
+            Player.AddComponent(new Rigidbody { IsKinematic = true });
+        }
+
+        Camera = HeroRig.BuildCamera(engine, Player, 0f);
+        Game = CityGameplay.Build(engine, Map, Player, Camera);
+        if (abilityOrder is not null)
+        {
+            Game._EnemysToKillForNextAbility = CityDesign.CreateLadder(abilityOrder);
+        }
     }
 
     /// <summary>A sound manager whose clips are silent and named after their slots.</summary>

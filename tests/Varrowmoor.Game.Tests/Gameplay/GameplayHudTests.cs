@@ -87,11 +87,13 @@ public sealed class GameplayHudTests
             rig.Canvas.FindButton(name)!.OnClick.AddListener(() => pressed.Add(name));
         }
 
+        // Some powers take their button away while they run.
+        var button = rig.Canvas.FindButton(buttonName)!;
         rig.Tap(key);
 
         Assert.Equal([buttonName], pressed);
         var labels = new List<UiText>();
-        rig.Canvas.FindButton(buttonName)!.GameObject.GetComponentsInChildren(labels, includeInactive: true);
+        button.GameObject.GetComponentsInChildren(labels, includeInactive: true);
         Assert.Equal(caption, Assert.Single(labels, label => label.Name == "Caption").Text);
     }
 
@@ -112,14 +114,15 @@ public sealed class GameplayHudTests
     [InlineData(1280, 720)]
     [InlineData(2560, 1080)]
     [InlineData(1024, 768)]
-    public void The_hud_keeps_its_corners_and_no_two_power_buttons_overlap(int width, int height)
+    public void The_hud_keeps_its_corners_and_no_two_buttons_of_the_power_area_overlap(int width, int height)
     {
         using var rig = new CityLevelRig(mode: 1);
         rig.Canvas.SetScreenSize(width, height);
         rig.Start();
         rig.Canvas.Layout();
 
-        var buttons = PowerButtonNames.Select(name => rig.Canvas.FindButton(name)!.Rect.ScreenRect).ToList();
+        string[] names = [.. PowerButtonNames, AimHud.TargetLockName];
+        var buttons = names.Select(name => rig.Canvas.FindButton(name)!.Rect.ScreenRect).ToList();
         Assert.All(buttons, r => Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, $"{r}"));
         Assert.All(buttons, r => Assert.True(r.X > width / 2f && r.Y > height / 3f, $"{r} is not bottom right"));
         for (var i = 0; i < buttons.Count; i++)
@@ -127,7 +130,7 @@ public sealed class GameplayHudTests
             for (var j = i + 1; j < buttons.Count; j++)
             {
                 var gap = Vector2Distance(buttons[i], buttons[j]) - ((buttons[i].Width + buttons[j].Width) / 2f);
-                Assert.True(gap >= 0f, $"{PowerButtonNames[i]} and {PowerButtonNames[j]} overlap by {-gap}");
+                Assert.True(gap >= 0f, $"{names[i]} and {names[j]} overlap by {-gap}");
             }
         }
 
@@ -135,6 +138,10 @@ public sealed class GameplayHudTests
         Assert.True(coins.X > width / 2f && coins.Y < height / 4f, $"coins at {coins}");
         var kills = rig.Game.TotalEnemysKilled.Rect.ScreenRect;
         Assert.True(kills.X + kills.Width < width / 2f && kills.Y < height / 4f, $"kills at {kills}");
+
+        // The rope and the rockets fly along the view's middle, where the crosshair is.
+        var crosshair = rig.Engine.Find(AimHud.CrosshairName)!.GetComponent<UiRect>()!.ScreenRect.Center;
+        Assert.True(System.Numerics.Vector2.Distance(crosshair, new System.Numerics.Vector2(width / 2f, height / 2f)) < 1f, $"crosshair at {crosshair}");
     }
 
     [Fact]

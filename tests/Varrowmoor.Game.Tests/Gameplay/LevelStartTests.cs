@@ -151,8 +151,9 @@ public sealed class LevelStartTests
 
         rig.Start();
 
-        Assert.Equal(game.RevivePos.Position, rig.Player.Transform.Position);
-        Assert.Equal(CityLevelRig.Map.PlayerStart.Position, rig.Player.Transform.Position);
+        // Carried out of the plane's rotated frame, the hero lands within float rounding of the point.
+        Assert.Equal(CityLevelRig.Map.PlayerStart.Position, game.RevivePos.Position);
+        Assert.True(Vector3.Distance(game.RevivePos.Position, rig.Player.Transform.Position) < 1e-3f, $"the hero stands at {rig.Player.Transform.Position}");
         Assert.Null(rig.Player.Transform.Parent);
         Assert.True(rig.Player.ActiveInHierarchy);
         Assert.False(game.PlayerSpawnPoint.ActiveSelf);

@@ -30,6 +30,7 @@ public sealed class PlayerFailureTests
 
         Assert.True(rig.Game.HasFailed);
         Assert.False(rig.Game.ActionButtons.ActiveInHierarchy);
+        Assert.False(rig.Game.SkyDropBtn.ActiveInHierarchy);
         Assert.True(rig.Game.PlayerRotationCam!.Enabled);
 
         rig.StepSeconds(4.8);

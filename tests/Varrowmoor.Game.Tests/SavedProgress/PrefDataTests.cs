@@ -40,12 +40,24 @@ public sealed class PrefDataTests : IDisposable
         [
             PrefData.GetCoins(), PrefData.GetPlayerRank(), PrefData.GetEnemykillData(), PrefData.GetUserScore(),
             PrefData.GetGameLaunch(), PrefData.GetFirstTimePlay(), PrefData.GetRocketCount(), PrefData.GetTearsCount(),
-            PrefData.GetHighJumpCount(), PrefData.GetFlashRunCount(), PrefData.GetHulkCount(),
+            PrefData.GetHighJumpCount(), PrefData.GetFlashRunCount(), PrefData.GetHulkCount(), PrefData.GetUseParachuteOneTime(),
         ];
 
         Assert.All(values, value => Assert.Equal(0, value));
         Assert.Equal("", store.GetString(GameConstants.First_Time));
         Assert.Empty(store.Snapshot());
+    }
+
+    [Fact]
+    public void Each_parachute_opening_counts_one_under_its_own_key_in_every_mode()
+    {
+        PrefData.ModeNumber = 1;
+        Assert.Equal(1, PrefData.SetUseParachuteOneTime());
+        PrefData.ModeNumber = 4;
+        Assert.Equal(2, PrefData.SetUseParachuteOneTime());
+
+        Assert.Equal(2, store.GetInt("UseParachuteOneTime"));
+        Assert.Equal(2, PrefData.GetUseParachuteOneTime());
     }
 
     [Theory]

@@ -23,6 +23,7 @@ public class ScenarioScriptParserTests
             at 2 tap Digit5
             at 3 mouse 640 360
             at 3.5 click 10 0
+            at 3.6 look -12 +30
             at 4 screenshot shots/menu.png
             at 4 dump out/state.json
             at 1e1 quit
@@ -38,9 +39,10 @@ public class ScenarioScriptParserTests
             new(5, 2, ScriptVerb.Tap) { Name = "Digit5", Key = Key.Digit5 },
             new(6, 3, ScriptVerb.Mouse) { X = 640, Y = 360 },
             new(7, 3.5, ScriptVerb.Click) { X = 10, Y = 0 },
-            new(8, 4, ScriptVerb.Screenshot) { File = "shots/menu.png" },
-            new(9, 4, ScriptVerb.Dump) { File = "out/state.json" },
-            new(10, 10, ScriptVerb.Quit),
+            new(8, 3.6, ScriptVerb.Look) { X = -12, Y = 30 },
+            new(9, 4, ScriptVerb.Screenshot) { File = "shots/menu.png" },
+            new(10, 4, ScriptVerb.Dump) { File = "out/state.json" },
+            new(11, 10, ScriptVerb.Quit),
         ];
         Assert.Equal(expected, steps);
     }
@@ -99,6 +101,9 @@ public class ScenarioScriptParserTests
     [InlineData("at 2 mouse 10 ten", "whole pixel numbers")]
     [InlineData("at 2 click -5 10", "whole pixel numbers")]
     [InlineData("at 2 click 1.5 10", "whole pixel numbers")]
+    [InlineData("at 2 look 5", "look expects DX DY")]
+    [InlineData("at 2 look 5 1.5", "whole pixel numbers")]
+    [InlineData("at 2 look up 5", "whole pixel numbers")]
     [InlineData("at 2 screenshot", "screenshot expects FILE")]
     [InlineData("at 2 dump a.json b.json", "dump expects FILE")]
     [InlineData("at 2 quit now", "quit takes no arguments")]

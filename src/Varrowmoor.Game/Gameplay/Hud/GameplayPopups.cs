@@ -24,7 +24,6 @@ public static class GameplayPopups
         BuildWhatsNextPopup(engine, game);
         BuildRankUpPopup(engine, game);
         BuildKillReminder(engine, game);
-        BuildFailedPanel(engine, game);
     }
 
     private static void BuildAbilityPopup(Engine engine, GameManager game)
@@ -64,16 +63,8 @@ public static class GameplayPopups
         game.fakeTargetPanel = Hide(root);
     }
 
-    private static void BuildFailedPanel(Engine engine, GameManager game)
-    {
-        var (root, body) = Card(engine, nameof(GameManager.LevelFailed), "LEVEL FAILED", HudStyle.Danger, new Vector2(580f, 300f));
-        Line(engine, body, "FailedNote", 96f, 80f, 30f, HudStyle.Bright).Text = "The city needs you. Try again!";
-        CloseButton(engine, body, root.Name + "Retry", "RETRY", HudStyle.Go, game.RestartLevel);
-        game.LevelFailed = Hide(root);
-    }
-
     /// <summary>A popup root (blocker first, then the card) with a title strip in the accent colour.</summary>
-    private static (UiRect Root, UiRect Body) Card(Engine engine, string name, string title, Color accent, Vector2 size)
+    internal static (UiRect Root, UiRect Body) Card(Engine engine, string name, string title, Color accent, Vector2 size)
     {
         var root = Element(engine, name, null).Stretch();
         root.SortOrder = HudStyle.PopupSortOrder;
@@ -91,7 +82,7 @@ public static class GameplayPopups
     }
 
     /// <summary>A centred text line of the card, <paramref name="top"/> pixels below its top edge.</summary>
-    private static UiText Line(Engine engine, UiRect body, string name, float top, float height, float size, Color color)
+    internal static UiText Line(Engine engine, UiRect body, string name, float top, float height, float size, Color color)
     {
         var rect = Element(engine, name, body.Transform).Span(UiAnchor.TopLeft, UiAnchor.TopRight, new Vector2(28f, top), new Vector2(-28f, top + height));
         return Text(rect, string.Empty, size, color);
@@ -111,7 +102,7 @@ public static class GameplayPopups
         Text(hint, "ENTER", 14f, HudStyle.Caption);
     }
 
-    private static GameObject Hide(UiRect root)
+    internal static GameObject Hide(UiRect root)
     {
         root.GameObject.SetActive(false);
         return root.GameObject;

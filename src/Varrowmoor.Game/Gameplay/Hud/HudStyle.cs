@@ -15,6 +15,7 @@ internal static class HudStyle
     public static readonly Color GoldDark = new(205, 140, 20);
     public static readonly Color Danger = new(232, 62, 62);
     public static readonly Color Go = new(46, 184, 92);
+    public static readonly Color Muted = new(86, 98, 122);
     public static readonly Color Slot = new(10, 14, 24, 120);
     public static readonly Color Badge = new(225, 40, 60);
     public static readonly Color HotkeyBadge = new(12, 16, 28, 230);

@@ -17,6 +17,9 @@ public static class RocketTemplate
     public const float MissileSpeed = 45f;
     public const float MissileLifetime = 2.5f;
 
+    /// <summary>A rocket's blast is half as big again as a car's, so it reads from across a street.</summary>
+    public const float BlastSize = 1.5f;
+
     /// <summary>Missiles pass through the hero who fires them and through effects and pickups.</summary>
     public static readonly LayerMask StrikeLayers = LayerMask.Everything
         .Without(Layers.Player).Without(Layers.Effects).Without(Layers.Pickup).Without(Layers.IgnoreRaycast);
@@ -46,7 +49,7 @@ public static class RocketTemplate
         {
             var blast = root.Engine.CreateObject("RocketBlast");
             blast.Transform.Position = point;
-            EffectModels.Explosion(blast);
+            EffectModels.Explosion(blast, BlastSize);
             root.Engine.Destroy(blast, EffectModels.ExplosionLifetime);
         };
         root.Engine.Destroy(root, MissileLifetime + 0.5f);

@@ -3,6 +3,7 @@ using Varrowmoor.Game.Gameplay.Powers;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
+using Varrowmoor.Platform.Rendering;
 
 namespace Varrowmoor.Game.Player.Effects;
 
@@ -17,9 +18,13 @@ public sealed class MissileController : Component
     private const float TraceDistance = 1000f;
 
     private PhysicsWorld? physics;
+    private ParticleEmitter? emitter;
 
     /// <summary>What the missiles can strike; the rocket's emitter uses the same layers.</summary>
     public LayerMask StrikeLayers { get; set; } = LayerMask.Everything;
+
+    /// <summary>Missiles are on their way: the salvo is still being fired, or some have neither struck nor burnt out.</summary>
+    public bool InFlight => emitter is { IsActiveAndEnabled: true } salvo && (salvo.IsPlaying || salvo.ParticleCount > 0);
 
     /// <summary>The enemy a missile struck last.</summary>
     public MeleeAi? LastEnemy { get; private set; }
@@ -27,7 +32,11 @@ public sealed class MissileController : Component
     /// <summary>A missile struck <c>GameObject</c> at about <c>Vector3</c>: where the rocket's line meets it, or its position.</summary>
     public event Action<GameObject, Vector3>? OnCollide;
 
-    protected override void Awake() => physics = Engine.GetSystem<PhysicsWorld>();
+    protected override void Awake()
+    {
+        physics = Engine.GetSystem<PhysicsWorld>();
+        emitter = GetComponent<ParticleEmitter>();
+    }
 
     protected override void OnParticleCollision(GameObject other)
     {

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Varrowmoor.Game.Gameplay;
+using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Game.Scenes.Varrowmoor;
@@ -50,8 +52,44 @@ public static class CityDesign
     /// <summary>Where the parachute's harness sits on the hero: at his shoulders.</summary>
     public const float ParachuteHarnessHeight = 1.4f;
 
-    /// <summary>Where the hero is carried before a drop: this far above the drop aircraft's first waypoint.</summary>
-    public const float SpawnBelowAircraft = 2f;
+    /// <summary>The cargo plane's speed on its route, units per second: about four seconds from the sea to the drop.</summary>
+    public const float AircraftSpeed = 26f;
+
+    /// <summary>What of the plane the ejection trigger feels: the fuselage, not the wing tips.</summary>
+    public static readonly Vector3 AircraftTriggerSize = new(6f, 4f, 18f);
+
+    /// <summary>The route's waypoint where the hero is thrown out: by the fly-over, just south of the square.</summary>
+    public const int EjectAtRoutePoint = 3;
+
+    public const float EjectTriggerRadius = 6f;
+
+    /// <summary>Falling speed under the canopy: from the plane's height the glide takes about eleven seconds.</summary>
+    public const float ParachuteGlideFallSpeed = 6f;
+
+    /// <summary>The view while the hero rides in the plane: far behind it, a little above.</summary>
+    public static CameraStateList CreateAircraftCamera() =>
+        new("Aircraft", new CameraState(FollowCamera.DefaultStateName, 30f, 4f, 60f));
+
+    /// <summary>
+    /// The hero's detection volume: enemies inside it are the ones a rocket turns him to, the
+    /// lock-on cycles through and the high jump's landing strikes. It reaches the road under a
+    /// falling hero about this far before he lands.
+    /// </summary>
+    public const float DetectionRadius = 4f;
+
+    /// <summary>How far the grappling rope reaches.</summary>
+    public const float GrappleLength = 50f;
+
+    /// <summary>The rope catches on the city's ground, buildings and bridges, and on its trees and props.</summary>
+    public static readonly LayerMask GrappleMask = LayerMask.Of(Layers.Ground, Layers.Default);
+
+    public static readonly Color RopeColor = new(196, 170, 120);
+
+    public const float RopeWidth = 0.05f;
+
+    /// <summary>The parachute's view: farther back and higher, wider, to see the city coming up.</summary>
+    public static CameraStateList CreateParachuteCameraStates() =>
+        new("Parachute", new CameraState(FollowCamera.DefaultStateName, 8f, 2.5f, 70f, 0f));
 
     /// <summary>The text of the what-next popup that announces a step.</summary>
     public static string ObjectiveFor(int kills) =>

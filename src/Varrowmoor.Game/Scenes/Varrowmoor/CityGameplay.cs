@@ -1,7 +1,7 @@
 using System.Numerics;
 using Varrowmoor.Game.Content.CityMap;
-using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Game.Enemies;
+using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Gameplay.Hud;
 using Varrowmoor.Game.Gameplay.Powers;
@@ -16,13 +16,12 @@ namespace Varrowmoor.Game.Scenes.Varrowmoor;
 
 /// <summary>
 /// The city's gameplay: the level controller with its HUD, popups, pickups, path guide, the
-/// hero's rigs and the places the hero starts from. Every object is named after the
+/// hero's rigs and kit, and the places the hero starts from. Every object is named after the
 /// controller field that points to it.
 /// </summary>
 public static class CityGameplay
 {
     public const string ObjectName = "GameManager";
-    public const string SpaceShipName = "SpaceShip";
 
     /// <summary>
     /// Builds the level around <paramref name="player"/> (the hero, tagged "Player"). The parts
@@ -46,8 +45,11 @@ public static class CityGameplay
         game.KillReminderSeconds = CityDesign.KillReminderSeconds;
 
         var hud = GameplayHud.Build(engine, game);
+        PlayControls.Build(engine, hud.Transform, game);
         GameplayPopups.Build(engine, game);
+        LevelPanels.Build(engine, game);
         game.FadeScreen = ScreenFade.Build(engine);
+        game._loadingScript = LoadingScreen.Build(engine);
         game.PlayerActiveAssets = [hud];
         game.PlayerActiveAssetsToDisable = [game.ActionButtons];
 
@@ -55,8 +57,10 @@ public static class CityGameplay
         CityPickups.Build(engine, map, game);
         WireHeroController(player, game);
         var powers = WirePowers(player, camera, game);
+        HeroKit.Build(engine, player, camera, game, AimHud.Build(engine, hud, game));
         game.navmeshPathDraw = BuildPathGuide(engine, player);
-        BuildStartPoints(engine, map, game);
+        BuildRevivePoint(engine, map, game);
+        CitySkyDrop.Build(engine, map, game);
         return (game, powers);
     }
 
@@ -113,21 +117,11 @@ public static class CityGameplay
         return guide;
     }
 
-    /// <summary>Where the hero stands at start and after a revive, and the drop aircraft that carries him before a drop.</summary>
-    private static void BuildStartPoints(Engine engine, CityMap map, GameManager game)
+    /// <summary>Where the hero stands at start and after a revive.</summary>
+    private static void BuildRevivePoint(Engine engine, CityMap map, GameManager game)
     {
         var revive = engine.CreateObject(nameof(GameManager.RevivePos));
         revive.Transform.Position = map.PlayerStart.Position;
         game.RevivePos = revive.Transform;
-
-        var aircraftAt = map.AircraftRoute.Count > 0 ? map.AircraftRoute[0] : map.PlayerStart.Position + new Vector3(0f, 60f, 0f);
-        var spawn = engine.CreateObject(nameof(GameManager.PlayerSpawnPoint));
-        spawn.Transform.Position = aircraftAt - new Vector3(0f, CityDesign.SpawnBelowAircraft, 0f);
-        game.PlayerSpawnPoint = spawn;
-
-        var ship = engine.CreateObject(SpaceShipName);
-        ship.Transform.Position = aircraftAt;
-        AircraftModels.BuildCargoPlane(ship);
-        game.SpaceShipAssets = [ship];
     }
 }

@@ -7,7 +7,7 @@ namespace Varrowmoor.Game.Scenes.Varrowmoor;
 
 /// <summary>
 /// The hero's four visual rigs as children of the hero (on foot, on the rope, under the
-/// parachute, firing a rocket) and the parachute itself. The three alternative rigs hold one
+/// parachute, firing a rocket) and the parachute itself, its canopy and lines packed until it opens. The three alternative rigs hold one
 /// model per garage character, all hidden until the level shows the selected one. The on-foot
 /// rig is the one the hero was built with, when he has one.
 /// </summary>
@@ -23,7 +23,8 @@ public static class HeroRigs
 
         game.Parachute = engine.CreateObject(nameof(GameManager.Parachute), hero);
         game.Parachute.Transform.LocalPosition = new Vector3(0f, CityDesign.ParachuteHarnessHeight, 0f);
-        ParachuteModels.Build(game.Parachute);
+        game.ParachuteMesh = ParachuteModels.Build(game.Parachute);
+        game.ParachuteMesh.SetActive(false);
         game.Parachute.SetActive(false);
     }
 
