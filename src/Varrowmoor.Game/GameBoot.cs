@@ -9,6 +9,8 @@ using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
+using Varrowmoor.Platform.Services;
+using Varrowmoor.Platform.Services.Consent;
 using Varrowmoor.Platform.Services.Network;
 using Varrowmoor.Platform.Services.RemoteConfig;
 using Varrowmoor.Platform.Services.Settings;
@@ -42,6 +44,9 @@ public sealed record BootSettings
     public int ScreenWidth { get; init; } = 1280;
 
     public int ScreenHeight { get; init; } = 720;
+
+    /// <summary>A player sees the screen: consent forms are drawn for him to answer. Without one the consent settings answer.</summary>
+    public bool Windowed { get; init; }
 }
 
 /// <summary>
@@ -60,7 +65,9 @@ public static class GameBoot
         engine.AddSystem(new NavigationSystem());
         engine.AddSystem(new Tweens());
         engine.AddSystem(new RenderWorld());
-        engine.AddSystem(new ResourceLibrary()).Register(InternetPanelManager.PanelResource, InternetPanelTemplate.Create());
+        var resources = engine.AddSystem(new ResourceLibrary());
+        resources.Register(InternetPanelManager.PanelResource, InternetPanelTemplate.Create());
+        resources.Register(PolicyPanelTemplate.ResourcePath, PolicyPanelTemplate.Template);
 
         PrefData.Store = engine.Prefs;
         PrefData.Log = engine.Log;
@@ -85,14 +92,38 @@ public static class GameBoot
         RemoteServices.Config = remote;
         RemoteServices.Settings = remote;
 
+        var consentForm = settings.Windowed ? new CanvasConsentForm(engine) : null;
+        var consentService = engine.AddSystem(new SimulatedConsentService(adsConfig.Config.Consent, consentForm));
+
         // The start-up scene's monetization object: it survives every scene change with the manager.
-        var ads = engine.CreateObject("AdsManager");
-        var panels = ads.AddComponent(new InternetPanelManager { Visibility = PopupStatus.OnUpdateLoop });
-        ads.AddComponent<AdsManager>().InternetPanel = panels;
-        ads.AddComponent<RemoteConfigAdsController>();
-        ads.AddComponent<FetchAdmobAdUnits>();
+        var adsObject = engine.CreateObject("AdsManager");
+        var panels = adsObject.AddComponent(new InternetPanelManager { Visibility = PopupStatus.OnUpdateLoop });
+        var ads = adsObject.AddComponent<AdsManager>();
+        ads.InternetPanel = panels;
+        ads.PrivacyPolicy = OutwardLinks.Load(OutwardLinks.ShippedPath, engine.Log).PrivacyPolicy;
+        ads.AdmobConsent = adsObject.AddComponent(new AdmobConsentController { Service = consentService });
+        if (consentForm is not null)
+        {
+            consentForm.Shown = ads.AdmobConsent.OnFormShown;
+        }
+
+        adsObject.AddComponent<RemoteConfigAdsController>();
+        adsObject.AddComponent<FetchAdmobAdUnits>();
         engine.CreateObject("PreemptANRs").AddComponent<MainThreadWatchdog>();
 
         SceneCatalog.RegisterAll(engine, content);
+    }
+
+    /// <summary>
+    /// Opens the first scene of the run. A run that starts anywhere but the start-up scene still
+    /// passes its privacy gate, unseen: the ads stack starts only if the policy was accepted before.
+    /// </summary>
+    public static void OpenFirstScene(Engine engine, string sceneName)
+    {
+        engine.Scenes.Load(sceneName);
+        if (sceneName != SceneNames.Startup)
+        {
+            SplashManager.PassUnseen();
+        }
     }
 }

@@ -125,6 +125,7 @@ public static class GameLauncher
             DataDirectory = plan.Files.Directory,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
+            Windowed = windows is not null,
         },
         windows is null ? new SilentAudioBackend() : windows.CreateAudioBackend());
 
@@ -184,7 +185,7 @@ public static class GameLauncher
 
         string? loadFailure = null;
         engine.Scenes.LoadFailed += failed => loadFailure ??= failed.Error;
-        engine.Scenes.Load(sceneName);
+        GameBoot.OpenFirstScene(engine, sceneName);
         using var host = windows is null ? new HeadlessHost(engine, options.Width, options.Height) : windows.OpenWindow(engine, options);
         var autoPlayer = options.Autoplay ? new AutoPlayer(engine) : null;
         var runner = new ScriptRunner(steps, host, path => Snapshot(engine, autoPlayer).WriteTo(path));

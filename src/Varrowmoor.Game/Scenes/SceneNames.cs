@@ -15,6 +15,7 @@ public static class SceneNames
     public const string PowerRange = "PowerRange";
     public const string EnemyPen = "EnemyPen";
 
+    public const int StartupBuildIndex = 0;
     public const int CityBuildIndex = 4;
     public const int PowerRangeBuildIndex = 7;
     public const int EnemyPenBuildIndex = 8;

@@ -98,6 +98,18 @@ internal static class GameStateDump
             w.WriteEndObject();
             w.WriteEndObject();
         });
+        dump.Add("startup", w =>
+        {
+            var ads = AdsManager.Instance;
+            w.WriteStartObject();
+            w.WriteBoolean("policyAccepted", AdConstants.PolicyAccepted);
+            w.WriteBoolean("consentMessageReceived", ads?.ConsentReceived ?? false);
+            w.WriteString("consentMessage", ads?.ConsentMessage);
+            w.WriteBoolean("hasUserConsent", AdmobConsentController.hasUserConsent);
+            w.WriteBoolean("isPersonalized", AdmobConsentController.isPersonalized);
+            w.WriteBoolean("isEurArea", AdmobConsentController.isEurArea);
+            w.WriteEndObject();
+        });
         dump.Add("remote", w =>
         {
             w.WriteStartObject();

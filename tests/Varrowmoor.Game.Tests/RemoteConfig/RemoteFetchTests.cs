@@ -29,7 +29,7 @@ public sealed class RemoteFetchTests
         Assert.Contains(reads, r => r is { Key: "AdsSettings", Source: FetchSource.RemoteValue } && r.Value.Contains("30", StringComparison.Ordinal));
         Assert.Contains(reads, r => r is { Key: "show_ads", Value: "true", Source: FetchSource.RemoteValue });
         var report = Assert.Single(rig.AnalyticsLines);
-        Assert.StartsWith("{\"event\":\"Monetization\",\"params\":{\"RemoteSettings\":\"{", report, StringComparison.Ordinal);
+        Assert.StartsWith("Monetization {\"RemoteSettings\":\"{", report, StringComparison.Ordinal);
         Assert.Equal(0, rig.Warnings + rig.Errors);
     }
 

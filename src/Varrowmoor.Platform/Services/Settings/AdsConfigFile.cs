@@ -19,6 +19,7 @@ public static class AdsConfigFile
     private static readonly Dictionary<string, Func<AdsConfig, JsonElement, AdsConfigReader, AdsConfig>> Sections = new(StringComparer.Ordinal)
     {
         ["connectivity"] = (config, section, read) => config with { Connectivity = ConnectivityConfig.Read(section, read) },
+        ["consent"] = (config, section, read) => config with { Consent = ConsentSection.Read(section, read) },
     };
 
     public static AdsConfigLoad Load(string path)
