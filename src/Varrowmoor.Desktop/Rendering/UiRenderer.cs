@@ -196,15 +196,16 @@ internal sealed class UiRenderer : IDisposable
         if (rect.Panel is { } panel)
         {
             DrawPanel(panel, box, unit, tint);
-            if (rect.Button is { IsFocused: true, Interactable: true } focused && focused.FocusRingColor.A > 0)
-            {
-                DrawFocusRing(box, panel.CornerRadius * unit, unit, focused.FocusRingColor);
-            }
         }
 
         if (rect.Image is { } image)
         {
             DrawImage(image, box, unit, tint);
+        }
+
+        if (rect.Button is { IsFocused: true, Interactable: true } focused && focused.FocusRingColor.A > 0)
+        {
+            DrawFocusRing(box, (rect.Panel?.CornerRadius ?? rect.Image?.CornerRadius ?? 0f) * unit, unit, focused.FocusRingColor);
         }
 
         if (rect.Text is { } label && label.Text.Length > 0 && label.FontSize * unit >= 1f && box.Width > 0f)

@@ -12,5 +12,6 @@ public static class SceneNames
     public const string HideAndSeek = "HideAndSeek";
 
     public const int StartupBuildIndex = 0;
+    public const int MainMenuBuildIndex = 1;
     public const int CityBuildIndex = 4;
 }
