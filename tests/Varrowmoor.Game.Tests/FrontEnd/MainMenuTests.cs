@@ -7,7 +7,6 @@ using Varrowmoor.Platform.UI;
 
 namespace Varrowmoor.Game.Tests.FrontEnd;
 
-[Collection(SoundManagerState.Name)]
 public sealed class MainMenuTests
 {
     [Fact]
@@ -48,21 +47,21 @@ public sealed class MainMenuTests
     public void Sound_off_plays_no_click_and_back_on_plays_one_after_the_switch()
     {
         using var rig = new MenuRig();
-        Assert.True(rig.Press("OpenSettingPanel"));
+        rig.Press("OpenSettingPanel");
         rig.StepSeconds(1);
 
-        Assert.True(rig.Press("SoundStateChanger"));
+        rig.Press("SoundStateChanger");
         Assert.False(SoundManager.SoundCheckState);
         Assert.Equal(0, rig.Clicks);
         Assert.Equal("OFF", rig.Text("SoundStateChanger"));
 
-        Assert.True(rig.Press("SoundStateChanger"));
+        rig.Press("SoundStateChanger");
         Assert.True(SoundManager.SoundCheckState);
         Assert.Equal(1, rig.Clicks);
         Assert.Equal("ON", rig.Text("SoundStateChanger"));
         Assert.True(rig.Menu.SoundChange);
 
-        Assert.True(rig.Press("SaveSettingData"));
+        rig.Press("SaveSettingData");
         Assert.False(rig.Menu.SoundChange);
         Assert.False(rig.Shows("SettingPanel"));
     }
@@ -74,12 +73,12 @@ public sealed class MainMenuTests
         rig.Press("OpenSettingPanel");
         var music = SoundManager.instance!.Music!;
 
-        Assert.True(rig.Press("MusicStateChanger"));
+        rig.Press("MusicStateChanger");
         Assert.False(SoundManager.MusicCheckState);
         Assert.False(music.IsPlaying);
         Assert.Equal("OFF", rig.Text("MusicStateChanger"));
 
-        Assert.True(rig.Press("MusicStateChanger"));
+        rig.Press("MusicStateChanger");
         Assert.True(SoundManager.MusicCheckState);
         Assert.True(music.IsPlaying);
         Assert.Equal("gameplaymusic", SoundManager.instance.CurrentMusicName);
@@ -96,7 +95,7 @@ public sealed class MainMenuTests
         rig.Press("OpenSettingPanel");
         var clicks = rig.Clicks;
 
-        Assert.True(rig.Press("SetQuality" + level));
+        rig.Press("SetQuality" + level);
 
         Assert.Equal(level, store.GetInt("QualityIndex"));
         Assert.Equal(level, rig.Engine.App.QualityLevel);
@@ -133,7 +132,7 @@ public sealed class MainMenuTests
         using (var first = new MenuRig(store))
         {
             first.Press("OpenSettingPanel");
-            Assert.True(first.Press("SetQuality" + level));
+            first.Press("SetQuality" + level);
         }
 
         using var next = new MenuRig(store);
@@ -160,11 +159,11 @@ public sealed class MainMenuTests
         var store = new MemoryKeyValueStore();
         store.SetInt("Coins", 10);
         using var rig = new MenuRig(store);
-        Assert.True(rig.Press("OpenCoinPanel"));
+        rig.Press("OpenCoinPanel");
 
-        Assert.True(rig.Press("CallReward1000CoinsVideo"));
+        rig.Press("CallReward1000CoinsVideo");
         rig.StepSeconds(2);
-        Assert.True(rig.Press("CallReward2000CoinsVideo"));
+        rig.Press("CallReward2000CoinsVideo");
         rig.Step(5);
 
         Assert.Equal(10, store.GetInt("Coins"));
@@ -196,9 +195,9 @@ public sealed class MainMenuTests
     public void The_links_open_the_configured_pages_in_the_browser()
     {
         using var rig = new MenuRig();
-        Assert.True(rig.Press("MoreGames"));
-        Assert.True(rig.Press("RateUsGames"));
-        Assert.True(rig.Press("PrivacyPolicyGames"));
+        rig.Press("MoreGames");
+        rig.Press("RateUsGames");
+        rig.Press("PrivacyPolicyGames");
 
         Assert.Equal(
             [
@@ -213,7 +212,7 @@ public sealed class MainMenuTests
     public void Play_goes_to_the_garage_through_the_loading_screen()
     {
         using var rig = new MenuRig();
-        Assert.True(rig.Press("PlayBtn"));
+        rig.Press("PlayBtn");
         Assert.True(rig.Shows("loadingScreen"));
         rig.StepSeconds(4);
         Assert.Equal("MainMenu", rig.ActiveScene);
@@ -226,14 +225,14 @@ public sealed class MainMenuTests
     public void The_exit_panel_opens_closes_and_quits()
     {
         using var rig = new MenuRig();
-        Assert.True(rig.Press("OpenExitPanel"));
+        rig.Press("OpenExitPanel");
         Assert.True(rig.Shows("ExitPanel"));
-        Assert.False(rig.Press("PlayBtn"));
-        Assert.True(rig.Press("CloseExitPanel"));
+        Assert.False(rig.TryPress("PlayBtn"));
+        rig.Press("CloseExitPanel");
         Assert.False(rig.Shows("ExitPanel"));
 
         rig.Press("OpenExitPanel");
-        Assert.True(rig.Press("GameQuit"));
+        rig.Press("GameQuit");
         Assert.True(rig.Engine.App.QuitRequested);
     }
 
