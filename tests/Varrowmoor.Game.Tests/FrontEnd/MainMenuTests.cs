@@ -209,7 +209,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Play_goes_to_the_garage_through_the_loading_screen()
+    public void Play_goes_to_the_garage_through_the_loading_screen_and_gives_the_pointer_back_to_mouse_look()
     {
         using var rig = new MenuRig();
         rig.Press("PlayBtn");
@@ -219,6 +219,7 @@ public sealed class MainMenuTests
 
         rig.StepSeconds(1.5);
         Assert.Equal("CharaterSelection", rig.ActiveScene);
+        Assert.True(rig.Input.MouseLookAllowed);
     }
 
     [Fact]
