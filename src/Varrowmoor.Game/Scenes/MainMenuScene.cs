@@ -42,9 +42,10 @@ public static class MainMenuScene
             SwayPeriod = MenuDesign.CameraSwayPeriod,
         });
 
-        var menuObject = engine.CreateObject(nameof(MenuController));
+        // Everything is wired before any of it wakes.
         using (engine.HoldActivation())
         {
+            var menuObject = engine.CreateObject(nameof(MenuController));
             var menu = menuObject.AddComponent(new MenuController
             {
                 giveFreeCoinForTest = MenuDesign.FreeCoinForTest,

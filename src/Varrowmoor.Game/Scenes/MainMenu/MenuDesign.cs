@@ -34,7 +34,12 @@ public static class MenuDesign
     public static readonly Color Sky = new(236, 164, 118);
 
     public static readonly Color Shade = new(10, 8, 22, 175);
-    public static readonly Color ShadeEdge = new(10, 8, 22, 90);
+
+    /// <summary>The shade covers this share of the screen's width, then fades out over the steps.</summary>
+    public const float ShadeWidth = 0.42f;
+
+    public const int ShadeFadeSteps = 6;
+    public const float ShadeFadeStep = 24f;
     public static readonly Color TitleColor = new(246, 238, 222);
     public static readonly Color TitleOutline = new(22, 14, 34);
     public static readonly Color Ember = new(255, 164, 72);
@@ -69,5 +74,6 @@ public static class MenuDesign
     public static readonly Vector2 ButtonSize = new(380f, 62f);
     public static readonly Vector2 LinkSize = new(176f, 44f);
     public static readonly Vector2 PanelSize = new(640f, 460f);
+    public static readonly Vector2 CoinPanelSize = new(640f, 380f);
     public const float ButtonRadius = 14f;
 }

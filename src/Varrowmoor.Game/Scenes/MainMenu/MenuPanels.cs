@@ -16,10 +16,16 @@ internal static class MenuPanels
     public static MenuButtonGroup[] Build(Engine engine, MenuController menu)
     {
         var root = Element(engine, "MainMenuCanvas", null).Stretch().GameObject;
-        Element(engine, "MenuShade", root.Transform).Span(UiAnchor.TopLeft, new Vector2(0.42f, 1f), Vector2.Zero, Vector2.Zero)
+        Element(engine, "MenuShade", root.Transform).Span(UiAnchor.TopLeft, new Vector2(ShadeWidth, 1f), Vector2.Zero, Vector2.Zero)
             .GameObject.AddComponent(new UiPanel { Color = Shade, BlocksPointer = false });
-        Element(engine, "MenuShadeEdge", root.Transform).Span(new Vector2(0.42f, 0f), new Vector2(0.42f, 1f), Vector2.Zero, new Vector2(90f, 0f))
-            .GameObject.AddComponent(new UiPanel { Color = ShadeEdge, BlocksPointer = false });
+        // The shade fades out to the right in a few steps, so the city shows through by degrees.
+        for (var step = 0; step < ShadeFadeSteps; step++)
+        {
+            var alpha = (byte)(Shade.A * (ShadeFadeSteps - step) / (ShadeFadeSteps + 1));
+            Element(engine, "MenuShadeEdge" + step, root.Transform)
+                .Span(new Vector2(ShadeWidth, 0f), new Vector2(ShadeWidth, 1f), new Vector2(step * ShadeFadeStep, 0f), new Vector2((step + 1) * ShadeFadeStep, 0f))
+                .GameObject.AddComponent(new UiPanel { Color = Shade.WithAlpha(alpha / 255f), BlocksPointer = false });
+        }
 
         BuildTitle(engine, root.Transform);
         var play = Button(engine, nameof(MenuController.PlayBtn), root.Transform, UiAnchor.TopLeft, new Vector2(90f, 330f), PlaySize, "PLAY", 40f, PlayColor, PlayText, menu.PlayBtn);
@@ -123,7 +129,7 @@ internal static class MenuPanels
 
     private static MenuButtonGroup BuildCoinPanel(Engine engine, MenuController menu)
     {
-        var (panel, body) = Modal(engine, nameof(MenuController.CoinPanel), "FREE COINS");
+        var (panel, body) = Modal(engine, nameof(MenuController.CoinPanel), "FREE COINS", CoinPanelSize);
         menu.CoinPanel = panel;
         Label(engine, "CoinOfferText", body, "Watch a video, get coins for new heroes.", 22f, Muted, HorizontalAlignment.Center)
             .Rect.Place(UiAnchor.TopCenter, new Vector2(0f, 100f), new Vector2(560f, 32f));
@@ -135,7 +141,7 @@ internal static class MenuPanels
 
     private static UiButton Offer(Engine engine, Transform body, string name, float x, int coins, Action watch)
     {
-        var card = Element(engine, name + "Card", body).Place(UiAnchor.Center, new Vector2(x, 30f), new Vector2(240f, 200f));
+        var card = Element(engine, name + "Card", body).Place(UiAnchor.Center, new Vector2(x, 36f), new Vector2(240f, 200f));
         card.GameObject.AddComponent(new UiPanel { Color = ButtonColor, CornerRadius = 18f, BorderColor = ButtonBorder, BorderWidth = 2f, BlocksPointer = false });
         Element(engine, name + "Coin", card.Transform).Place(UiAnchor.TopCenter, new Vector2(0f, 22f), new Vector2(54f, 54f))
             .GameObject.AddComponent(new UiImage { Color = Coin, CornerRadius = 27f, BlocksPointer = false });
