@@ -10,10 +10,10 @@ using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
 using Varrowmoor.Platform.Services;
-using Varrowmoor.Platform.Services.AdsConfig;
 using Varrowmoor.Platform.Services.Consent;
 using Varrowmoor.Platform.Services.Network;
 using Varrowmoor.Platform.Services.RemoteConfig;
+using Varrowmoor.Platform.Services.Settings;
 using Varrowmoor.Platform.Tweening;
 using Varrowmoor.Platform.UI;
 
@@ -58,10 +58,10 @@ public static class GameBoot
 {
     public static void Install(Engine engine, GameContent content, BootSettings settings, IAudioBackend? audio = null)
     {
-        engine.AddSystem(new AudioMixer(audio ?? new SilentAudioBackend(), engine.Log));
+        engine.AddOwnedSystem(() => new AudioMixer(audio ?? new SilentAudioBackend(), engine.Log));
         engine.AddSystem(new InputState());
         engine.AddSystem(new Canvas(settings.ScreenWidth, settings.ScreenHeight));
-        engine.AddSystem(new PhysicsWorld());
+        engine.AddOwnedSystem(() => new PhysicsWorld());
         engine.AddSystem(new NavigationSystem());
         engine.AddSystem(new Tweens());
         engine.AddSystem(new RenderWorld());

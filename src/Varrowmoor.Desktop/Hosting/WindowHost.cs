@@ -110,10 +110,14 @@ public sealed class WindowHost : IGameHost
     public RenderStats LastRender { get; private set; }
 
     /// <summary>
-    /// Draws <paramref name="layer"/> over the scene every frame, above the layers added before it.
-    /// The host owns it from then on: a disposable layer is released while the window is still open.
+    /// Draws the layer <paramref name="create"/> makes over the scene every frame, above the layers
+    /// added before it. The host owns it: a disposable layer is released while the window is still open.
     /// </summary>
-    public void AddScreenLayer(IScreenLayer layer) => layers.Add(layer);
+    public void AddScreenLayer(Func<IScreenLayer> create)
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        layers.Add(create());
+    }
 
     public void Run(Func<bool> shouldQuit, Action<int>? afterFrame = null)
     {

@@ -31,7 +31,8 @@ public sealed class OutwardLinksTests : IDisposable
         var path = Path.Combine(folder, "links.json");
         File.WriteAllText(path, """{ "privacyPolicy": "https://p.example", "storeHost": "https://s.example", "developerId": 42 }""");
 
-        var links = OutwardLinks.Load(path, new Log());
+        using var log = new Log();
+        var links = OutwardLinks.Load(path, log);
 
         Assert.Equal("https://p.example", links.PrivacyPolicy);
         Assert.Equal("https://s.example", links.StoreHost);

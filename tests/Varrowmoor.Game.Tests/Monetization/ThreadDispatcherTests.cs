@@ -124,7 +124,7 @@ public sealed class ThreadDispatcherTests : IDisposable
         int useLogs, string logged, int analyticsLines)
     {
         PrefData.Store.SetInt("UseLogs", useLogs);
-        var analytics = new StringWriter();
+        using var analytics = new StringWriter();
         AnalyticsManager.Start(analytics);
         var lines = new List<string>();
         log.Written += (level, tag, message) => lines.Add($"{level} [{tag}] {message}");

@@ -14,12 +14,15 @@ namespace Varrowmoor.Game.Tests.RemoteConfig;
 /// </summary>
 internal sealed class RemoteConfigRig : IDisposable
 {
+    // The client's own lines are not what these tests read; one quiet log serves every rig.
+    private static readonly Log QuietLog = new() { ConsoleEnabled = false };
+
     private readonly AdsRig ads;
     private readonly StringWriter analytics = new();
     private int awaited;
 
     public RemoteConfigRig(RemoteConfigSource source, bool withSwitch = true, bool withAdUnits = false)
-        : this(new RecordingService(new RemoteConfigClient(source, new Log { ConsoleEnabled = false })), withSwitch, withAdUnits)
+        : this(new RecordingService(new RemoteConfigClient(source, QuietLog)), withSwitch, withAdUnits)
     {
     }
 

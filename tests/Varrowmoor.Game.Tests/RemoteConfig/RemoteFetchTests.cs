@@ -85,7 +85,8 @@ public sealed class RemoteFetchTests
     [Fact]
     public async Task A_failed_dependency_check_still_runs_the_start_up_callback_and_reads_come_from_the_defaults()
     {
-        var service = new RecordingService(new RemoteConfigClient(RemoteConfigSource.Shipped, new Log()), DependencyStatus.Unavailable);
+        using var log = new Log { ConsoleEnabled = false };
+        var service = new RecordingService(new RemoteConfigClient(RemoteConfigSource.Shipped, log), DependencyStatus.Unavailable);
         using var rig = new RemoteConfigRig(service, withSwitch: false);
         var initialized = 0;
 

@@ -1,5 +1,5 @@
-using Varrowmoor.Platform.Services.AdsConfig;
 using Varrowmoor.Platform.Services.Network;
+using Varrowmoor.Platform.Services.Settings;
 
 namespace Varrowmoor.Platform.Tests.Services;
 

@@ -1,6 +1,6 @@
 using Varrowmoor.Platform.Services.Consent;
 
-namespace Varrowmoor.Platform.Services.AdsConfig;
+namespace Varrowmoor.Platform.Services.Settings;
 
 /// <summary>
 /// The settings of the simulated services (<c>--ads-config</c>): one record per section of the

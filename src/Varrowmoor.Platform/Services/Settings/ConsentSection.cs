@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Varrowmoor.Platform.Services.Consent;
 
-namespace Varrowmoor.Platform.Services.AdsConfig;
+namespace Varrowmoor.Platform.Services.Settings;
 
 /// <summary>
 /// The "consent" section: how the simulated consent service answers. "geography" is "EEA" or

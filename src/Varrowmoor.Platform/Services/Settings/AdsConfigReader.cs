@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Varrowmoor.Platform.Services.AdsConfig;
+namespace Varrowmoor.Platform.Services.Settings;
 
 /// <summary>Why the ads config is malformed: the first error, with where it is in the file.</summary>
 public sealed class AdsConfigException(string message) : Exception(message);

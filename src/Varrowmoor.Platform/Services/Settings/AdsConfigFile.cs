@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Varrowmoor.Platform.Services.AdsConfig;
+namespace Varrowmoor.Platform.Services.Settings;
 
 /// <summary>What loading the ads config gave: the settings, and why the defaults were used instead, if they were.</summary>
 public sealed record AdsConfigLoad(AdsConfig Config, string? Warning);
