@@ -63,5 +63,11 @@ internal sealed class AdsConfigReader
             ? number
             : throw new AdsConfigException($"{at}: expected a whole number from {min} to {max}, found {Kind(element)} {element.GetRawText()}");
 
+    /// <summary>A share from 0 to 1.</summary>
+    public double Fraction(JsonElement element, string at) =>
+        element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out var share) && share is >= 0 and <= 1
+            ? share
+            : throw new AdsConfigException($"{at}: expected a share from 0 to 1, found {Kind(element)} {element.GetRawText()}");
+
     private static string Kind(JsonElement element) => element.ValueKind.ToString().ToLowerInvariant();
 }
