@@ -1,5 +1,5 @@
-using Varrowmoor.Platform.Services.AdNetworks;
 using Varrowmoor.Game.RemoteConfig;
+using Varrowmoor.Platform.Services.AdNetworks;
 
 namespace Varrowmoor.Game.Monetization;
 

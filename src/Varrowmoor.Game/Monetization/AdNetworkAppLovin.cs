@@ -1,5 +1,5 @@
-using Varrowmoor.Platform.Services.AdNetworks;
 using Varrowmoor.Game.RemoteConfig;
+using Varrowmoor.Platform.Services.AdNetworks;
 
 namespace Varrowmoor.Game.Monetization;
 
@@ -43,6 +43,8 @@ public sealed class AdNetworkAppLovin(SimulatedAdNetwork network) : AdNetworkAda
         DebugAds.Log(DebugTag.Applovin, $"HasUserConsent : {AdmobConsentController.isPersonalized}");
         MethodInvoker.InvokeDelayed(() => Load(AdFormat.Rewarded), FirstRewardedDelay, ignoreTimeScale: true);
         Load(AdFormat.Interstitial);
+        Load(AdFormat.Banner);
+        Load(AdFormat.Mrec);
         Load(AdFormat.AppOpen);
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.Services.AdNetworks;
 using Varrowmoor.Platform.UI;
 using static Varrowmoor.Game.Gameplay.Hud.UiFactory;
@@ -160,7 +159,6 @@ public sealed class AdOverlay : Component
         var close = Centered(Engine, CloseButtonName, root.Transform, UiAnchor.TopRight, new Vector2(-50f, 50f), new Vector2(64f));
         Panel(close, new Color(60, 64, 80), 32f, 3f, Bright);
         var button = close.GameObject.AddComponent<UiButton>();
-        button.Hotkey = Key.Escape;
         button.OnClick.AddListener(CloseFullScreen);
         Text(Element(Engine, "Caption", close.Transform).Stretch(4f), "✕", 34f, Bright);
         closeButton = close.GameObject;

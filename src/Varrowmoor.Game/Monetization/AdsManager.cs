@@ -272,6 +272,7 @@ public sealed class AdsManager : Component
             // Once a run the banner opens as the fallback's collapsible banner; the ordinary path follows it.
             UseAdmobCollapsible = false;
             loadingCollapsible = true;
+            Started(primary)?.Hide(AdFormat.Banner);
             collapsible.Show(AdFormat.Banner);
             return;
         }
@@ -496,9 +497,17 @@ public sealed class AdsManager : Component
 
     protected override void OnApplicationFocus(bool focused)
     {
-        if (Instance == this)
+        if (Instance != this)
         {
-            Log.Info("AppCycle", $"OnApplicationFocus : {focused}");
+            return;
+        }
+
+        Log.Info("AppCycle", $"OnApplicationFocus : {focused}");
+
+        // A desktop window that gets the focus back is the player returning to the game, as a resume is on a phone.
+        if (focused)
+        {
+            ShowAppOpen();
         }
     }
 
