@@ -39,7 +39,6 @@ public sealed class SimulatedAdNetwork : EngineSystem, IDisposable
         this.settings = settings;
         random = new Random(seed);
         worker = new Thread(Deliver) { IsBackground = true, Name = $"{name} ad network" };
-        worker.Start();
     }
 
     public string Name { get; }
@@ -81,6 +80,7 @@ public sealed class SimulatedAdNetwork : EngineSystem, IDisposable
         }
 
         starting = true;
+        worker.Start();
         Schedule(behaviour.StartLatency, new AdServiceEvent(AdServiceEventKind.Initialized, AdKind.Banner));
     }
 
@@ -178,8 +178,12 @@ public sealed class SimulatedAdNetwork : EngineSystem, IDisposable
     public void Dispose()
     {
         stopping = true;
-        work.Release();
-        worker.Join(HandOverLimit);
+        if (worker.IsAlive)
+        {
+            work.Release();
+            worker.Join(HandOverLimit);
+        }
+
         work.Dispose();
         delivered.Dispose();
     }

@@ -79,7 +79,7 @@ internal static class NetworksSection
                 "fillRate" => format with { FillRate = read.Fraction(value, place) },
                 "loadLatency" => format with { LoadLatency = read.Seconds(value, place) },
                 "displayFailure" => format with { DisplayFailure = read.Fraction(value, place) },
-                _ => format with { Revenue = read.Seconds(value, place) },
+                _ => format with { Revenue = read.Amount(value, place) },
             };
         }
 
