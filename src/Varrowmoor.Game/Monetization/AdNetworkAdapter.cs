@@ -100,7 +100,8 @@ public abstract class AdNetworkAdapter : IAdNetwork
 
     private static AdKind Kind(AdFormat format) => (AdKind)(int)format;
 
-    private void OnNetworkEvent(AdServiceEvent raised)
+    /// <summary>Network thread: one report of the network.</summary>
+    internal void OnNetworkEvent(AdServiceEvent raised)
     {
         var format = (AdFormat)(int)raised.Format;
         switch (raised.Kind)
