@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Varrowmoor.Platform.Core;
@@ -22,31 +21,34 @@ public static class AnalyticsManager
     public const string FallbackNetworkName = "Admob_Native";
     public const string RevenueCurrency = "USD";
 
-    private static readonly ArrayBufferWriter<byte> ParamsBuffer = new(256);
-    private static AnalyticsJournal? journal;
-
     /// <summary>Placement of the latest interstitial or rewarded request; "none" until the first.</summary>
-    public static string PlacementName { get; set; } = "none";
+    public static string PlacementName
+    {
+        get => MonetizationState.Current.PlacementName;
+        set => MonetizationState.Current.PlacementName = value;
+    }
 
     /// <summary>The event-analytics service, or null before <see cref="Start(string, Log?)"/>.</summary>
-    public static EventAnalyticsService? Events { get; private set; }
+    public static EventAnalyticsService? Events => MonetizationState.Current.EventAnalytics;
 
     /// <summary>The remote-configuration service's analytics, or null before <see cref="Start(string, Log?)"/>.</summary>
-    public static ConfigAnalyticsService? ConfigAnalytics { get; private set; }
+    public static ConfigAnalyticsService? ConfigAnalytics => MonetizationState.Current.ConfigAnalytics;
 
     /// <summary>Appends to the journal at <paramref name="path"/>, creating its folder; closed by <see cref="Stop"/>.</summary>
     public static void Start(string path, Log? log = null) => Attach(AnalyticsJournal.Open(path, log: log));
 
     /// <summary>Writes the journal to <paramref name="writer"/>, which stays the caller's to close.</summary>
-    public static void Start(TextWriter writer, TimeProvider? clock = null) => Attach(new AnalyticsJournal(writer, ownsWriter: false, clock));
+    public static void Start(TextWriter writer, Log? log = null, TimeProvider? clock = null) =>
+        Attach(new AnalyticsJournal(writer, ownsWriter: false, clock, log));
 
     /// <summary>Closes the journal; reports made afterwards are dropped.</summary>
     public static void Stop()
     {
-        journal?.Dispose();
-        journal = null;
-        Events = null;
-        ConfigAnalytics = null;
+        var state = MonetizationState.Current;
+        state.AnalyticsJournal?.Dispose();
+        state.AnalyticsJournal = null;
+        state.EventAnalytics = null;
+        state.ConfigAnalytics = null;
     }
 
     /// <summary>
@@ -138,8 +140,9 @@ public static class AnalyticsManager
     /// </summary>
     internal static string GetJsonFromParams(string[] data)
     {
-        ParamsBuffer.ResetWrittenCount();
-        using (var json = new Utf8JsonWriter(ParamsBuffer, AnalyticsJournal.WriterOptions))
+        var buffer = MonetizationState.Current.AnalyticsBuffer;
+        buffer.ResetWrittenCount();
+        using (var json = new Utf8JsonWriter(buffer, AnalyticsJournal.WriterOptions))
         {
             for (var i = 0; i < data.Length - 1; i++)
             {
@@ -154,7 +157,7 @@ public static class AnalyticsManager
             }
         }
 
-        return Encoding.UTF8.GetString(ParamsBuffer.WrittenSpan);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private static Dictionary<string, string> Payload(string source) => new(StringComparer.Ordinal) { [PayloadKey] = source };
@@ -162,8 +165,9 @@ public static class AnalyticsManager
     private static void Attach(AnalyticsJournal opened)
     {
         Stop();
-        journal = opened;
-        Events = new EventAnalyticsService(opened);
-        ConfigAnalytics = new ConfigAnalyticsService(opened);
+        var state = MonetizationState.Current;
+        state.AnalyticsJournal = opened;
+        state.EventAnalytics = new EventAnalyticsService(opened);
+        state.ConfigAnalytics = new ConfigAnalyticsService(opened);
     }
 }

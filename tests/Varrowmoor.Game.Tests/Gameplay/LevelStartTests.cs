@@ -3,12 +3,10 @@ using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Game.Scenes.Varrowmoor;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.CharacterTemplate;
 
 namespace Varrowmoor.Game.Tests.Gameplay;
 
-[Collection(ProcessWideState.Name)]
 public sealed class LevelStartTests
 {
     [Fact]

@@ -1,29 +1,23 @@
 using System.Text.Json;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.RemoteConfig;
-using Varrowmoor.Game.SavedProgress;
-using Varrowmoor.Game.Tests.SavedProgress;
-using Varrowmoor.Platform.Storage;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Monetization;
 
-[Collection(ProcessWideState.Name)]
 public sealed class AnalyticsTests : IDisposable
 {
     private static readonly DateTimeOffset Noon = new(2026, 3, 14, 12, 0, 0, TimeSpan.Zero);
 
+    private readonly GameRig rig = new();
     private readonly StringWriter sink = new();
 
-    public AnalyticsTests()
-    {
-        PrefData.Store = new MemoryKeyValueStore();
-        AnalyticsManager.Start(sink, new FixedClock(Noon));
-    }
+    public AnalyticsTests() => AnalyticsManager.Start(sink, rig.Engine.Log, new FixedClock(Noon));
 
     public void Dispose()
     {
-        AnalyticsManager.Stop();
-        AnalyticsManager.PlacementName = "none";
+        rig.Dispose();
+        sink.Dispose();
     }
 
     [Fact]

@@ -1,16 +1,12 @@
 using System.Text.Json;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.RemoteConfig;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Audio;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Input;
-using Varrowmoor.Platform.Storage;
-using Varrowmoor.Platform.UI;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Monetization;
 
-[Collection(ProcessWideState.Name)]
 public sealed class NoInternetPanelTests
 {
     [Fact]
@@ -34,7 +30,7 @@ public sealed class NoInternetPanelTests
         Assert.False(rig.Mixer.Muted);
         Assert.Equal(
             ["Monetization {\"InternetPopup\":\"Show\"}", "Monetization {\"InternetPopup\":\"Hide\"}"],
-            rig.AnalyticsEvents());
+            rig.AnalyticsLines.Select(EventOf));
     }
 
     [Theory]
@@ -128,38 +124,30 @@ public sealed class NoInternetPanelTests
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
     }
 
-    private sealed class InternetPanelRig : IDisposable
+    /// <summary>
+    /// The launch with a panel manager of the visibility the test asks for beside the ads manager,
+    /// a network the test switches, recorded toasts and network settings. The remote switch and the
+    /// ad-unit fetch stay off.
+    /// </summary>
+    private sealed class InternetPanelRig : GameRig
     {
-        private readonly StringWriter analytics = new();
-
         public InternetPanelRig(PopupStatus visibility)
         {
-            Engine = new Engine(new MemoryKeyValueStore());
-            Engine.Log.ConsoleEnabled = false;
-            Engine.AddSystem(new InputState());
-            Canvas = Engine.AddSystem(new Canvas());
-            Mixer = Engine.AddSystem(new AudioMixer(new SilentAudioBackend(), Engine.Log));
-            Engine.AddSystem(new ResourceLibrary()).Register(InternetPanelManager.PanelResource, InternetPanelTemplate.Create());
+            SwitchOff<RemoteConfigAdsController>();
+            SwitchOff<FetchAdmobAdUnits>();
+            SwitchOff<InternetPanelManager>();
+            Mixer = Engine.RequireSystem<AudioMixer>();
             Engine.App.NetworkSettingsLauncher = Settings;
             MobileToast.Presenter = Toasts;
             Connectivity.Network = Network;
-            AnalyticsManager.Start(analytics);
 
-            var holder = Engine.CreateObject("AdsManager");
-            Panels = holder.AddComponent(new InternetPanelManager { Visibility = visibility });
-            Ads = holder.AddComponent<AdsManager>();
+            Panels = Ads.GameObject.AddComponent(new InternetPanelManager { Visibility = visibility });
             Ads.InternetPanel = Panels;
             Panels.Initialize();
             Step(1);
         }
 
-        public Engine Engine { get; }
-
-        public Canvas Canvas { get; }
-
         public AudioMixer Mixer { get; }
-
-        public AdsManager Ads { get; }
 
         public InternetPanelManager Panels { get; }
 
@@ -171,16 +159,6 @@ public sealed class NoInternetPanelTests
 
         public bool PanelUp => EngineObject.Exists(Panels.Panel);
 
-        public void Step(int frames)
-        {
-            for (var i = 0; i < frames; i++)
-            {
-                Engine.Frame(AdsRig.FrameSeconds);
-            }
-        }
-
-        public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / AdsRig.FrameSeconds));
-
         public void PressRetry() => Assert.True(Canvas.FindButton("Panel_RetryBtn")?.Press());
 
         public List<string> ActivePanels()
@@ -189,23 +167,13 @@ public sealed class NoInternetPanelTests
             Canvas.CollectActivePanels(names);
             return names;
         }
+    }
 
-        /// <summary>Each event in the analytics journal as its name and its parameters' JSON.</summary>
-        public string[] AnalyticsEvents() =>
-        [
-            .. analytics.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-                .Select(line => JsonDocument.Parse(line).RootElement)
-                .Select(e => $"{e.GetProperty("event").GetString()} {e.GetProperty("params").GetRawText()}"),
-        ];
-
-        public void Dispose()
-        {
-            Engine.Shutdown();
-            AnalyticsManager.Stop();
-            Connectivity.Network = null;
-            MobileToast.Presenter = null;
-            RemoteConfigAdsController.ShowAds = false;
-        }
+    /// <summary>An analytics line as its event's name and its parameters' JSON.</summary>
+    private static string EventOf(string line)
+    {
+        using var json = JsonDocument.Parse(line);
+        return $"{json.RootElement.GetProperty("event").GetString()} {json.RootElement.GetProperty("params").GetRawText()}";
     }
 
     private sealed class FakeNetworkSettings : INetworkSettingsLauncher

@@ -1,13 +1,11 @@
 using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.Scenes;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Game.Tests.Startup;
 using Varrowmoor.Platform.Services.Consent;
 using Varrowmoor.Platform.Storage;
 
 namespace Varrowmoor.Game.Tests.RemoteConfig;
 
-[Collection(ProcessWideState.Name)]
 public sealed class ConsentTests
 {
     private static MemoryKeyValueStore Accepted()

@@ -1,12 +1,10 @@
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.Scenes;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Storage;
 
 namespace Varrowmoor.Game.Tests.Startup;
 
-[Collection(ProcessWideState.Name)]
 public sealed class StartupSceneTests
 {
     [Fact]
