@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrowmoor.Game.Content.City;
+using Varrowmoor.Game.Content.Maps;
 using Varrowmoor.Game.Content.Sounds;
 using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Gameplay;
@@ -7,7 +8,7 @@ using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.Scenes;
-using Varrowmoor.Game.Scenes.Varrowmoor;
+using Varrowmoor.Game.Scenes.City;
 using Varrowmoor.Game.Tests.Monetization;
 using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.Audio;
@@ -16,7 +17,6 @@ using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Testing;
-using Map = Varrowmoor.Game.Content.CityMap.CityMap;
 
 namespace Varrowmoor.Game.Tests.Gameplay;
 
@@ -69,7 +69,7 @@ internal sealed class CityLevelRig : GameRig
     }
 
     /// <summary>The shipped city map, shared by every rig.</summary>
-    public static Map Map => Content.City;
+    public static CityMap Map => Content.City;
 
     public SoundManager Sound { get; }
 
@@ -131,7 +131,7 @@ internal sealed class CityLevelRig : GameRig
             Player.AddComponent(new Rigidbody { IsKinematic = true });
         }
 
-        Camera = HeroRig.BuildCamera(engine, Player, 0f);
+        Camera = HeroBuilder.BuildCamera(engine, Player, 0f);
         Game = CityGameplay.Build(engine, Map, Player, Camera);
         if (abilityOrder is not null)
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Player;
-using Varrowmoor.Game.Scenes.Varrowmoor;
+using Varrowmoor.Game.Scenes.City;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Game.Tests.Gameplay;

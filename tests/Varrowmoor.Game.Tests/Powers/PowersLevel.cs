@@ -5,7 +5,7 @@ using Varrowmoor.Game.Gameplay.Powers;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.Player;
-using Varrowmoor.Game.Scenes.Varrowmoor;
+using Varrowmoor.Game.Scenes.City;
 using Varrowmoor.Game.Tests.Monetization;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
@@ -39,9 +39,9 @@ internal sealed class PowersLevel : GameRig
         floor.Transform.Position = Origin - new Vector3(0f, 0.5f, 0f);
         floor.AddComponent(new BoxCollider { Size = new Vector3(200f, 1f, 200f) });
 
-        Player = HeroRig.Build(Engine, Origin, Quaternion.Identity, 0);
+        Player = HeroBuilder.Build(Engine, Origin, Quaternion.Identity, 0);
         Hero = Player.GetComponent<ThirdPersonController>()!;
-        Camera = HeroRig.BuildCamera(Engine, Player, 0f);
+        Camera = HeroBuilder.BuildCamera(Engine, Player, 0f);
         (Game, Rig) = CityGameplay.BuildLevel(Engine, map, Player, Camera);
     }
 

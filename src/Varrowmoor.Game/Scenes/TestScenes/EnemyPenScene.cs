@@ -49,9 +49,9 @@ public static class EnemyPenScene
         engine.RequireSystem<NavigationSystem>().Grid = TestGround.Grid(Centre, YardCells, static (x, z) => IsInside(x) && IsInside(z));
         SoundManagerObject.Create(engine, content.Sounds);
 
-        var hero = HeroRig.Build(engine, Centre - new Vector3(0f, 0f, HeroDistance), Quaternion.Identity, GameConstants.PlayerNumber);
+        var hero = HeroBuilder.Build(engine, Centre - new Vector3(0f, 0f, HeroDistance), Quaternion.Identity, GameConstants.PlayerNumber);
         hero.GetComponent<ThirdPersonController>()!.DamageFilter = GameManager.PlayerDamageFilter;
-        HeroRig.BuildCamera(engine, hero, 0f);
+        HeroBuilder.BuildCamera(engine, hero, 0f);
         BuildEnemies(engine);
     }
 

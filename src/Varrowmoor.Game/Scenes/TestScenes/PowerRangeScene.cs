@@ -5,7 +5,7 @@ using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Game.SavedProgress;
-using Varrowmoor.Game.Scenes.Varrowmoor;
+using Varrowmoor.Game.Scenes.City;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Navigation;
@@ -47,8 +47,8 @@ public static class PowerRangeScene
         engine.RequireSystem<NavigationSystem>().Grid = TestGround.Grid(origin, (int)FloorSize, (_, _) => true);
         SoundManagerObject.Create(engine, content.Sounds);
 
-        var hero = HeroRig.Build(engine, origin, Quaternion.Identity, GameConstants.PlayerNumber);
-        var camera = HeroRig.BuildCamera(engine, hero, 0f);
+        var hero = HeroBuilder.Build(engine, origin, Quaternion.Identity, GameConstants.PlayerNumber);
+        var camera = HeroBuilder.BuildCamera(engine, hero, 0f);
         CityGameplay.Build(engine, map, hero, camera);
         BuildTargets(engine, origin);
     }

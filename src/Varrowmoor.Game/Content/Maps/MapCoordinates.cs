@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Varrowmoor.Game.Content.CityMap;
+namespace Varrowmoor.Game.Content.Maps;
 
 /// <summary>
 /// World placement of the grid: the map is centred on the origin, +X runs along a row (east),

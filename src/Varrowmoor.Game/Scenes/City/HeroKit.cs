@@ -10,7 +10,7 @@ using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
 using Varrowmoor.Platform.UI;
 
-namespace Varrowmoor.Game.Scenes.Varrowmoor;
+namespace Varrowmoor.Game.Scenes.City;
 
 /// <summary>
 /// The hero's own kit round his character controller: the player controller with its detection

@@ -1,4 +1,4 @@
-namespace Varrowmoor.Game.Content.CityMap;
+namespace Varrowmoor.Game.Content.Maps;
 
 /// <summary>A rectangle of whole cells: columns X .. X + Width - 1, rows Z .. Z + Depth - 1.</summary>
 public readonly record struct CellRect(int X, int Z, int Width, int Depth)

@@ -1,4 +1,4 @@
-namespace Varrowmoor.Game.Content.CityMap;
+namespace Varrowmoor.Game.Content.Maps;
 
 /// <summary>What the top surface of one map cell is.</summary>
 public enum CellKind

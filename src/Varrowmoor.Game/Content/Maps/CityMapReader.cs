@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Varrowmoor.Game.Content.CityMap;
+namespace Varrowmoor.Game.Content.Maps;
 
 /// <summary>
 /// Reads a city map file. The file has '#' comment lines, a [legend] section that says what each

@@ -3,7 +3,7 @@ using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Platform.Core;
 
-namespace Varrowmoor.Game.Scenes.Varrowmoor;
+namespace Varrowmoor.Game.Scenes.City;
 
 /// <summary>
 /// The hero's four visual rigs as children of the hero (on foot, on the rope, under the
@@ -11,7 +11,7 @@ namespace Varrowmoor.Game.Scenes.Varrowmoor;
 /// model per garage character, all hidden until the level shows the selected one. The on-foot
 /// rig is the one the hero was built with, when he has one.
 /// </summary>
-public static class HeroRigs
+public static class HeroPoseRigs
 {
     public static void Build(Engine engine, GameObject player, GameManager game)
     {

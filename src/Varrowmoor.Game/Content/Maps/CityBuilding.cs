@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Varrowmoor.Game.Content.CityMap;
+namespace Varrowmoor.Game.Content.Maps;
 
 /// <summary>
 /// One building: a box standing on the ground over a rectangle of cells. Climbable walls carry the

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Varrowmoor.Game.Content.CityMap;
+using Varrowmoor.Game.Content.Maps;
 using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
 
-namespace Varrowmoor.Game.Scenes.Varrowmoor;
+namespace Varrowmoor.Game.Scenes.City;
 
 /// <summary>
 /// The seven power pickups at their places on the map, hidden until the ladder shows them.

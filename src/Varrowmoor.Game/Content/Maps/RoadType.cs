@@ -1,4 +1,4 @@
-namespace Varrowmoor.Game.Content.CityMap;
+namespace Varrowmoor.Game.Content.Maps;
 
 /// <summary>Which road a road, ramp or bridge cell belongs to; traffic runs on the first three.</summary>
 public enum RoadType

@@ -1,4 +1,4 @@
-namespace Varrowmoor.Game.Content.CityMap;
+namespace Varrowmoor.Game.Content.Maps;
 
 /// <summary>A map file that cannot be read; <see cref="Line"/> and <see cref="Column"/> count from 1.</summary>
 public sealed class CityMapFormatException : FormatException

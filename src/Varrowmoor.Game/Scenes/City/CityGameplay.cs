@@ -1,5 +1,5 @@
 using System.Numerics;
-using Varrowmoor.Game.Content.CityMap;
+using Varrowmoor.Game.Content.Maps;
 using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Gameplay;
@@ -12,7 +12,7 @@ using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Rendering;
 using Varrowmoor.Platform.UI;
 
-namespace Varrowmoor.Game.Scenes.Varrowmoor;
+namespace Varrowmoor.Game.Scenes.City;
 
 /// <summary>
 /// The city's gameplay: the level controller with its HUD, popups, pickups, path guide, the
@@ -53,7 +53,7 @@ public static class CityGameplay
         game.PlayerActiveAssets = [hud];
         game.PlayerActiveAssetsToDisable = [game.ActionButtons];
 
-        HeroRigs.Build(engine, player, game);
+        HeroPoseRigs.Build(engine, player, game);
         CityPickups.Build(engine, map, game);
         WireHeroController(player, game);
         var powers = WirePowers(player, camera, game);

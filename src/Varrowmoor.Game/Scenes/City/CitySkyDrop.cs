@@ -1,5 +1,5 @@
 using System.Numerics;
-using Varrowmoor.Game.Content.CityMap;
+using Varrowmoor.Game.Content.Maps;
 using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Gameplay.SkyDrop;
@@ -7,7 +7,7 @@ using Varrowmoor.Game.Traffic;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
 
-namespace Varrowmoor.Game.Scenes.Varrowmoor;
+namespace Varrowmoor.Game.Scenes.City;
 
 /// <summary>
 /// The city's parachute drop: the cargo plane on the map's aircraft route with the hero's

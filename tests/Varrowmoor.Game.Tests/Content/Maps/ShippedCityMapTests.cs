@@ -1,12 +1,12 @@
 using System.Numerics;
-using Varrowmoor.Game.Content.CityMap;
+using Varrowmoor.Game.Content.Maps;
 
-namespace Varrowmoor.Game.Tests.Content.CityMap;
+namespace Varrowmoor.Game.Tests.Content.Maps;
 
 /// <summary>The map the game ships with: what the city's gameplay relies on.</summary>
 public class ShippedCityMapTests
 {
-    private static readonly Varrowmoor.Game.Content.CityMap.CityMap Map = CityMapReader.Load(CityMapReader.ShippedMapPath);
+    private static readonly CityMap Map = CityMapReader.Load(CityMapReader.ShippedMapPath);
 
     [Fact]
     public void Has_many_buildings_from_low_houses_to_towers()

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Varrowmoor.Game.Content.CityMap;
+using Varrowmoor.Game.Content.Maps;
 
-namespace Varrowmoor.Game.Tests.Content.CityMap;
+namespace Varrowmoor.Game.Tests.Content.Maps;
 
 public class CityMapReaderTests
 {
@@ -278,7 +278,7 @@ public class CityMapReaderTests
         }
     }
 
-    private static Varrowmoor.Game.Content.CityMap.CityMap Parse(string[] legend, string[] grid) =>
+    private static CityMap Parse(string[] legend, string[] grid) =>
         CityMapReader.Parse(new StringReader(Compose(legend, grid)));
 
     private static string Compose(string[] legend, string[] grid) =>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Varrowmoor.Game.Content.CityMap;
+namespace Varrowmoor.Game.Content.Maps;
 
 /// <summary>
 /// The static city as read from its map file: cells, buildings, trees and markers. Immutable.

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Varrowmoor.Game.Content.CityMap;
+namespace Varrowmoor.Game.Content.Maps;
 
 internal enum MarkerKind
 {

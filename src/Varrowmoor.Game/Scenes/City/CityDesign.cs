@@ -4,7 +4,7 @@ using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 
-namespace Varrowmoor.Game.Scenes.Varrowmoor;
+namespace Varrowmoor.Game.Scenes.City;
 
 /// <summary>Every designer value of the city's gameplay, in one place.</summary>
 public static class CityDesign

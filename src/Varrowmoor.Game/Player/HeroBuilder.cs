@@ -12,7 +12,7 @@ namespace Varrowmoor.Game.Player;
 /// controller and its add-ons (climb, parachute, lock-on), the animator that poses the model,
 /// and the follow camera behind him.
 /// </summary>
-public static class HeroRig
+public static class HeroBuilder
 {
     public const string PlayerTag = "Player";
     public const string MainCharacterName = "MainCharacter";
