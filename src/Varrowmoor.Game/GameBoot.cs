@@ -129,16 +129,13 @@ public static class GameBoot
         primary.WaitsForClose = windowed;
         fallback.WaitsForClose = windowed;
         ads.Applovin = new AdNetworkAppLovin(primary);
-        ads.Admob = new AdNetworkAdmob(fallback);
+        ads.Admob = new AdNetworkAdmob(fallback, ads);
         ads.DeviceMemoryMb = networks.DeviceMemoryMb;
         ads.MaxBanner = StartupAds.MaxBanner;
         ads.MaxMrec = StartupAds.MaxMrec;
         ads.MaxInterstitial = StartupAds.MaxInterstitial;
         ads.MaxRewarded = StartupAds.MaxRewarded;
         ads.MaxAppopen = StartupAds.MaxAppopen;
-        ads.BannerID = StartupAds.AdmobBanner;
-        ads.InterstitialID = StartupAds.AdmobInterstitial;
-        ads.RewardedID = StartupAds.AdmobRewarded;
         ads.AppOpenID = StartupAds.AdmobAppOpen;
         ads.BannerPos = StartupAds.BannerPos;
         ads.MrecPos = StartupAds.MrecPos;

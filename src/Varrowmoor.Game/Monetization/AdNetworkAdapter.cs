@@ -36,7 +36,7 @@ public abstract class AdNetworkAdapter : IAdNetwork
 
     public event Action<AdNetworkEvent>? EventRaised;
 
-    public string UnitId(AdFormat format) => unitIds[(int)format];
+    public virtual string UnitId(AdFormat format) => unitIds[(int)format];
 
     public void SetUnitId(AdFormat format, string? unitId) => unitIds[(int)format] = unitId ?? string.Empty;
 
@@ -94,7 +94,7 @@ public abstract class AdNetworkAdapter : IAdNetwork
     /// <summary>Main thread: a loaded full-screen advertisement failed to display.</summary>
     protected virtual void OnDisplayFailed(AdFormat format) => Load(format);
 
-    protected bool HasUnit(AdFormat format) => unitIds[(int)format].Length > 0;
+    protected bool HasUnit(AdFormat format) => UnitId(format).Length > 0;
 
     protected void Raise(AdNetworkEventKind kind, AdFormat format) => EventRaised?.Invoke(new AdNetworkEvent(kind, format));
 

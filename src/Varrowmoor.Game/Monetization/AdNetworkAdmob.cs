@@ -6,10 +6,20 @@ namespace Varrowmoor.Game.Monetization;
 /// <summary>
 /// The fallback network: banner (once per run as a collapsible banner), interstitial, rewarded
 /// and app-open. It retries nothing itself: the next readiness check with a request loads again.
+/// Its units are the manager's at the moment of each request, as the ad-unit fetch may replace them.
 /// </summary>
-public sealed class AdNetworkAdmob(SimulatedAdNetwork network) : AdNetworkAdapter(network, DebugTag.Admob)
+public sealed class AdNetworkAdmob(SimulatedAdNetwork network, AdsManager ads) : AdNetworkAdapter(network, DebugTag.Admob)
 {
     public const string Currency = "USD";
+
+    public override string UnitId(AdFormat format) => format switch
+    {
+        AdFormat.Banner => ads.BannerID,
+        AdFormat.Interstitial => ads.InterstitialID,
+        AdFormat.Rewarded => ads.RewardedID,
+        AdFormat.AppOpen => ads.AppOpenID,
+        _ => string.Empty,
+    };
 
     protected override void LoadAtStart()
     {

@@ -644,10 +644,6 @@ public sealed class AdsManager : Component
             return;
         }
 
-        Admob.SetUnitId(AdFormat.Banner, BannerID);
-        Admob.SetUnitId(AdFormat.Interstitial, InterstitialID);
-        Admob.SetUnitId(AdFormat.Rewarded, RewardedID);
-        Admob.SetUnitId(AdFormat.AppOpen, AppOpenID);
         Admob.Initialize();
     }
 

@@ -14,9 +14,7 @@ public static class StartupAds
     public const string MaxRewarded = "max-rewarded-main";
     public const string MaxAppopen = "max-appopen-main";
 
-    public const string AdmobBanner = "admob-banner-main";
-    public const string AdmobInterstitial = "admob-interstitial-main";
-    public const string AdmobRewarded = "admob-rewarded-main";
+    /// <summary>The fallback's app-open unit; its other units come from the ad-unit fetch.</summary>
     public const string AdmobAppOpen = "admob-appopen-main";
 
     /// <summary>Between the kills plate and the coins plate, clear of the power buttons at the bottom right.</summary>
