@@ -55,8 +55,8 @@ public sealed class AdOverlay : Component
     protected override void Start()
     {
         var ads = Ads ?? AdsManager.Instance;
-        banner.Build(Engine, Transform, "AdBanner", ads?.BannerPos ?? AdPosition.TopCenter, BannerSize, "Banner");
-        mrec.Build(Engine, Transform, "AdMrec", ads?.MrecPos ?? AdPosition.CenterLeft, MrecSize, "MREC");
+        banner.Build(Engine, Transform, "AdBanner", ads?.BannerPos ?? AdPosition.TopCenter, BannerSize, AdKind.Banner);
+        mrec.Build(Engine, Transform, "AdMrec", ads?.MrecPos ?? AdPosition.CenterLeft, MrecSize, AdKind.Mrec);
         BuildFullScreen();
     }
 
@@ -160,7 +160,7 @@ public sealed class AdOverlay : Component
         Panel(close, new Color(60, 64, 80), 32f, 3f, Bright);
         var button = close.GameObject.AddComponent<UiButton>();
         button.OnClick.AddListener(CloseFullScreen);
-        Text(Element(Engine, "Caption", close.Transform).Stretch(4f), "✕", 34f, Bright);
+        Text(Element(Engine, "Caption", close.Transform).Stretch(4f), "X", 34f, Bright);
         closeButton = close.GameObject;
         fullScreen.SetActive(false);
     }
@@ -173,20 +173,24 @@ public sealed class AdOverlay : Component
         private GameObject? root;
         private UiText? network;
         private SimulatedAdNetwork? shown;
+        private AdKind kind;
 
-        public void Build(Engine engine, Transform parent, string name, AdPosition position, Vector2 size, string format)
+        /// <summary>Builds the frame; touching it is a click on the advertisement, which the network reports.</summary>
+        public void Build(Engine engine, Transform parent, string name, AdPosition position, Vector2 size, AdKind format)
         {
+            kind = format;
             var anchor = AdPositions.Anchor(position);
             var offset = new Vector2((0.5f - anchor.X) * (size.X + (2f * Margin)), (0.5f - anchor.Y) * (size.Y + (2f * Margin)));
             var rect = Centered(engine, name, parent, anchor, offset, size);
             rect.SortOrder = BannerSortOrder;
             root = rect.GameObject;
             Panel(rect, Card, 6f, 2f, Accent);
+            rect.GameObject.AddComponent<UiButton>().OnClick.AddListener(() => shown?.Click(kind));
             var tag = Centered(engine, "TestAdTag", rect.Transform, UiAnchor.TopLeft, new Vector2(44f, 14f), new Vector2(80f, 22f));
             Panel(tag, Accent, 4f);
             Text(Element(engine, "Caption", tag.Transform).Stretch(2f), "Test ad", 15f, Ink);
             network = Label(engine, name + "Network", rect.Transform, new Vector2(0f, 0.15f), new Vector2(1f, 0.6f), string.Empty, size.Y > 100f ? 34f : 24f, Ink);
-            Label(engine, name + "Format", rect.Transform, new Vector2(0f, 0.6f), new Vector2(1f, 0.95f), format, size.Y > 100f ? 24f : 16f, Ink);
+            Label(engine, name + "Format", rect.Transform, new Vector2(0f, 0.6f), new Vector2(1f, 0.95f), FormatName(format), size.Y > 100f ? 24f : 16f, Ink);
             root.SetActive(false);
         }
 
