@@ -48,6 +48,7 @@ public sealed class MonetizationDebugger : Component
         if (logsCount == PressesToEnable)
         {
             AdConstants.EnableLogs();
+            Log.Level = LogLevel.Debug;
             Log.ConsoleLevel = LogLevel.Debug;
         }
     }

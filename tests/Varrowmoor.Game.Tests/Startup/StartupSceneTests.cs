@@ -1,6 +1,7 @@
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.Scenes;
+using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Storage;
 
 namespace Varrowmoor.Game.Tests.Startup;
@@ -98,12 +99,14 @@ public sealed class StartupSceneTests
 
         Assert.Equal(0, rig.Store.GetInt("UseLogs"));
         Assert.Empty(rig.Toasts.Shown);
+        Assert.Equal(LogLevel.Info, rig.Engine.Log.Level);
 
         rig.Press("UseLogs");
         rig.Press("UseLogs");
 
         Assert.Equal(1, rig.Store.GetInt("UseLogs"));
         Assert.Equal([("Logs Enabled", false)], rig.Toasts.Shown);
+        Assert.Equal(LogLevel.Debug, rig.Engine.Log.Level);
     }
 
     [Fact]
