@@ -31,9 +31,6 @@ public abstract class AdNetworkAdapter : IAdNetwork
     /// <summary>Main thread: the network reported its start and the adapter has loaded its formats.</summary>
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Show the first app-open advertisement as soon as it loads.</summary>
-    public bool ShowAppOpenOnLoad { get; set; }
-
     public event Action<AdNetworkEvent>? EventRaised;
 
     public virtual string UnitId(AdFormat format) => unitIds[(int)format];

@@ -102,8 +102,8 @@ public sealed class AdsManager : Component
     /// <summary>The fallback network serves interstitials and rewarded videos the primary has not loaded.</summary>
     public bool UseAdmobSDK { get; private set; }
 
-    /// <summary>Show the first app-open advertisement of the run as soon as one has loaded.</summary>
-    public bool ShowAppopenOnLoad { get; set; } = true;
+    /// <summary>Show the first app-open advertisement of the run as soon as one has loaded (see <see cref="SetAppOpenAutoShow"/>).</summary>
+    public bool ShowAppopenOnLoad { get; private set; } = true;
 
     /// <summary>Where the banner sits.</summary>
     public AdPosition BannerPos { get; set; } = AdPosition.TopCenter;
@@ -441,6 +441,13 @@ public sealed class AdsManager : Component
     /// <summary>True puts the no-internet panel up (unless the remote settings forbid it); false takes it down.</summary>
     public void ShowInternetPanel(bool value) => InternetPanel?.Hide(!value);
 
+    /// <summary>
+    /// Arms (true) or disarms (false) the showing of the first app-open advertisement as soon as
+    /// it loads. Whether ads are on and the user has consented is judged when it loads: at scene
+    /// start the remote switch has not been read yet.
+    /// </summary>
+    public void SetAppOpenAutoShow(bool value) => ShowAppopenOnLoad = value;
+
     /// <summary>Shows an app-open advertisement on the next queue pass if its pause has passed.</summary>
     public void ShowAppOpen()
     {
@@ -598,6 +605,7 @@ public sealed class AdsManager : Component
             return;
         }
 
+        Applovin.Network.RefreshSeconds = Math.Max(1, RemoteSettings.BannerRefreshRate);
         Applovin.SetUnitId(AdFormat.Banner, MaxBanner);
         Applovin.SetUnitId(AdFormat.Mrec, MaxMrec);
         Applovin.SetUnitId(AdFormat.Interstitial, MaxInterstitial);

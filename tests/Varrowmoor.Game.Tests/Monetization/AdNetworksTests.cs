@@ -136,6 +136,26 @@ public sealed class AdNetworksTests
         Assert.DoesNotContain(rig.Lines, l => l.Level >= LogLevel.Warning && l.Tag is "Applovin" or "Admob" or "Ads");
     }
 
+    [Theory]
+    [InlineData("primary", 1)]
+    [InlineData("fallback", 0)]
+    public void A_rewarded_video_that_fails_to_display_pays_only_on_the_primary(string network, int paid)
+    {
+        var failing = """{ "all": { "displayFailure": 1 } }""";
+        var empty = """{ "rewarded": { "fillRate": 0 } }""";
+        using var rig = new NetworksRig(network == "primary"
+            ? $$"""{ "primary": {{failing}} }"""
+            : $$"""{ "primary": {{empty}}, "fallback": {{failing}} }""").Start();
+        var rewards = 0;
+
+        Assert.True(rig.Ads.ShowRewarded(() => rewards++, "FreeCoins"));
+        rig.Step(3);
+
+        Assert.Equal(paid, rewards);
+        Assert.False(rig.IsUp(AdKind.Rewarded));
+        Assert.False(rig.Engine.App.IsPaused);
+    }
+
     [Fact]
     public void On_a_device_below_two_gigabytes_the_primary_never_starts_and_the_fallback_serves()
     {
