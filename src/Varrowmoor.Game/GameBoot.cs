@@ -72,6 +72,13 @@ public static class GameBoot
 
         PrefData.Store = engine.Prefs;
         PrefData.Log = engine.Log;
+
+        // The level chosen in the settings holds from the first frame of every later run.
+        if (engine.Prefs.HasKey(GameConstants.QualityIndex))
+        {
+            engine.App.QualityLevel = engine.Prefs.GetInt(GameConstants.QualityIndex);
+        }
+
         ModeManager.ModeIndex = settings.Mode;
         GameConstants.PlayerNumber = settings.Character;
         var adsConfig = AdsConfigFile.Load(settings.AdsConfigPath);

@@ -16,6 +16,7 @@ public static class SceneNames
     public const string EnemyPen = "EnemyPen";
 
     public const int StartupBuildIndex = 0;
+    public const int MainMenuBuildIndex = 1;
     public const int CityBuildIndex = 4;
     public const int PowerRangeBuildIndex = 7;
     public const int EnemyPenBuildIndex = 8;

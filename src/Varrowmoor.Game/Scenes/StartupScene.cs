@@ -15,8 +15,8 @@ public static class StartupScene
     /// <summary>Seconds of frame time the bar takes to fill.</summary>
     public const float LoadingDuration = 7f;
 
-    /// <summary>The scene after start-up: the city, until the main menu exists.</summary>
-    public const int SceneToLoadIndex = SceneNames.CityBuildIndex;
+    /// <summary>The scene after start-up: the main menu.</summary>
+    public const int SceneToLoadIndex = SceneNames.MainMenuBuildIndex;
 
     public const string ScreenObjectName = "StartScreen";
     public const string Title = "VARROWMOOR";

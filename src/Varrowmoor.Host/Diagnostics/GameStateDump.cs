@@ -9,6 +9,7 @@ using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Rendering;
 using Varrowmoor.Platform.UI;
 
 namespace Varrowmoor.Host.Diagnostics;
@@ -152,6 +153,20 @@ internal static class GameStateDump
             w.WriteEndObject();
         });
         dump.Add("online", w => w.WriteBooleanValue(AdConstants.InternetAvailable));
+        dump.Add("graphics", w =>
+        {
+            var level = engine.App.QualityLevel;
+            var quality = RenderQuality.ForLevel(level);
+            w.WriteStartObject();
+            w.WriteNumber("qualityLevel", level);
+            w.WriteString("name", quality.Name);
+            w.WriteNumber("drawDistance", quality.DrawDistance);
+            w.WriteNumber("fogStartShare", quality.FogStartShare);
+            w.WriteNumber("fineMeshPixels", quality.FineMeshPixels);
+            w.WriteNumber("particleStride", quality.ParticleStride);
+            w.WriteBoolean("hemisphereLight", quality.HemisphereLight);
+            w.WriteEndObject();
+        });
         return dump;
     }
 

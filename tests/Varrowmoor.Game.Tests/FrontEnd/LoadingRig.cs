@@ -30,7 +30,7 @@ internal sealed class LoadingRig : GameRig
             Primary.MakeReady(AdFormat.Mrec);
         }
 
-        Engine.Scenes.Register(1, Menu, e => BuildScene(e, isSplash, initialFill));
+        Engine.Scenes.Replace(Menu, e => BuildScene(e, isSplash, initialFill));
         Engine.Scenes.Register(3, Modes, e => BuildScene(e, isSplash: false, initialFill: 0f));
         Engine.Scenes.Register(2, Garage, e => BuildScene(e, isSplash: false, initialFill: 0f));
         Open(Menu);

@@ -89,7 +89,7 @@ public sealed class NoInternetPanelTests
     public void On_scene_change_an_offline_load_brings_the_panel_which_survives_the_next_loads()
     {
         using var rig = new InternetPanelRig(PopupStatus.OnSceneChange);
-        rig.Engine.Scenes.Register(1, "MainMenu", _ => { });
+        rig.Engine.Scenes.Replace("MainMenu", _ => { });
         rig.Engine.Scenes.Register(2, "Garage", _ => { });
         rig.Network.IsAvailable = false;
         rig.StepSeconds(4);

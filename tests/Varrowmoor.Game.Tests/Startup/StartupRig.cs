@@ -13,7 +13,7 @@ namespace Varrowmoor.Game.Tests.Startup;
 
 /// <summary>
 /// A headless engine with the ads manager, its consent controller on a simulated consent
-/// service, the start-up scene at build index 0 and an empty stand-in for the city at index 4.
+/// service, the start-up scene at build index 0 and empty stand-ins for the main menu at index 1 and the city at index 4.
 /// The store is kept by the caller, so a second rig on the same store is a second launch.
 /// The clock moves only when the test steps frames.
 /// </summary>
@@ -52,6 +52,7 @@ internal sealed class StartupRig : IDisposable
         }
 
         Engine.Scenes.Register(SceneNames.StartupBuildIndex, SceneNames.Startup, StartupScene.Build);
+        Engine.Scenes.Register(SceneNames.MainMenuBuildIndex, SceneNames.MainMenu, _ => { });
         Engine.Scenes.Register(SceneNames.CityBuildIndex, SceneNames.City, _ => { });
         GameBoot.OpenFirstScene(Engine, firstScene);
 

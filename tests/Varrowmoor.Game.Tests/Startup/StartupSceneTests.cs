@@ -23,7 +23,7 @@ public sealed class StartupSceneTests
     }
 
     [Fact]
-    public void Accepting_starts_the_ads_stack_remembers_the_choice_and_opens_the_city_seven_seconds_later()
+    public void Accepting_starts_the_ads_stack_remembers_the_choice_and_opens_the_main_menu_seven_seconds_later()
     {
         using var rig = new StartupRig();
         rig.StepSeconds(1);
@@ -36,7 +36,7 @@ public sealed class StartupSceneTests
         var seconds = rig.SecondsUntilSceneChange(10);
         Assert.NotNull(seconds);
         Assert.InRange(seconds.Value, 6.95, 7.1);
-        Assert.Equal("Varrowmoor", rig.ActiveScene);
+        Assert.Equal("MainMenu", rig.ActiveScene);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Varrowmoor.Host.Tests.Launch;
 
-/// <summary>A plain start, headless: the privacy gate of the start-up scene, then the city.</summary>
+/// <summary>A plain start, headless: the privacy gate of the start-up scene, then the main menu.</summary>
 public sealed class StartupLaunchTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("varrowmoor-startup-").FullName;
@@ -12,7 +12,7 @@ public sealed class StartupLaunchTests : IDisposable
     private string Data => Path.Combine(folder, "data");
 
     [Fact]
-    public void A_first_start_shows_the_policy_and_accepting_it_reaches_the_city_seven_seconds_later_and_a_second_start_skips_it()
+    public void A_first_start_shows_the_policy_and_accepting_it_reaches_the_main_menu_seven_seconds_later_and_a_second_start_skips_it()
     {
         // Seven seconds of game time: the first app-open advertisement shows on load and stops the game for its 5 seconds.
         var first = Run("at 0.5 dump {0}/panel.json\nat 1 press m_AcceptBtn\nat 12.9 dump {0}/before.json\nat 13.2 dump {0}/after.json\n", seconds: 13.5);
@@ -34,7 +34,7 @@ public sealed class StartupLaunchTests : IDisposable
         using (var after = Dump("after.json"))
         {
             var root = after.RootElement;
-            Assert.Equal("Varrowmoor", root.GetProperty("scene").GetString());
+            Assert.Equal("MainMenu", root.GetProperty("scene").GetString());
             Assert.Equal(1, root.GetProperty("prefs").GetProperty("PrivacyPolicy").GetInt32());
             var startup = root.GetProperty("startup");
             Assert.True(startup.GetProperty("policyAccepted").GetBoolean());
