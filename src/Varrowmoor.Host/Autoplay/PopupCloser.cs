@@ -6,7 +6,8 @@ namespace Varrowmoor.Host.Autoplay;
 /// <summary>
 /// Deals with popups the way a player does: notices the one on top (the element that holds a
 /// modal blocker), reads it for a moment and then clicks its button. A button whose name says
-/// it closes the popup or plays on (resume, restart) wins over any other on the card.
+/// it closes the popup, agrees to it or plays on (accept, resume, restart) wins over any other
+/// on the card, so the player never opens a link over and over instead of moving on.
 /// </summary>
 internal sealed class PopupCloser(GameRandom random)
 {
@@ -92,6 +93,7 @@ internal sealed class PopupCloser(GameRandom random)
 
     private static bool IsClosing(string name) =>
         name.Contains("Close", StringComparison.OrdinalIgnoreCase)
+        || name.Contains("Accept", StringComparison.OrdinalIgnoreCase)
         || name.Contains("Continue", StringComparison.OrdinalIgnoreCase)
         || name.Contains("Next", StringComparison.OrdinalIgnoreCase)
         || name.Contains("Resume", StringComparison.OrdinalIgnoreCase)

@@ -51,6 +51,7 @@ public sealed class PopupClosingTests
     [InlineData(new[] { "Locked" }, new[] { false }, null)]
     [InlineData(new[] { "RewardRevive", "RestartLevel", "Home" }, new[] { true, true, true }, "RestartLevel")]
     [InlineData(new[] { "GameResume", "Home" }, new[] { true, true }, "GameResume")]
+    [InlineData(new[] { "m_PolicyBtn", "m_AcceptBtn" }, new[] { true, true }, "m_AcceptBtn")]
     public void The_button_clicked_is_an_interactable_one_on_the_card_closing_buttons_first(string[] names, bool[] interactable, string? expected)
     {
         using var rig = CityRig.Load();
