@@ -10,6 +10,7 @@ public static class SceneCatalog
 
     public static void RegisterAll(Engine engine, GameContent content)
     {
+        engine.Scenes.Register(SceneNames.CharacterSelectionBuildIndex, SceneNames.CharacterSelection, e => CharacterSelectionScene.Build(e, content));
         engine.Scenes.Register(SceneNames.CityBuildIndex, SceneNames.City, e => CityScene.Build(e, content));
     }
 }

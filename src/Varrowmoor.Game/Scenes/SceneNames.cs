@@ -11,5 +11,6 @@ public static class SceneNames
     public const string BossFight = "BossFight";
     public const string HideAndSeek = "HideAndSeek";
 
+    public const int CharacterSelectionBuildIndex = 2;
     public const int CityBuildIndex = 4;
 }

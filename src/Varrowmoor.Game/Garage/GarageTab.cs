@@ -1,0 +1,8 @@
+namespace Varrowmoor.Game.Garage;
+
+public enum GarageTab
+{
+    Characters,
+    Heads,
+    Pets,
+}
