@@ -106,10 +106,6 @@ public static class GameLauncher
         {
             return Fail(log, ExitCodes.Crash, $"Varrowmoor crashed: {EchoText.Of(exception.Message, EchoText.PathLength)}", exception);
         }
-        finally
-        {
-            AnalyticsManager.Stop();
-        }
     }
 
     private static int Play(LaunchOptions options, IWindowSystem? windows, LaunchPlan plan, int seed, Log log)
@@ -142,6 +138,7 @@ public static class GameLauncher
         {
             // Tear the scenes down so every manager lets go of the process-wide state it holds.
             engine.Shutdown();
+            AnalyticsManager.Stop();
             engine.GetSystem<PhysicsWorld>()?.Dispose();
             engine.GetSystem<AudioMixer>()?.Dispose();
             log.Info(Tag, $"Varrowmoor stopped after {engine.Time.FrameCount} frames.");

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Varrowmoor.Game.Content.CityMap;
+using Varrowmoor.Game.Content.Maps;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Game.Enemies;

@@ -57,7 +57,11 @@ public sealed class NavMeshTrigger : Component
     public int enemySpawned;
 
     /// <summary>The spawner of the level created last.</summary>
-    public static NavMeshTrigger? instance { get; private set; }
+    public static NavMeshTrigger? instance
+    {
+        get => EnemiesState.Current.NavMeshTrigger;
+        private set => EnemiesState.Current.NavMeshTrigger = value;
+    }
 
     /// <summary>Number of slots; setting it empties <see cref="EnemyIndex"/> and <see cref="SpawnObjectDataHold"/> to that size.</summary>
     public int LimitOfEnemy

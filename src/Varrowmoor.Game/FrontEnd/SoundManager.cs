@@ -13,13 +13,25 @@ namespace Varrowmoor.Game.FrontEnd;
 public sealed class SoundManager : Component
 {
     /// <summary>The one live manager.</summary>
-    public static SoundManager? instance { get; internal set; }
+    public static SoundManager? instance
+    {
+        get => FrontEndState.Current.SoundManager;
+        internal set => FrontEndState.Current.SoundManager = value;
+    }
 
     /// <summary>Sound effects switched on.</summary>
-    public static bool SoundCheckState { get; set; } = true;
+    public static bool SoundCheckState
+    {
+        get => FrontEndState.Current.SoundOn;
+        set => FrontEndState.Current.SoundOn = value;
+    }
 
     /// <summary>Music switched on.</summary>
-    public static bool MusicCheckState { get; set; } = true;
+    public static bool MusicCheckState
+    {
+        get => FrontEndState.Current.MusicOn;
+        set => FrontEndState.Current.MusicOn = value;
+    }
 
     /// <summary>Plays the effects.</summary>
     public AudioSource? Sound { get; set; }

@@ -130,10 +130,18 @@ public sealed partial class GameManager : Component
     public UiText? fakeTargetText;
 
     /// <summary>The controller of the scene created last.</summary>
-    public static GameManager? instance { get; private set; }
+    public static GameManager? instance
+    {
+        get => GameplayState.Current.GameManager;
+        private set => GameplayState.Current.GameManager = value;
+    }
 
     /// <summary>While set the hero takes no damage.</summary>
-    public static bool NotDamagePlayer { get; set; }
+    public static bool NotDamagePlayer
+    {
+        get => GameplayState.Current.NotDamagePlayer;
+        set => GameplayState.Current.NotDamagePlayer = value;
+    }
 
     /// <summary>
     /// The hero's damage rule, as the hero controller's damage filter: the health a blow costs,

@@ -45,13 +45,25 @@ public sealed partial class Garage : Component
     public static readonly Color InactiveTab = Color.White;
 
     /// <summary>The character shown; 0 at start and when the garage is left.</summary>
-    public static int playerIndex { get; set; }
+    public static int playerIndex
+    {
+        get => GarageState.Current.PlayerIndex;
+        set => GarageState.Current.PlayerIndex = value;
+    }
 
     /// <summary>The head shown.</summary>
-    public static int headIndex { get; set; }
+    public static int headIndex
+    {
+        get => GarageState.Current.HeadIndex;
+        set => GarageState.Current.HeadIndex = value;
+    }
 
     /// <summary>The pet shown; -1 is no pet.</summary>
-    public static int petIndex { get; set; }
+    public static int petIndex
+    {
+        get => GarageState.Current.PetIndex;
+        set => GarageState.Current.PetIndex = value;
+    }
 
     public GameObject[] _gamePlayers = [];
     public int[] _catsPrices = [];

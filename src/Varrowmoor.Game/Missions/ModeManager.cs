@@ -4,5 +4,9 @@ namespace Varrowmoor.Game.Missions;
 public static class ModeManager
 {
     /// <summary>The chosen mode number (see <see cref="SceneName"/>); 0 when the process starts, kept across scene changes.</summary>
-    public static int ModeIndex { get; set; }
+    public static int ModeIndex
+    {
+        get => MissionsState.Current.ModeIndex;
+        set => MissionsState.Current.ModeIndex = value;
+    }
 }

@@ -37,7 +37,11 @@ public sealed class AdsManager : Component
     }
 
     /// <summary>The live manager, or null before the start-up scene has created it.</summary>
-    public static AdsManager? Instance { get; private set; }
+    public static AdsManager? Instance
+    {
+        get => MonetizationState.Current.AdsManager;
+        private set => MonetizationState.Current.AdsManager = value;
+    }
 
     /// <summary>The connectivity poll, run every frame after the queues.</summary>
     public CheckInternetOverTime InternetChecker { get; } = new();

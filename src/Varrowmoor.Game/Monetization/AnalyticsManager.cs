@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Varrowmoor.Platform.Core;
@@ -14,13 +13,12 @@ public static class AnalyticsManager
 {
     private const string Tag = "Analytics";
 
-    private static readonly ArrayBufferWriter<byte> Buffer = new(256);
-    private static TextWriter? sink;
-    private static bool ownsSink;
-    private static Log? log;
-
     /// <summary>Placement of the latest interstitial or rewarded request; "none" until the first.</summary>
-    public static string PlacementName { get; set; } = "none";
+    public static string PlacementName
+    {
+        get => MonetizationState.Current.PlacementName;
+        set => MonetizationState.Current.PlacementName = value;
+    }
 
     /// <summary>Appends events to <paramref name="path"/>, creating its folder; the file is closed by <see cref="Stop"/>.</summary>
     public static void Start(string path, Log? errorLog = null)
@@ -40,22 +38,23 @@ public static class AnalyticsManager
     /// <summary>Stops writing; events reported afterwards are dropped.</summary>
     public static void Stop()
     {
+        var state = MonetizationState.Current;
         try
         {
-            if (ownsSink)
+            if (state.OwnsAnalyticsSink)
             {
-                sink?.Dispose();
+                state.AnalyticsSink?.Dispose();
             }
         }
         catch (IOException exception)
         {
             // Closing writes what is still buffered, which fails again when the disk is full.
-            log?.Once(LogLevel.Warning, Tag, "write", $"Analytics could not be written: {exception.Message}");
+            state.AnalyticsLog?.Once(LogLevel.Warning, Tag, "write", $"Analytics could not be written: {exception.Message}");
         }
 
-        sink = null;
-        ownsSink = false;
-        log = null;
+        state.AnalyticsSink = null;
+        state.OwnsAnalyticsSink = false;
+        state.AnalyticsLog = null;
     }
 
     /// <summary>
@@ -65,13 +64,15 @@ public static class AnalyticsManager
     /// </summary>
     public static void ReportCustomEvent(AnalyticsType type, params string[]? data)
     {
-        if (data is null || data.Length == 0 || sink is null)
+        var state = MonetizationState.Current;
+        if (data is null || data.Length == 0 || state.AnalyticsSink is not { } sink)
         {
             return;
         }
 
-        Buffer.ResetWrittenCount();
-        using (var json = new Utf8JsonWriter(Buffer))
+        var buffer = state.AnalyticsBuffer;
+        buffer.ResetWrittenCount();
+        using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
             json.WriteString("event", type.ToString());
@@ -91,7 +92,7 @@ public static class AnalyticsManager
             json.WriteEndObject();
         }
 
-        WriteLine(sink);
+        WriteLine(state, sink);
     }
 
     /// <summary>Reports freshly fetched ads settings: their JSON text under "RemoteSettings".</summary>
@@ -101,13 +102,15 @@ public static class AnalyticsManager
     /// <summary>Reports an error caught under <paramref name="condition"/>, with its message and stack trace.</summary>
     public static void ReportError(string condition, Exception error)
     {
-        if (sink is null)
+        var state = MonetizationState.Current;
+        if (state.AnalyticsSink is not { } sink)
         {
             return;
         }
 
-        Buffer.ResetWrittenCount();
-        using (var json = new Utf8JsonWriter(Buffer))
+        var buffer = state.AnalyticsBuffer;
+        buffer.ResetWrittenCount();
+        using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
             json.WriteString("error", condition);
@@ -116,27 +119,28 @@ public static class AnalyticsManager
             json.WriteEndObject();
         }
 
-        WriteLine(sink);
+        WriteLine(state, sink);
     }
 
-    private static void WriteLine(TextWriter writer)
+    private static void WriteLine(MonetizationState state, TextWriter sink)
     {
         try
         {
-            writer.WriteLine(Encoding.UTF8.GetString(Buffer.WrittenSpan));
-            writer.Flush();
+            sink.WriteLine(Encoding.UTF8.GetString(state.AnalyticsBuffer.WrittenSpan));
+            sink.Flush();
         }
         catch (IOException exception)
         {
-            log?.Once(LogLevel.Warning, Tag, "write", $"Analytics could not be written: {exception.Message}");
+            state.AnalyticsLog?.Once(LogLevel.Warning, Tag, "write", $"Analytics could not be written: {exception.Message}");
         }
     }
 
     private static void Attach(TextWriter writer, bool owned, Log? errorLog)
     {
         Stop();
-        sink = writer;
-        ownsSink = owned;
-        log = errorLog;
+        var state = MonetizationState.Current;
+        state.AnalyticsSink = writer;
+        state.OwnsAnalyticsSink = owned;
+        state.AnalyticsLog = errorLog;
     }
 }

@@ -9,13 +9,11 @@ namespace Varrowmoor.Game.Monetization;
 /// </summary>
 public static class Connectivity
 {
-    private static volatile INetworkStatus? network;
-
     public static INetworkStatus? Network
     {
-        get => network;
-        set => network = value;
+        get => MonetizationState.Current.Network;
+        set => MonetizationState.Current.Network = value;
     }
 
-    public static bool IsOnline => network?.IsAvailable ?? true;
+    public static bool IsOnline => Network?.IsAvailable ?? true;
 }

@@ -13,16 +13,14 @@ public static class DebugAds
     // Cached so that a line costs no enum formatting; the tags are numbered from 0 without gaps.
     private static readonly string[] TagNames = Enum.GetNames<DebugTag>();
 
-    private static volatile Platform.Core.Log? output;
-
     /// <summary>The log the package writes to; the ads manager attaches its engine's log while it lives.</summary>
-    public static void Attach(Platform.Core.Log? log) => output = log;
+    public static void Attach(Platform.Core.Log? log) => MonetizationState.Current.AdsLog = log;
 
-    public static void Log(DebugTag tag, string message) => output?.Write(LogLevel.Info, Name(tag), message);
+    public static void Log(DebugTag tag, string message) => MonetizationState.Current.AdsLog?.Write(LogLevel.Info, Name(tag), message);
 
-    public static void LogWarning(DebugTag tag, string message) => output?.Write(LogLevel.Warning, Name(tag), message);
+    public static void LogWarning(DebugTag tag, string message) => MonetizationState.Current.AdsLog?.Write(LogLevel.Warning, Name(tag), message);
 
-    public static void LogError(DebugTag tag, string message) => output?.Write(LogLevel.Error, Name(tag), message);
+    public static void LogError(DebugTag tag, string message) => MonetizationState.Current.AdsLog?.Write(LogLevel.Error, Name(tag), message);
 
     public static void LogException(DebugTag tag, Exception exception) =>
         LogError(tag, $"Exception > Message : {exception.Message}, StackTrace : {exception.StackTrace}");

@@ -8,14 +8,12 @@ namespace Varrowmoor.Game.Monetization;
 /// </summary>
 public static class MethodInvoker
 {
-    private static readonly List<DelayedActionData> DelayedActions = new(8);
-
-    public static int PendingCount => DelayedActions.Count;
+    public static int PendingCount => MonetizationState.Current.DelayedActions.Count;
 
     public static void InvokeDelayed(Action action, float delay, bool ignoreTimeScale)
     {
         ArgumentNullException.ThrowIfNull(action);
-        DelayedActions.Add(new DelayedActionData(action, delay, ignoreTimeScale));
+        MonetizationState.Current.DelayedActions.Add(new DelayedActionData(action, delay, ignoreTimeScale));
     }
 
     /// <summary>
@@ -25,13 +23,14 @@ public static class MethodInvoker
     /// </summary>
     public static void ExecuteDelayedActions(GameTime time)
     {
-        for (var i = 0; i < DelayedActions.Count; i++)
+        var delayedActions = MonetizationState.Current.DelayedActions;
+        for (var i = 0; i < delayedActions.Count; i++)
         {
-            var entry = DelayedActions[i];
+            var entry = delayedActions[i];
             var left = entry.Delay - (entry.IgnoreTimeScale ? time.UnscaledDeltaTime : time.FrameDeltaTime);
             if (left > 0f)
             {
-                DelayedActions[i] = entry with { Delay = left };
+                delayedActions[i] = entry with { Delay = left };
                 continue;
             }
 
@@ -45,11 +44,11 @@ public static class MethodInvoker
             }
 
             // The action may have added entries after this one, never before it.
-            DelayedActions.RemoveAt(i);
+            delayedActions.RemoveAt(i);
             i--;
         }
     }
 
     /// <summary>Forgets every pending action: the end of a run.</summary>
-    public static void Clear() => DelayedActions.Clear();
+    public static void Clear() => MonetizationState.Current.DelayedActions.Clear();
 }

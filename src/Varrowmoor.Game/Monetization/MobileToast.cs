@@ -7,16 +7,20 @@ namespace Varrowmoor.Game.Monetization;
 public static class MobileToast
 {
     /// <summary>Where messages are shown; null in a run with no screen (the message is logged).</summary>
-    public static IToastPresenter? Presenter { get; set; }
+    public static IToastPresenter? Presenter
+    {
+        get => MonetizationState.Current.ToastPresenter;
+        set => MonetizationState.Current.ToastPresenter = value;
+    }
 
     public static void Show(string message, bool isLong)
     {
-        if (Presenter is null)
+        if (Presenter is not { } presenter)
         {
             DebugAds.Log(DebugTag.AppCycle, $"Toast: {message}");
             return;
         }
 
-        Presenter.Show(message, isLong);
+        presenter.Show(message, isLong);
     }
 }

@@ -7,18 +7,15 @@ namespace Varrowmoor.Game.Monetization;
 /// </summary>
 public static class ThreadDispatcher
 {
-    private static readonly Queue<Action> AdEventsQueue = new();
-    private static readonly Lock QueueLock = new();
-    private static volatile bool adEventsQueueEmpty = true;
-
     /// <summary>Any thread. The action runs on the main thread in the next pass, after those queued before it by the same thread.</summary>
     public static void Enqueue(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        lock (QueueLock)
+        var state = MonetizationState.Current;
+        lock (state.AdEventsLock)
         {
-            AdEventsQueue.Enqueue(action);
-            adEventsQueueEmpty = false;
+            state.AdEventsQueue.Enqueue(action);
+            state.AdEventsQueueEmpty = false;
         }
     }
 
@@ -29,14 +26,15 @@ public static class ThreadDispatcher
     /// </summary>
     public static void ExecuteEvents()
     {
-        if (adEventsQueueEmpty)
+        var state = MonetizationState.Current;
+        if (state.AdEventsQueueEmpty)
         {
             return;
         }
 
-        lock (QueueLock)
+        lock (state.AdEventsLock)
         {
-            while (AdEventsQueue.TryDequeue(out var action))
+            while (state.AdEventsQueue.TryDequeue(out var action))
             {
                 try
                 {
@@ -47,7 +45,7 @@ public static class ThreadDispatcher
                     Report(exception);
                 }
 
-                adEventsQueueEmpty = AdEventsQueue.Count == 0;
+                state.AdEventsQueueEmpty = state.AdEventsQueue.Count == 0;
             }
         }
     }
@@ -55,10 +53,11 @@ public static class ThreadDispatcher
     /// <summary>Drops every queued action: the end of a run, when nothing drains the queue any more.</summary>
     public static void Clear()
     {
-        lock (QueueLock)
+        var state = MonetizationState.Current;
+        lock (state.AdEventsLock)
         {
-            AdEventsQueue.Clear();
-            adEventsQueueEmpty = true;
+            state.AdEventsQueue.Clear();
+            state.AdEventsQueueEmpty = true;
         }
     }
 

@@ -64,7 +64,11 @@ public sealed class Grapple : Component
     private int pressedFrame = -1;
 
     /// <summary>The scene's rope: the one that started last.</summary>
-    public static Grapple? instance { get; private set; }
+    public static Grapple? instance
+    {
+        get => PlayerState.Current.Grapple;
+        private set => PlayerState.Current.Grapple = value;
+    }
 
     public GameManager? gameManager;
 

@@ -41,7 +41,11 @@ public sealed class PlayerController : Component
     private Grapple? grapple;
 
     /// <summary>The scene's player controller: the one created last.</summary>
-    public static PlayerController? instance { get; private set; }
+    public static PlayerController? instance
+    {
+        get => PlayerState.Current.PlayerController;
+        private set => PlayerState.Current.PlayerController = value;
+    }
 
     public GameManager? gameManager;
 

@@ -6,13 +6,11 @@ namespace Varrowmoor.Game.RemoteConfig;
 /// <summary>Starts the remote-configuration service for the ads stack and says when the attempt is over.</summary>
 public static class FirebaseInitializer
 {
-    private static volatile bool hasInitialized;
-
     /// <summary>The service passed its dependency check and the remote configuration was started.</summary>
     public static bool HasInitialized
     {
-        get => hasInitialized;
-        internal set => hasInitialized = value;
+        get => RemoteConfigState.Current.HasInitialized;
+        internal set => RemoteConfigState.Current.HasInitialized = value;
     }
 
     /// <summary>

@@ -14,8 +14,6 @@ namespace Varrowmoor.Game.RemoteConfig;
 /// </summary>
 public static class FirebaseRemote
 {
-    private static readonly Dictionary<string, object> Defaults = new(16, StringComparer.Ordinal);
-
     /// <summary>Registers or replaces a default. A default added after the service started is not served while it runs.</summary>
     public static void AddOrUpdateValue(string key, object value)
     {
@@ -24,7 +22,8 @@ public static class FirebaseRemote
             throw new ArgumentException($"A remote default is a boolean, a whole number, a real number or a text, not {value?.GetType().Name}.", nameof(value));
         }
 
-        if (Defaults.ContainsKey(key))
+        var defaults = RemoteConfigState.Current.Defaults;
+        if (defaults.ContainsKey(key))
         {
             DebugAds.LogWarning(DebugTag.Firebase, "RemoteKey Updated : " + key);
         }
@@ -33,7 +32,7 @@ public static class FirebaseRemote
             DebugAds.Log(DebugTag.Firebase, "RemoteKey Added : " + key);
         }
 
-        Defaults[key] = value;
+        defaults[key] = value;
     }
 
     public static RemoteValue<string> GetValueString(string key) => GetValue(key, string.Empty);
@@ -53,14 +52,14 @@ public static class FirebaseRemote
         }
 
         DebugAds.Log(DebugTag.Firebase, "Enabling firebase RemoteConfig");
-        service.SetDefaultsAsync(new Dictionary<string, object>(Defaults, StringComparer.Ordinal))
+        service.SetDefaultsAsync(new Dictionary<string, object>(RemoteConfigState.Current.Defaults, StringComparer.Ordinal))
             .ContinueOnMainThread(_ => FetchDataAsync(service));
     }
 
     /// <summary>Forgets the defaults, the reads and the start: the end of a run.</summary>
     public static void Clear()
     {
-        Defaults.Clear();
+        RemoteConfigState.Current.Defaults.Clear();
         RemoteReads.Clear();
         FirebaseInitializer.HasInitialized = false;
     }
@@ -171,7 +170,7 @@ public static class FirebaseRemote
     private static bool GetValueFromDefaults<T>(string key, ref RemoteValue<T> value)
         where T : notnull
     {
-        if (!Defaults.TryGetValue(key, out var stored))
+        if (!RemoteConfigState.Current.Defaults.TryGetValue(key, out var stored))
         {
             return false;
         }

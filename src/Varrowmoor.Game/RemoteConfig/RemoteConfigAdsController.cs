@@ -13,15 +13,13 @@ public sealed class RemoteConfigAdsController : Component
 {
     public const string SHOW_ADS_KEY = "show_ads";
 
-    private static volatile bool showAds;
-
     private readonly Dictionary<string, object> defaults = new(StringComparer.Ordinal) { [SHOW_ADS_KEY] = false };
 
     /// <summary>Banners, MRECs, interstitials and app-open on load may show. False until the remote value has been read.</summary>
     public static bool ShowAds
     {
-        get => showAds;
-        set => showAds = value;
+        get => RemoteConfigState.Current.ShowAds;
+        set => RemoteConfigState.Current.ShowAds = value;
     }
 
     protected override void Start()

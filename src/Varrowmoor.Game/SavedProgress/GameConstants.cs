@@ -32,16 +32,32 @@ public static class GameConstants
     public const string FirstTime = "FirstTime";
 
     /// <summary>Head index of the garage's last confirmed selection.</summary>
-    public static int slctdHead { get; set; }
+    public static int slctdHead
+    {
+        get => SavedProgressState.Current.SelectedHead;
+        set => SavedProgressState.Current.SelectedHead = value;
+    }
 
     /// <summary>Texture index of that selection.</summary>
-    public static int slctdTexture { get; set; }
+    public static int slctdTexture
+    {
+        get => SavedProgressState.Current.SelectedTexture;
+        set => SavedProgressState.Current.SelectedTexture = value;
+    }
 
     /// <summary>Pet index of that selection; -1 means no pet.</summary>
-    public static int slctdPet { get; set; }
+    public static int slctdPet
+    {
+        get => SavedProgressState.Current.SelectedPet;
+        set => SavedProgressState.Current.SelectedPet = value;
+    }
 
     /// <summary>Index of the character the player plays with.</summary>
-    public static int PlayerNumber { get; set; }
+    public static int PlayerNumber
+    {
+        get => SavedProgressState.Current.PlayerNumber;
+        set => SavedProgressState.Current.PlayerNumber = value;
+    }
 
     /// <summary>An indexed ownership key: <paramref name="baseName"/> followed by the decimal <paramref name="index"/>.</summary>
     public static string IndexedKey(string baseName, int index) => baseName + index.ToString(CultureInfo.InvariantCulture);

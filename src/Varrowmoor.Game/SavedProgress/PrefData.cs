@@ -38,8 +38,6 @@ public static class PrefData
 
     private const string LogTag = "SavedProgress";
 
-    private static IKeyValueStore? store;
-
     /// <summary>
     /// The persisted store behind every operation. The game's start-up sets it to
     /// <c>engine.Prefs</c> before the first scene is built (the main menu and the garage read
@@ -47,18 +45,30 @@ public static class PrefData
     /// </summary>
     public static IKeyValueStore Store
     {
-        get => store ?? throw new InvalidOperationException("PrefData.Store is not set: the start-up sets it from engine.Prefs.");
-        set => store = value ?? throw new ArgumentNullException(nameof(value));
+        get => SavedProgressState.Current.Store ?? throw new InvalidOperationException("PrefData.Store is not set: the start-up sets it from engine.Prefs.");
+        set => SavedProgressState.Current.Store = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Where a repaired stored value is reported; the start-up sets it to <c>engine.Log</c>.</summary>
-    public static Log? Log { get; set; }
+    public static Log? Log
+    {
+        get => SavedProgressState.Current.Log;
+        set => SavedProgressState.Current.Log = value;
+    }
 
     /// <summary>The current game mode (0 to 5); every per-mode key is built from it at the moment of the call.</summary>
-    public static int ModeNumber { get; set; }
+    public static int ModeNumber
+    {
+        get => SavedProgressState.Current.ModeNumber;
+        set => SavedProgressState.Current.ModeNumber = value;
+    }
 
     /// <summary>The position last passed to <see cref="SetPlayerPos"/> in this run.</summary>
-    public static Vector3 PlayerPosition { get; private set; }
+    public static Vector3 PlayerPosition
+    {
+        get => SavedProgressState.Current.PlayerPosition;
+        private set => SavedProgressState.Current.PlayerPosition = value;
+    }
 
     /// <summary>
     /// Raised by the five charge setters after the store holds the new count, so the gameplay
@@ -66,10 +76,18 @@ public static class PrefData
     /// loaded and unsubscribes when it is destroyed; with no subscriber the setters still store
     /// and return.
     /// </summary>
-    public static event Action? ChargesChanged;
+    public static event Action? ChargesChanged
+    {
+        add => SavedProgressState.Current.ChargesChanged += value;
+        remove => SavedProgressState.Current.ChargesChanged -= value;
+    }
 
     /// <summary>Raised with the new balance after every change of the coins, so what shows them stays true.</summary>
-    public static event Action<int>? CoinsChanged;
+    public static event Action<int>? CoinsChanged
+    {
+        add => SavedProgressState.Current.CoinsChanged += value;
+        remove => SavedProgressState.Current.CoinsChanged -= value;
+    }
 
     public static int GetCoins() => Counter(Coins);
 
@@ -77,7 +95,7 @@ public static class PrefData
     public static int SetCoins(int amount, bool add)
     {
         var balance = Write(Coins, add ? SavedCounter.Add(GetCoins(), amount) : SavedCounter.Clamp(amount));
-        CoinsChanged?.Invoke(balance);
+        SavedProgressState.Current.CoinsChanged?.Invoke(balance);
         return balance;
     }
 
@@ -153,7 +171,7 @@ public static class PrefData
     {
         var key = ModeKey(baseName);
         Store.SetInt(key, SavedCounter.Add(Counter(key), delta));
-        ChargesChanged?.Invoke();
+        SavedProgressState.Current.ChargesChanged?.Invoke();
         return Counter(key);
     }
 

@@ -1,16 +1,16 @@
 using System.Numerics;
 using Varrowmoor.Game.Content.City;
+using Varrowmoor.Game.Content.Maps;
 using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Game.Player.Effects;
 using Varrowmoor.Game.SavedProgress;
+using Varrowmoor.Game.Scenes.City;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
-using CityGameplay = Varrowmoor.Game.Scenes.Varrowmoor.CityGameplay;
-using Map = Varrowmoor.Game.Content.CityMap.CityMap;
 
 namespace Varrowmoor.Game.Scenes;
 
@@ -40,14 +40,14 @@ public static class CityScene
         sun.AddComponent<DirectionalLight>();
 
         var start = map.PlayerStart.Position;
-        var hero = HeroRig.Build(engine, start, GameMath.Euler(0f, HeroFacing, 0f), GameConstants.PlayerNumber);
-        var camera = HeroRig.BuildCamera(engine, hero, HeroFacing);
+        var hero = HeroBuilder.Build(engine, start, GameMath.Euler(0f, HeroFacing, 0f), GameConstants.PlayerNumber);
+        var camera = HeroBuilder.BuildCamera(engine, hero, HeroFacing);
         CityGameplay.Build(engine, map, hero, camera);
         EnemySpawnerBuilder.BuildForCity(engine, map);
         BuildFlipPoints(engine, map);
     }
 
-    private static void BuildFlipPoints(Engine engine, Map map)
+    private static void BuildFlipPoints(Engine engine, CityMap map)
     {
         foreach (var point in map.FlipPoints)
         {

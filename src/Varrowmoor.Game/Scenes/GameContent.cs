@@ -1,13 +1,12 @@
-using Varrowmoor.Game.Content.CityMap;
+using Varrowmoor.Game.Content.Maps;
 using Varrowmoor.Game.Content.Sounds;
-using Map = Varrowmoor.Game.Content.CityMap.CityMap;
 
 namespace Varrowmoor.Game.Scenes;
 
 /// <summary>What the scenes build from, loaded once at start-up.</summary>
-public sealed class GameContent(Map city, SoundLibrary sounds)
+public sealed class GameContent(CityMap city, SoundLibrary sounds)
 {
-    public Map City { get; } = city;
+    public CityMap City { get; } = city;
 
     public SoundLibrary Sounds { get; } = sounds;
 

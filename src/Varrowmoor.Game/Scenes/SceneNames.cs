@@ -11,6 +11,12 @@ public static class SceneNames
     public const string BossFight = "BossFight";
     public const string HideAndSeek = "HideAndSeek";
 
+    /// <summary>Scenes for looking at one feature by eye; they come after the game's own.</summary>
+    public const string PowerRange = "PowerRange";
+    public const string EnemyPen = "EnemyPen";
+
     public const int CharacterSelectionBuildIndex = 2;
     public const int CityBuildIndex = 4;
+    public const int PowerRangeBuildIndex = 7;
+    public const int EnemyPenBuildIndex = 8;
 }

@@ -59,7 +59,9 @@ internal sealed class StateDump
     /// <summary>Writes the dump whole or not at all (see <see cref="AtomicFile"/>).</summary>
     /// <exception cref="IOException">The file could not be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The file or its directory may not be written.</exception>
-    public void WriteTo(string path) => AtomicFile.Write(path, stream =>
+    public void WriteTo(string path) => AtomicFile.Write(path, WriteTo);
+
+    public void WriteTo(Stream stream)
     {
         using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         writer.WriteStartObject();
@@ -70,5 +72,5 @@ internal sealed class StateDump
         }
 
         writer.WriteEndObject();
-    });
+    }
 }

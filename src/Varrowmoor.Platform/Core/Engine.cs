@@ -24,6 +24,7 @@ public sealed class Engine
     private int holdDepth;
     private double fixedAccumulator;
     private bool listsDirty;
+    private long lastTransformStamp;
 
     public Engine(IKeyValueStore prefs, int seed = 0, Log? log = null)
     {
@@ -36,9 +37,13 @@ public sealed class Engine
         App = new AppLifecycle(this);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
+        ProcessState.MakeCurrent();
     }
 
     public IKeyValueStore Prefs { get; }
+
+    /// <summary>What the game keeps as process-wide, owned by this engine and current wherever it runs.</summary>
+    public ProcessState ProcessState { get; } = new();
 
     public GameTime Time { get; }
 
@@ -248,6 +253,7 @@ public sealed class Engine
     /// </summary>
     public void Frame(float realDeltaSeconds)
     {
+        ProcessState.MakeCurrent();
         Time.BeginFrame(realDeltaSeconds);
         Scenes.AdvanceLoads(Time.UnscaledDeltaTime);
         // Index loops: a system may be added while the others run (the first tween adds its own).
@@ -305,6 +311,7 @@ public sealed class Engine
     /// <summary>Tears down every object of every scene, surviving ones included: the end of a run.</summary>
     public void Shutdown()
     {
+        ProcessState.MakeCurrent();
         ProcessDestroys();
         DestroySceneObjects(Scenes.ActiveScene);
         DestroySceneObjects(Scenes.Persistent);
@@ -324,6 +331,9 @@ public sealed class Engine
     }
 
     internal bool IsActivationHeld(GameObject gameObject) => gameObject.HeldByBuild;
+
+    /// <summary>A number greater than every one handed out before: transforms stamp their moves with it.</summary>
+    internal long NextTransformStamp() => ++lastTransformStamp;
 
     internal void ReleaseHold()
     {

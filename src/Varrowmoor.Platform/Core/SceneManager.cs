@@ -47,6 +47,18 @@ public sealed class SceneManager
         registry.Add(new SceneEntry(buildIndex, name, build));
     }
 
+    /// <summary>Puts another builder behind a registered scene; its name and build index stay, so loads by either build it.</summary>
+    public void Replace(string name, Action<Engine> build)
+    {
+        var index = registry.FindIndex(e => e.Name == name);
+        if (index < 0)
+        {
+            throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+        }
+
+        registry[index] = registry[index] with { Build = build };
+    }
+
     public bool Contains(string name) => registry.Exists(e => e.Name == name);
 
     public string? NameOf(int buildIndex) => registry.Find(e => e.BuildIndex == buildIndex)?.Name;

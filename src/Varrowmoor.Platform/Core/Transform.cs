@@ -8,10 +8,8 @@ namespace Varrowmoor.Platform.Core;
 /// </summary>
 public sealed class Transform
 {
-    private static long lastStamp;
-
     private readonly List<Transform> children = [];
-    private long stamp = ++lastStamp;
+    private long stamp;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -19,6 +17,7 @@ public sealed class Transform
     internal Transform(GameObject owner)
     {
         GameObject = owner;
+        stamp = owner.Engine.NextTransformStamp();
     }
 
     public GameObject GameObject { get; }
@@ -268,5 +267,5 @@ public sealed class Transform
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>
         new(b.X == 0f ? a.X : a.X / b.X, b.Y == 0f ? a.Y : a.Y / b.Y, b.Z == 0f ? a.Z : a.Z / b.Z);
 
-    private void Touch() => stamp = ++lastStamp;
+    private void Touch() => stamp = GameObject.Engine.NextTransformStamp();
 }

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Varrowmoor.Game.Enemies;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
 
 namespace Varrowmoor.Game.Tests.Enemies;
 
-[Collection(ProcessWideState.Name)]
 public sealed class AiDamageTakerTests
 {
     [Fact]
@@ -34,13 +32,13 @@ public sealed class AiDamageTakerTests
         Assert.All(new[] { first, second, wall }, target => Assert.Single(target.Hits));
         Assert.Same(second.GameObject, taker.Enemy);
 
-        rig.StepUntil(first.Hits[0] + 2.55);
+        rig.StepToClock(first.Hits[0] + 2.55);
         Assert.True(EngineObject.Exists(first.GameObject));
-        rig.StepUntil(first.Hits[0] + 2.65);
+        rig.StepToClock(first.Hits[0] + 2.65);
         Assert.False(EngineObject.Exists(first.GameObject));
         Assert.True(EngineObject.Exists(second.GameObject));
 
-        rig.StepUntil(second.Hits[0] + 2.65);
+        rig.StepToClock(second.Hits[0] + 2.65);
         Assert.False(EngineObject.Exists(second.GameObject));
         rig.StepSeconds(3);
         Assert.True(EngineObject.Exists(wall.GameObject));
@@ -60,7 +58,7 @@ public sealed class AiDamageTakerTests
         rig.StepSeconds(0.5);
         Assert.Equal(2, target.Hits.Count);
 
-        rig.StepUntil(target.Hits[0] + 2.65);
+        rig.StepToClock(target.Hits[0] + 2.65);
         Assert.False(EngineObject.Exists(target.GameObject));
     }
 

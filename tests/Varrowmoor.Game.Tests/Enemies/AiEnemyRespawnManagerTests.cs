@@ -1,11 +1,9 @@
 using System.Numerics;
 using Varrowmoor.Game.Enemies;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Game.Tests.Enemies;
 
-[Collection(ProcessWideState.Name)]
 public sealed class AiEnemyRespawnManagerTests
 {
     private static readonly Vector3 Away = new(40f, 0f, 40f);
@@ -25,14 +23,14 @@ public sealed class AiEnemyRespawnManagerTests
         var start = rig.Clock;
 
         respawn.RespwanEnemy();
-        rig.StepUntil(start + 1.0);
+        rig.StepToClock(start + 1.0);
         respawn.RespwanEnemy();
 
-        rig.StepUntil(start + 2.1);
+        rig.StepToClock(start + 2.1);
         Assert.True(enemy.Ai.IsDead);
         Assert.Equal(0, hooks.TargetLockClears);
 
-        rig.StepUntil(start + 2.25);
+        rig.StepToClock(start + 2.25);
         Assert.False(enemy.Ai.IsDead);
         Assert.Equal(AiEnemyRespawnManager.ReviveHealth, enemy.Ai.Health);
         Assert.Contains(enemy.Transform.Position, points);
@@ -40,7 +38,7 @@ public sealed class AiEnemyRespawnManagerTests
 
         enemy.Kill();
         enemy.Transform.Position = Away;
-        rig.StepUntil(start + 3.25);
+        rig.StepToClock(start + 3.25);
 
         Assert.False(enemy.Ai.IsDead);
         Assert.Contains(enemy.Transform.Position, points);

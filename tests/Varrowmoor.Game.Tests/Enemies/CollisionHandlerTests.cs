@@ -1,13 +1,11 @@
 using System.Numerics;
 using Varrowmoor.Game.Enemies;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Tweening;
 
 namespace Varrowmoor.Game.Tests.Enemies;
 
-[Collection(ProcessWideState.Name)]
 public sealed class CollisionHandlerTests
 {
     public static TheoryData<float, bool, float, Vector3> Launches => new()
@@ -52,14 +50,14 @@ public sealed class CollisionHandlerTests
         rig.Step();
         var start = rig.Clock;
 
-        rig.StepUntil(start + 0.45);
+        rig.StepToClock(start + 0.45);
         Assert.False(tween.Playing.IsActive);
         Assert.Equal(0f, launched.Transform.Position.Y);
 
-        rig.StepUntil(start + 0.55);
+        rig.StepToClock(start + 0.55);
         Assert.True(tween.Playing.IsActive);
 
-        rig.StepUntil(start + 1.6);
+        rig.StepToClock(start + 1.6);
         Assert.Equal(5f, launched.Transform.Position.Y, 3);
     }
 

@@ -1,88 +1,39 @@
 using System.Numerics;
 using Varrowmoor.Game.Enemies;
-using Varrowmoor.Game.Missions;
-using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.Navigation;
-using Varrowmoor.Platform.Physics;
-using Varrowmoor.Platform.Rendering;
-using Varrowmoor.Platform.Storage;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Enemies;
 
 /// <summary>
-/// A headless engine for enemies without a level controller: an in-memory store behind
-/// <see cref="PrefData"/>, physics, a render world, input, and an open 120 x 120 navigation grid
-/// round the origin. The chosen mode and character are set before anything wakes; the clock moves
-/// only when the test steps frames. Disposing resets the game's process-wide state.
+/// The game booted for enemies without a level controller, with an open 120 x 120 navigation
+/// grid round the origin. The chosen mode and character are set before anything wakes; the
+/// clock moves only when the test steps frames.
 /// </summary>
-internal sealed class EnemyRig : IDisposable
+internal sealed class EnemyRig : GameRig
 {
-    public const float FrameSeconds = 1f / 60f;
-
     public EnemyRig(int mode = 0, int character = 0, int seed = 3)
+        : base(new RigSettings { Seed = seed, Mode = mode, Character = character })
     {
-        PrefData.Store = Store;
-        ModeManager.ModeIndex = mode;
-        GameConstants.PlayerNumber = character;
-        Engine = new Engine(Store, seed);
-        Engine.Log.ConsoleEnabled = false;
-        Engine.Log.Written += (level, tag, message) => Lines.Add((level, tag, message));
-        Engine.AddSystem(new InputState());
-        Engine.AddSystem(new PhysicsWorld());
-        Engine.AddSystem(new RenderWorld());
-        Engine.AddSystem(new NavigationSystem()).Grid = new NavGrid(120, 120, -60f, -60f, (_, _) => true);
+        Engine.RequireSystem<NavigationSystem>().Grid = new NavGrid(120, 120, -60f, -60f, (_, _) => true);
     }
-
-    public MemoryKeyValueStore Store { get; } = new();
-
-    public Engine Engine { get; }
-
-    public List<(LogLevel Level, string Tag, string Message)> Lines { get; } = [];
 
     public double Clock => Engine.Time.GameClock;
 
     public static Vector3[] Row(int count, float z = 0f) => [.. Enumerable.Range(0, count).Select(i => new Vector3(i * 4f - 20f, 0f, z))];
 
-    public void Step(int frames = 1)
+    /// <summary>Steps until the game clock has reached <paramref name="clock"/>; fails if game time stands still.</summary>
+    public void StepToClock(double clock)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Frame(FrameSeconds);
-        }
-    }
-
-    public void StepSeconds(double seconds) => StepUntil(Clock + seconds);
-
-    /// <summary>Steps until the game clock has reached <paramref name="clock"/>.</summary>
-    public void StepUntil(double clock)
-    {
-        while (Clock < clock - 1e-9)
-        {
-            Engine.Frame(FrameSeconds);
-        }
+        var reached = StepUntil(() => Clock >= clock - 1e-9, timeoutSeconds: clock - Clock + 1.0);
+        Assert.True(reached is not null, $"the game clock stood at {Clock} s, short of {clock} s");
     }
 
     public MeleeEnemy SpawnEnemy(Vector3 position, int rosterIndex = 1)
     {
         var enemy = Engine.Instantiate(EnemyTemplates.Build()[rosterIndex], position, Quaternion.Identity);
         return enemy.GetComponent<MeleeEnemy>()!;
-    }
-
-    public int Count(LogLevel level, string message) => Lines.Count(l => l.Level == level && l.Message == message);
-
-    public void Dispose()
-    {
-        foreach (var root in Engine.Scenes.ActiveScene.Roots.ToList())
-        {
-            Engine.Destroy(root);
-        }
-
-        Engine.Frame(0f);
-        ModeManager.ModeIndex = 0;
-        GameConstants.PlayerNumber = 0;
-        HookProbe.Clear();
     }
 }
 

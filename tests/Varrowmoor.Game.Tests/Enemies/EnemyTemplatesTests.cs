@@ -1,7 +1,6 @@
 using System.Numerics;
 using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Game.Enemies;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
@@ -10,7 +9,6 @@ using Varrowmoor.Platform.Physics;
 
 namespace Varrowmoor.Game.Tests.Enemies;
 
-[Collection(ProcessWideState.Name)]
 public sealed class EnemyTemplatesTests
 {
     public static TheoryData<int> RosterEntries => [.. Enumerable.Range(0, CharacterRoster.Heroes.Count)];

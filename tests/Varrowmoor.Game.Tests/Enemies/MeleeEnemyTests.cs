@@ -3,13 +3,11 @@ using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Game.Tests.Gameplay;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
 
 namespace Varrowmoor.Game.Tests.Enemies;
 
-[Collection(ProcessWideState.Name)]
 public sealed class MeleeEnemyTests
 {
     [Theory]
@@ -101,9 +99,9 @@ public sealed class MeleeEnemyTests
         Assert.InRange(velocity.Y, 7.3f, 8.1f);
         Assert.InRange(velocity.Z, -2.2f, -1.8f);
 
-        rig.StepUntil(diedAt + 3.4);
+        rig.StepToClock(diedAt + 3.4);
         Assert.True(EngineObject.Exists(enemy.GameObject));
-        rig.StepUntil(diedAt + 3.55);
+        rig.StepToClock(diedAt + 3.55);
         Assert.False(EngineObject.Exists(enemy.GameObject));
     }
 
@@ -184,7 +182,7 @@ public sealed class MeleeEnemyTests
         Assert.False(enemy.Ai.IsDead);
         Assert.False(enemy.BurningFire!.ActiveSelf);
 
-        rig.StepUntil(firstDeath + MeleeEnemy.BodyRemovalSeconds + 0.2);
+        rig.StepToClock(firstDeath + MeleeEnemy.BodyRemovalSeconds + 0.2);
         Assert.True(EngineObject.Exists(enemy.GameObject));
 
         enemy.Kill();
@@ -195,7 +193,7 @@ public sealed class MeleeEnemyTests
         Assert.Equal(2 * GameManager.CoinsPerKill, PrefData.GetCoins());
         Assert.Equal(-1, spawner.enemySpawned);
         Assert.True(enemy.BurningFire.ActiveSelf);
-        rig.StepUntil(secondDeath + MeleeEnemy.BodyRemovalSeconds + 0.1);
+        rig.StepToClock(secondDeath + MeleeEnemy.BodyRemovalSeconds + 0.1);
         Assert.False(EngineObject.Exists(enemy.GameObject));
     }
 

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.Missions;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Game.Tests.Enemies;
 
-[Collection(ProcessWideState.Name)]
 public sealed class NavMeshTriggerTests
 {
     // Passes run 5 s after the level's first frame and every 7 s after that; each wait resumes on
@@ -25,10 +23,10 @@ public sealed class NavMeshTriggerTests
         using var rig = new EnemyRig(character: 2);
         var spawner = BuildSpawner(rig, slots: 5);
 
-        rig.StepUntil(4.9);
+        rig.StepToClock(4.9);
         Assert.All(spawner.SpawnObjectDataHold, Assert.Null);
 
-        rig.StepUntil(FirstPass);
+        rig.StepToClock(FirstPass);
         Assert.Equal([true, true, false, true, true], Occupied(spawner.SpawnObjectDataHold));
         Assert.Equal(4, spawner.enemySpawned);
         Assert.Null(spawner.SpawnObject[2]);
@@ -49,25 +47,25 @@ public sealed class NavMeshTriggerTests
         using var rig = new EnemyRig(character: 9);
         var spawner = BuildSpawner(rig, slots: 9);
 
-        rig.StepUntil(FirstPass);
+        rig.StepToClock(FirstPass);
         Assert.Equal([true, true, true, true, true, true, true, false, false], Occupied(spawner.SpawnObjectDataHold));
         Assert.Equal(7, spawner.enemySpawned);
 
         // Killed just before the second pass: their bodies still hold slots 0 and 1 during it.
-        rig.StepUntil(10);
+        rig.StepToClock(10);
         EnemyIn(spawner, 0).Kill();
         EnemyIn(spawner, 1).Kill();
         Assert.Equal(5, spawner.enemySpawned);
-        rig.StepUntil(SecondPass);
+        rig.StepToClock(SecondPass);
         Assert.Equal([true, true, true, true, true, true, true, true, true], Occupied(spawner.SpawnObjectDataHold));
         Assert.Equal(7, spawner.enemySpawned);
 
         // Once the bodies are gone their slots are free, but the count is full again.
-        rig.StepUntil(ThirdPass);
+        rig.StepToClock(ThirdPass);
         Assert.Equal([false, false, true, true, true, true, true, true, true], Occupied(spawner.SpawnObjectDataHold));
 
         EnemyIn(spawner, 2).Kill();
-        rig.StepUntil(FourthPass);
+        rig.StepToClock(FourthPass);
         Assert.Equal([true, false, false, true, true, true, true, true, true], Occupied(spawner.SpawnObjectDataHold));
         Assert.Equal(7, spawner.enemySpawned);
     }
@@ -77,19 +75,19 @@ public sealed class NavMeshTriggerTests
     {
         using var rig = new EnemyRig(character: NoSlot);
         var spawner = BuildSpawner(rig, slots: 5);
-        rig.StepUntil(FirstPass);
+        rig.StepToClock(FirstPass);
         var first = spawner.SpawnObjectDataHold[3]!;
 
-        rig.StepUntil(10);
+        rig.StepToClock(10);
         first.GetComponent<MeleeEnemy>()!.Kill();
-        rig.StepUntil(SecondPass);
+        rig.StepToClock(SecondPass);
         Assert.Same(first, spawner.SpawnObjectDataHold[3]);
 
-        rig.StepUntil(13.6);
+        rig.StepToClock(13.6);
         Assert.False(EngineObject.Exists(first));
         Assert.Equal(4, spawner.enemySpawned);
 
-        rig.StepUntil(ThirdPass);
+        rig.StepToClock(ThirdPass);
         var second = spawner.SpawnObjectDataHold[3];
         Assert.True(EngineObject.Exists(second));
         Assert.NotSame(first, second);
@@ -106,7 +104,7 @@ public sealed class NavMeshTriggerTests
         using var rig = new EnemyRig(mode: firstMode, character: NoSlot);
         var spawner = BuildSpawner(rig, slots: 5);
 
-        rig.StepUntil(FirstPass);
+        rig.StepToClock(FirstPass);
         var (firstSide, firstCreated, firstPoints) = Side(spawner, firstMode);
         var (secondSide, secondCreated, _) = Side(spawner, secondMode);
         Assert.Equal([true, true, true, true, true], Occupied(firstSide));
@@ -116,7 +114,7 @@ public sealed class NavMeshTriggerTests
         Assert.All(Enumerable.Range(0, 5), slot => Assert.Equal(firstPoints[slot].Position, firstSide[slot]!.Transform.Position));
 
         ModeManager.ModeIndex = secondMode;
-        rig.StepUntil(SecondPass);
+        rig.StepToClock(SecondPass);
 
         Assert.Equal([true, true, false, false, false], Occupied(secondSide));
         Assert.Equal([true, true, true, true, true], Occupied(firstSide));
@@ -133,7 +131,7 @@ public sealed class NavMeshTriggerTests
         var spawner = BuildSpawner(rig, slots: 10, roster: MarkerRoster(10));
         var seen = Enumerable.Range(0, 10).Select(_ => new HashSet<string>()).ToArray();
 
-        rig.StepUntil(FirstPass);
+        rig.StepToClock(FirstPass);
         for (var pass = 0; pass < 30; pass++)
         {
             for (var slot = 0; slot < 10; slot++)
@@ -163,7 +161,7 @@ public sealed class NavMeshTriggerTests
         using var rig = new EnemyRig(character: 1, seed: 5);
         var spawner = BuildSpawner(rig, slots: 4, roster: MarkerRoster(4));
 
-        rig.StepUntil(FirstPass);
+        rig.StepToClock(FirstPass);
         Assert.Null(spawner.SpawnObject[1]);
         for (var pass = 0; pass < 20; pass++)
         {
@@ -183,9 +181,9 @@ public sealed class NavMeshTriggerTests
         roster[2] = null;
         var spawner = BuildSpawner(rig, slots: 3, roster: roster);
 
-        rig.StepUntil(FirstPass);
+        rig.StepToClock(FirstPass);
         DestroyAll(rig, spawner.SpawnObjectDataHold);
-        rig.StepUntil(SecondPass);
+        rig.StepToClock(SecondPass);
 
         Assert.Null(spawner.SpawnObjectDataHold[0]);
         Assert.Equal([MarkerName(0), MarkerName(0)], spawner.SpawnObjectDataHold[1..].Select(o => o!.Name));
@@ -202,14 +200,14 @@ public sealed class NavMeshTriggerTests
         spawner.SpawnObjectDataHold[1] = parked;
         spawner.EnemySpawn = true;
 
-        rig.StepUntil(FirstPass);
+        rig.StepToClock(FirstPass);
         Assert.Equal([false, true, false], Occupied(spawner.SpawnObjectDataHold));
         Assert.Equal([0, 1, 0], spawner.EnemyIndex);
         Assert.Equal(1, rig.Count(LogLevel.Debug, "1Enemy Index"));
 
-        rig.StepUntil(7.2);
+        rig.StepToClock(7.2);
         Assert.False(spawner.EnemySpawn);
-        rig.StepUntil(SecondPass);
+        rig.StepToClock(SecondPass);
         Assert.Equal([true, true, true], Occupied(spawner.SpawnObjectDataHold));
         Assert.Same(parked, spawner.SpawnObjectDataHold[1]);
         Assert.Equal(2, spawner.enemySpawned);
@@ -221,7 +219,7 @@ public sealed class NavMeshTriggerTests
         using var rig = new EnemyRig(character: NoSlot);
         var spawner = BuildSpawner(rig, slots: 2);
 
-        rig.StepUntil(3);
+        rig.StepToClock(3);
         rig.Engine.Time.TimeScale = 0f;
         for (var i = 0; i < 600; i++)
         {
@@ -230,9 +228,9 @@ public sealed class NavMeshTriggerTests
 
         Assert.All(spawner.SpawnObjectDataHold, Assert.Null);
         rig.Engine.Time.TimeScale = 1f;
-        rig.StepUntil(4.9);
+        rig.StepToClock(4.9);
         Assert.All(spawner.SpawnObjectDataHold, Assert.Null);
-        rig.StepUntil(FirstPass);
+        rig.StepToClock(FirstPass);
         Assert.All(spawner.SpawnObjectDataHold, o => Assert.True(EngineObject.Exists(o)));
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Varrowmoor.Game.Enemies;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
@@ -10,7 +9,6 @@ using Varrowmoor.Platform.Physics;
 namespace Varrowmoor.Game.Tests.Enemies;
 
 /// <summary>The hide-and-seek seeker catching the hero.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class SeekerTests
 {
     private static readonly Vector3 SeekerAt = new(0f, 0f, 0f);

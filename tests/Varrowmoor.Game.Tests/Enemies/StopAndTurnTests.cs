@@ -1,13 +1,11 @@
 using System.Numerics;
 using Varrowmoor.Game.Enemies;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
 
 namespace Varrowmoor.Game.Tests.Enemies;
 
-[Collection(ProcessWideState.Name)]
 public sealed class StopAndTurnTests
 {
     private static readonly Vector3 MarkerAt = new(0f, 0.5f, 0f);
@@ -25,7 +23,7 @@ public sealed class StopAndTurnTests
         first.Transform.Position = MarkerAt + new Vector3(0.6f, 0f, 0f);
         rig.Step(3);
         var stoppedAt = rig.Clock;
-        rig.StepUntil(stoppedAt + 0.1);
+        rig.StepToClock(stoppedAt + 0.1);
         var secondEntry = MarkerAt + new Vector3(-0.6f, 0f, 0.4f);
         second.Transform.Position = secondEntry;
         rig.Step(3);
@@ -37,7 +35,7 @@ public sealed class StopAndTurnTests
         Assert.False(second.GetTrigger(CharacterParameters.Stop));
         Assert.False(first.GetTrigger(CharacterParameters.Run));
 
-        rig.StepUntil(stoppedAt + StopAndTurn.RunAgainSeconds + 0.05);
+        rig.StepToClock(stoppedAt + StopAndTurn.RunAgainSeconds + 0.05);
         Assert.True(first.GetTrigger(CharacterParameters.Run));
         Assert.False(second.GetTrigger(CharacterParameters.Run));
         Assert.False(marker.enemyTriggered);

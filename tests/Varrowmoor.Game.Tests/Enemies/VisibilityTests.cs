@@ -2,7 +2,6 @@ using System.Numerics;
 using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Tests.Gameplay;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
@@ -11,14 +10,12 @@ using Varrowmoor.Platform.Rendering;
 namespace Varrowmoor.Game.Tests.Enemies;
 
 /// <summary>What the enemies' meshes do when the camera loses sight of them.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class VisibilityTests
 {
     [Fact]
     public void An_enemy_mesh_leaving_the_view_is_reported_and_switches_gravity_on_for_good()
     {
         using var level = new CityLevelRig(mode: 2);
-        level.Engine.AddSystem(new RenderWorld());
         var lines = new List<(LogLevel Level, string Message)>();
         level.Engine.Log.Written += (lvl, _, message) => lines.Add((lvl, message));
         var at = CityLevelRig.Map.EnemySpawns[0].Position;
@@ -83,12 +80,12 @@ public sealed class VisibilityTests
         Assert.Equal(1, rig.Count(LogLevel.Debug, "i'm invisible"));
     }
 
-    /// <summary>A camera 10 units behind <paramref name="target"/>, looking at it along +Z.</summary>
+    /// <summary>A camera 10 units behind <paramref name="target"/>, looking at it along +Z; it outranks the level's own.</summary>
     private static Camera BuildCamera(Engine engine, Vector3 target)
     {
         var camera = engine.CreateObject("Camera");
         camera.Transform.Position = target + new Vector3(0f, 1f, -10f);
-        return camera.AddComponent<Camera>();
+        return camera.AddComponent(new Camera { Depth = 1 });
     }
 
     /// <summary>A melee enemy's root with its visible mesh below it, the mesh carrying the behaviour.</summary>

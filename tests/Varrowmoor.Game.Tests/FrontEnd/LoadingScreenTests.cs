@@ -1,10 +1,8 @@
 using Varrowmoor.Game.FrontEnd;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.UI;
 
 namespace Varrowmoor.Game.Tests.FrontEnd;
 
-[Collection(ProcessWideState.Name)]
 public sealed class LoadingScreenTests
 {
     [Fact]

@@ -1,10 +1,9 @@
 using Varrowmoor.Game.FrontEnd;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.FrontEnd;
 
-[Collection(ProcessWideState.Name)]
 public sealed class LoadingScriptTests
 {
     // Frame timing decides the last step or two: a load may finish a frame either side.
@@ -65,7 +64,7 @@ public sealed class LoadingScriptTests
         using var rig = new LoadingRig(prepareSeconds: 0f, isSplash: true, initialFill: 0.4f);
 
         rig.Loading.Scene(LoadingRig.Modes);
-        rig.Step(LoadingRig.Frames(LoadingScript.SplashDelay) - 1);
+        rig.Step(GameRig.FramesIn(LoadingScript.SplashDelay) - 1);
 
         Assert.True(rig.ScreenShown);
         Assert.Equal(0.4f, rig.Fill);
@@ -101,9 +100,9 @@ public sealed class LoadingScriptTests
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         if (pauseAfter is { } seconds)
         {
-            rig.Step(LoadingRig.Frames(seconds));
+            rig.Step(GameRig.FramesIn(seconds));
             elapsed = seconds;
-            Assert.True(rig.Ads!.IsMrecShown);
+            Assert.True(rig.Ads.IsMrecShown);
             rig.Engine.Time.TimeScale = 0f;
         }
 
@@ -113,7 +112,7 @@ public sealed class LoadingScriptTests
         Assert.InRange(elapsed, expectedSeconds - Tolerance, expectedSeconds + Tolerance);
         Assert.Equal(LoadingRig.Modes, rig.ActiveScene);
         Assert.True(fill < 1f);
-        Assert.False(rig.Ads!.MrecStatus);
+        Assert.False(rig.Ads.MrecStatus);
         Assert.False(rig.Ads.IsMrecShown);
     }
 
@@ -123,7 +122,7 @@ public sealed class LoadingScriptTests
         using var rig = new LoadingRig(withAds: true, prepareSeconds: 0f);
 
         rig.Loading.Scene(LoadingRig.Modes);
-        Assert.True(rig.Ads!.IsMrecShown);
+        Assert.True(rig.Ads.IsMrecShown);
         var seconds = rig.SecondsUntilSceneChange(6, () => Assert.True(rig.Ads.IsMrecShown));
 
         Assert.NotNull(seconds);
@@ -141,13 +140,13 @@ public sealed class LoadingScriptTests
         rig.Engine.Time.TimeScale = 0f;
 
         rig.Loading.Scene("Nowhere");
-        rig.Step(LoadingRig.Frames(8));
+        rig.Step(GameRig.FramesIn(8));
 
         Assert.Equal(LoadingRig.Menu, rig.ActiveScene);
         Assert.Equal([LoadingRig.Menu], rig.Built);
         Assert.False(rig.ScreenShown);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
-        Assert.False(rig.Ads!.MrecStatus);
+        Assert.False(rig.Ads.MrecStatus);
         var error = Assert.Single(rig.Lines, l => l.Level == LogLevel.Error);
         Assert.Equal("Loading", error.Tag);
         Assert.Contains("'Nowhere'", error.Message);
@@ -164,7 +163,7 @@ public sealed class LoadingScriptTests
         var menu = rig.Loading;
 
         menu.Scene(LoadingRig.Modes);
-        rig.Step(LoadingRig.Frames(1));
+        rig.Step(GameRig.FramesIn(1));
         menu.Scene(LoadingRig.Garage);
         var first = rig.SecondsUntilSceneChange(6);
 

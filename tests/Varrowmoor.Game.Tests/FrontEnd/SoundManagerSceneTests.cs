@@ -2,7 +2,7 @@ using Varrowmoor.Game.Content.Sounds;
 using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Platform.Audio;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Storage;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.FrontEnd;
 
@@ -14,31 +14,26 @@ public sealed class TwoSoundLibraries
     public SoundLibrary Second { get; } = SoundLibrary.Build(8000);
 }
 
-[Collection(SoundManagerState.Name)]
-public sealed class SoundManagerSceneTests : IClassFixture<TwoSoundLibraries>
+public sealed class SoundManagerSceneTests : IClassFixture<TwoSoundLibraries>, IDisposable
 {
     private readonly TwoSoundLibraries libraries;
-    private readonly Engine engine;
-    private readonly SilentAudioBackend backend = new();
+    private readonly GameRig rig = new(new RigSettings { Seed = 3 });
 
     public SoundManagerSceneTests(TwoSoundLibraries libraries)
     {
-        SoundManagerState.Reset();
         this.libraries = libraries;
-        engine = new Engine(new MemoryKeyValueStore(), 3);
-        engine.Log.ConsoleEnabled = false;
-        engine.AddSystem(new AudioMixer(backend, engine.Log));
-        engine.Scenes.PrepareSeconds = 0f;
-        engine.Scenes.Register(0, "MainMenu", e => SoundManagerObject.Create(e, libraries.First));
-        engine.Scenes.Register(1, "ModeSelection", e => SoundManagerObject.Create(e, libraries.Second));
-        engine.Scenes.Register(2, "Quiet", _ => { });
+        rig.Engine.Scenes.PrepareSeconds = 0f;
+        rig.Engine.Scenes.Register(0, "MainMenu", e => SoundManagerObject.Create(e, libraries.First));
+        rig.Engine.Scenes.Register(1, "ModeSelection", e => SoundManagerObject.Create(e, libraries.Second));
+        rig.Engine.Scenes.Register(2, "Quiet", _ => { });
     }
+
+    public void Dispose() => rig.Dispose();
 
     [Fact]
     public void The_built_manager_holds_every_clip_in_its_slot_and_two_named_sources()
     {
-        engine.Scenes.Load("MainMenu");
-        engine.Frame(0f);
+        rig.Open("MainMenu");
 
         var manager = Assert.IsType<SoundManager>(SoundManager.instance);
         Assert.Equal<AudioClip?>(libraries.First.Music, manager.Musics);
@@ -52,15 +47,14 @@ public sealed class SoundManagerSceneTests : IClassFixture<TwoSoundLibraries>
     [Fact]
     public void A_second_scene_with_its_own_manager_keeps_the_first_one_and_removes_the_newcomer()
     {
-        engine.Scenes.Load("MainMenu");
-        engine.Frame(0f);
+        rig.Open("MainMenu");
         var first = SoundManager.instance!;
         first.PlayMusic("gameplaymusic");
         SoundManager.SoundCheckState = false;
-        engine.Run(30);
+        rig.Step(30);
 
-        engine.Scenes.Load("ModeSelection");
-        engine.Run(2);
+        rig.Engine.Scenes.Load("ModeSelection");
+        rig.Step(2);
 
         Assert.Same(first, SoundManager.instance);
         Assert.Equal<AudioClip?>(libraries.First.Music, first.Musics);
@@ -68,7 +62,7 @@ public sealed class SoundManagerSceneTests : IClassFixture<TwoSoundLibraries>
         Assert.False(SoundManager.SoundCheckState);
         Assert.True(SoundManager.MusicCheckState);
         var managers = new List<GameObject>();
-        engine.VisitAll(o =>
+        rig.Engine.VisitAll(o =>
         {
             if (o.Name == SoundManagerObject.ObjectName)
             {
@@ -76,7 +70,7 @@ public sealed class SoundManagerSceneTests : IClassFixture<TwoSoundLibraries>
             }
         });
         Assert.Equal([first.GameObject], managers);
-        var voice = Assert.Single(backend.Voices);
+        var voice = Assert.Single(rig.Audio.Voices);
         Assert.Same(libraries.First.Music[2], voice.Clip);
         Assert.Equal(32 * (1.0 / 60), voice.PositionSeconds, 1e-4);
     }
@@ -84,26 +78,14 @@ public sealed class SoundManagerSceneTests : IClassFixture<TwoSoundLibraries>
     [Fact]
     public void The_manager_and_its_music_outlive_a_scene_without_one()
     {
-        engine.Scenes.Load("MainMenu");
-        engine.Frame(0f);
+        rig.Open("MainMenu");
         SoundManager.instance!.PlayMusic("mainmenumusic");
 
-        engine.Scenes.Load("Quiet");
-        engine.Run(3);
+        rig.Engine.Scenes.Load("Quiet");
+        rig.Step(3);
 
         Assert.True(EngineObject.Exists(SoundManager.instance));
         Assert.True(SoundManager.instance.Music!.IsPlaying);
         Assert.Equal(SoundNames.MainMenuMusic, SoundManager.instance.CurrentMusicName);
-    }
-}
-
-internal static class EngineSteps
-{
-    public static void Run(this Engine engine, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            engine.Frame(SoundManagerRig.Frame);
-        }
     }
 }

@@ -3,10 +3,11 @@ using Varrowmoor.Game.FrontEnd;
 
 namespace Varrowmoor.Game.Tests.FrontEnd;
 
-[Collection(SoundManagerState.Name)]
-public sealed class SoundManagerTests
+public sealed class SoundManagerTests : IDisposable
 {
     private readonly SoundManagerRig rig = new();
+
+    public void Dispose() => rig.Dispose();
 
     [Theory]
     [InlineData("mainmenumusic", SoundNames.MainMenuMusic)]
@@ -16,7 +17,7 @@ public sealed class SoundManagerTests
     public void A_music_name_puts_its_slot_in_the_music_source_and_plays_it(string asked, string expected)
     {
         rig.Manager.PlayMusic("gameplaymusic");
-        rig.Run(30);
+        rig.Step(30);
 
         rig.Manager.PlayMusic(asked);
 
@@ -34,7 +35,7 @@ public sealed class SoundManagerTests
     public void A_name_outside_the_music_table_restarts_the_clip_the_source_holds(string asked)
     {
         rig.Manager.PlayMusic("hideandseek");
-        rig.Run(30);
+        rig.Step(30);
 
         rig.Manager.PlayMusic(asked);
 
@@ -46,7 +47,7 @@ public sealed class SoundManagerTests
     public void A_name_outside_the_music_table_plays_nothing_when_the_source_holds_no_clip()
     {
         rig.Manager.PlayMusic("mainmenu");
-        rig.Run(1);
+        rig.Step(1);
 
         Assert.Empty(rig.Sounding);
         Assert.Null(rig.Manager.CurrentMusicName);
@@ -64,14 +65,14 @@ public sealed class SoundManagerTests
 
         SoundManager.MusicCheckState = false;
         rig.Manager.PlayMusic(asked);
-        rig.Run(1);
+        rig.Step(1);
 
         Assert.False(rig.Music.IsPlaying);
         Assert.Equal([SoundNames.Purchased], rig.Sounding);
         Assert.Equal(SoundNames.LevelSelectionMusic, rig.Manager.CurrentMusicName);
 
         SoundManager.MusicCheckState = true;
-        rig.Run(1);
+        rig.Step(1);
         Assert.False(rig.Music.IsPlaying);
 
         rig.Manager.PlayMusic("mainmenu");
@@ -99,7 +100,7 @@ public sealed class SoundManagerTests
         Assert.Same(rig.Manager.Sfx[slot], rig.Sound.Clip);
         Assert.Equal(1, rig.Sound.VoiceCount);
 
-        rig.Run(61);
+        rig.Step(61);
         Assert.Empty(rig.Sounding);
     }
 
@@ -111,7 +112,7 @@ public sealed class SoundManagerTests
     public void An_effect_name_outside_the_table_plays_nothing_and_changes_nothing(string asked)
     {
         rig.Manager.PlaySoundsOneShot("click");
-        rig.Run(61);
+        rig.Step(61);
 
         rig.Manager.PlaySoundsOneShot(asked);
 
@@ -124,7 +125,7 @@ public sealed class SoundManagerTests
     {
         rig.Manager.PlayMusic("gameplaymusic");
         rig.Manager.PlaySoundsOneShot("click");
-        rig.Run(61);
+        rig.Step(61);
         SoundManager.SoundCheckState = false;
 
         foreach (var name in SoundNames.Effects)
@@ -141,7 +142,7 @@ public sealed class SoundManagerTests
     {
         rig.Manager.PlayMusic("gameplaymusic");
         rig.Manager.PlaySoundsOneShot("levelcomplete");
-        rig.Run(10);
+        rig.Step(10);
         rig.Manager.PlaySoundsOneShot("coinpick");
         rig.Manager.PlaySoundsOneShot("coinpick");
 
@@ -158,7 +159,7 @@ public sealed class SoundManagerTests
         rig.Manager.PlayMusic("gameplaymusic");
         rig.Engine.Time.TimeScale = 0f;
 
-        rig.Run(45);
+        rig.Step(45);
 
         Assert.Equal(0.75, rig.PositionOf(SoundNames.GameplayMusic), 1e-4);
     }

@@ -1,13 +1,11 @@
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.SavedProgress;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Input;
 
 namespace Varrowmoor.Game.Tests.Gameplay;
 
-[Collection(ProcessWideState.Name)]
 public sealed class AbilityProgressionTests
 {
     [Fact]

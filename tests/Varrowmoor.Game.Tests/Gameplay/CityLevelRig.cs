@@ -1,43 +1,35 @@
 using System.Numerics;
 using Varrowmoor.Game.Content.City;
-using Varrowmoor.Game.Content.CityMap;
+using Varrowmoor.Game.Content.Maps;
 using Varrowmoor.Game.Content.Sounds;
 using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Gameplay;
-using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.Player;
-using Varrowmoor.Game.SavedProgress;
+using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.Scenes;
-using Varrowmoor.Game.Scenes.Varrowmoor;
-using Varrowmoor.Game.Tests.FrontEnd;
+using Varrowmoor.Game.Scenes.City;
 using Varrowmoor.Game.Tests.Monetization;
 using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.Audio;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
-using Varrowmoor.Platform.Storage;
-using Varrowmoor.Platform.UI;
-using Map = Varrowmoor.Game.Content.CityMap.CityMap;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Gameplay;
 
 /// <summary>
 /// The city level in a headless engine: an in-memory store (seeded before the level starts),
-/// the city's navigation grid, a sound manager on a silent mixer, the ads manager with a
+/// the city's navigation grid, a sound manager on the silent mixer, the ads manager with a
 /// primary network that always has an interstitial, a hero tagged "Player" with an animator and
 /// either a bare kinematic capsule (moved by hand) or the real hero controller, and the level
 /// built round it. There is no ground: the real controller is for what needs no floor. The level's start-up runs
 /// on <see cref="Start"/>; the clock moves only when the test steps frames.
 /// </summary>
-internal sealed class CityLevelRig : IDisposable
+internal sealed class CityLevelRig : GameRig
 {
-    public const float FrameSeconds = 1f / 60f;
-
-    private static readonly Lazy<Map> ShippedMap = new(() => CityMapReader.Load(CityMapReader.ShippedMapPath));
     private static readonly Lazy<NavGrid> Grid = new(() => CityNavigation.BuildGrid(Map));
 
     private readonly bool heroController;
@@ -49,23 +41,14 @@ internal sealed class CityLevelRig : IDisposable
     /// it afresh (hero and all); the properties then name the parts of the scene built last.
     /// </param>
     public CityLevelRig(int mode, int character = 0, bool heroController = false, IReadOnlyList<Power>? abilityOrder = null, bool asScene = false)
+        : base(new RigSettings { Seed = 7, Mode = mode, Character = character })
     {
-        // Another suite may have left a manager behind or a switch off; each level starts with the launch defaults.
-        SoundManagerState.Reset();
-        PrefData.Store = Store;
-        PrefData.ModeNumber = 0;
-        ModeManager.ModeIndex = mode;
-        GameConstants.PlayerNumber = character;
-        Engine = new Engine(Store, seed: 7);
-        Engine.Log.ConsoleEnabled = false;
-        Input = Engine.AddSystem(new InputState());
-        Canvas = Engine.AddSystem(new Canvas());
-        Engine.AddSystem(new AudioMixer(new SilentAudioBackend(), Engine.Log));
-        Engine.AddSystem(new PhysicsWorld());
-        Engine.AddSystem(new NavigationSystem()).Grid = Grid.Value;
+        Engine.RequireSystem<NavigationSystem>().Grid = Grid.Value;
         Sound = CreateSoundManager(Engine);
 
-        Ads = Engine.CreateObject("AdsManager").AddComponent<AdsManager>();
+        // The level's ads come from the test's network: the remote switch and the ad-unit fetch stay off.
+        SwitchOff<RemoteConfigAdsController>();
+        SwitchOff<FetchAdmobAdUnits>();
         Ads.ShowAds = true;
         Ads.UseNetworks(Network, null);
 
@@ -73,8 +56,10 @@ internal sealed class CityLevelRig : IDisposable
         this.abilityOrder = abilityOrder;
         if (asScene)
         {
-            Engine.Scenes.Register(SceneNames.CityBuildIndex, SceneNames.City, BuildLevel);
+            Engine.Scenes.Replace(SceneNames.City, BuildLevel);
             Engine.Scenes.Load(SceneNames.City);
+
+            // Builds the level without letting any time pass.
             Engine.Frame(0f);
         }
         else
@@ -83,17 +68,8 @@ internal sealed class CityLevelRig : IDisposable
         }
     }
 
-    public static Map Map => ShippedMap.Value;
-
-    public MemoryKeyValueStore Store { get; } = new();
-
-    public Engine Engine { get; }
-
-    public InputState Input { get; }
-
-    public Canvas Canvas { get; }
-
-    public AdsManager Ads { get; }
+    /// <summary>The shipped city map, shared by every rig.</summary>
+    public static CityMap Map => Content.City;
 
     public SoundManager Sound { get; }
 
@@ -119,35 +95,6 @@ internal sealed class CityLevelRig : IDisposable
         return this;
     }
 
-    public void Step(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Network.MakeReady(AdFormat.Interstitial);
-            Engine.Frame(FrameSeconds);
-        }
-    }
-
-    public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / FrameSeconds));
-
-    /// <summary>Presses a button as the player would; fails the test when the player could not.</summary>
-    public void Press(string buttonName)
-    {
-        var button = Canvas.FindButton(buttonName);
-        Assert.True(button is not null, $"no active button '{buttonName}'");
-        Assert.Equal(PressRefusal.None, button.CheckPress());
-        button.Press();
-    }
-
-    /// <summary>Taps a key for one frame: down, then up on the next frame.</summary>
-    public void Tap(Key key)
-    {
-        Input.SetKey(key, true);
-        Step(1);
-        Input.SetKey(key, false);
-        Step(1);
-    }
-
     public void Kill(int count)
     {
         for (var i = 0; i < count; i++)
@@ -165,18 +112,7 @@ internal sealed class CityLevelRig : IDisposable
 
     public bool IsShown(GameObject target) => target.ActiveInHierarchy;
 
-    public void Dispose()
-    {
-        Engine.Destroy(Ads.GameObject);
-        Engine.Destroy(Sound.GameObject);
-        Engine.Scenes.ActiveScene.Roots.ToList().ForEach(root => Engine.Destroy(root));
-        Engine.Frame(0f);
-        ModeManager.ModeIndex = 0;
-        PrefData.ModeNumber = 0;
-        GameConstants.PlayerNumber = 0;
-        GameManager.NotDamagePlayer = false;
-        AnalyticsManager.PlacementName = "none";
-    }
+    protected override void BeforeFrame() => Network.MakeReady(AdFormat.Interstitial);
 
     private void BuildLevel(Engine engine)
     {
@@ -195,7 +131,7 @@ internal sealed class CityLevelRig : IDisposable
             Player.AddComponent(new Rigidbody { IsKinematic = true });
         }
 
-        Camera = HeroRig.BuildCamera(engine, Player, 0f);
+        Camera = HeroBuilder.BuildCamera(engine, Player, 0f);
         Game = CityGameplay.Build(engine, Map, Player, Camera);
         if (abilityOrder is not null)
         {

@@ -1,14 +1,12 @@
 using System.Reflection;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Gameplay.Hud;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.UI;
 
 namespace Varrowmoor.Game.Tests.Gameplay;
 
-[Collection(ProcessWideState.Name)]
 public sealed class GameplayHudTests
 {
     public static TheoryData<string> NamedFields =>

@@ -1,10 +1,8 @@
 using Varrowmoor.Game.SavedProgress;
-using Varrowmoor.Game.Tests.SavedProgress;
 
 namespace Varrowmoor.Game.Tests.Gameplay;
 
 /// <summary>What one kill saves reaches disk as one commit, and counts that stop at the top.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class KillSavingTests
 {
     [Fact]

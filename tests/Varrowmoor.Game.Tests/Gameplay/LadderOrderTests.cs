@@ -1,11 +1,9 @@
 using Varrowmoor.Game.Gameplay;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Game.Tests.Gameplay;
 
 /// <summary>The ladder's order is the designer's: pickups, the path guide, popups and buttons all follow it.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class LadderOrderTests
 {
     private static readonly string[] PickupNames = ["LaserObj", "FlashRunObj", "HighJumpObj", "HulkPower", "GrapplingHook", "RocketObj", "TearPower"];

@@ -2,13 +2,11 @@ using System.Numerics;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Game.SavedProgress;
-using Varrowmoor.Game.Scenes.Varrowmoor;
-using Varrowmoor.Game.Tests.SavedProgress;
+using Varrowmoor.Game.Scenes.City;
 using Varrowmoor.Platform.CharacterTemplate;
 
 namespace Varrowmoor.Game.Tests.Gameplay;
 
-[Collection(ProcessWideState.Name)]
 public sealed class LevelStartTests
 {
     [Fact]
@@ -173,14 +171,14 @@ public sealed class LevelStartTests
     {
         using var rig = new CityLevelRig(mode: 2);
         var engine = rig.Engine;
-        var hero = HeroRig.Build(engine, CityLevelRig.Map.PlayerStart.Position, Quaternion.Identity, character: 0);
-        var onFoot = hero.Transform.Find(HeroRig.MainCharacterName)!.GameObject;
+        var hero = HeroBuilder.Build(engine, CityLevelRig.Map.PlayerStart.Position, Quaternion.Identity, character: 0);
+        var onFoot = hero.Transform.Find(HeroBuilder.MainCharacterName)!.GameObject;
 
-        var game = CityGameplay.Build(engine, CityLevelRig.Map, hero, HeroRig.BuildCamera(engine, hero, 0f));
+        var game = CityGameplay.Build(engine, CityLevelRig.Map, hero, HeroBuilder.BuildCamera(engine, hero, 0f));
         rig.Step(1);
 
         Assert.Same(onFoot, game.MainCharacter);
-        Assert.Single(hero.Transform.Children, child => child.GameObject.Name == HeroRig.MainCharacterName);
+        Assert.Single(hero.Transform.Children, child => child.GameObject.Name == HeroBuilder.MainCharacterName);
         Assert.Same(game.ParachuteController, hero.GetComponent<ParachuteAddon>());
         Assert.NotNull(hero.GetComponent<ThirdPersonController>()!.DamageFilter);
         game.ActivePlayerObject("grapplingcharacter");

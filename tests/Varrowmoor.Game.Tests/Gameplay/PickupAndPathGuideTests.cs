@@ -1,13 +1,11 @@
 using System.Numerics;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Player;
-using Varrowmoor.Game.Scenes.Varrowmoor;
-using Varrowmoor.Game.Tests.SavedProgress;
+using Varrowmoor.Game.Scenes.City;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Game.Tests.Gameplay;
 
-[Collection(ProcessWideState.Name)]
 public sealed class PickupAndPathGuideTests
 {
     [Theory]

@@ -1,28 +1,18 @@
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.SavedProgress;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Storage;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Monetization;
 
-[Collection(ProcessWideState.Name)]
 public sealed class AdConstantsTests : IDisposable
 {
-    private readonly MemoryKeyValueStore store = new();
+    private readonly GameRig rig = new();
     private readonly RecordedToasts toasts = new();
 
-    public AdConstantsTests()
-    {
-        PrefData.Store = store;
-        MobileToast.Presenter = toasts;
-    }
+    public AdConstantsTests() => MobileToast.Presenter = toasts;
 
-    public void Dispose()
-    {
-        MobileToast.Presenter = null;
-        DebugAds.Attach(null);
-    }
+    public void Dispose() => rig.Dispose();
 
     [Fact]
     public void Accepting_the_policy_and_enabling_logs_persist_1_under_their_keys()
@@ -33,8 +23,8 @@ public sealed class AdConstantsTests : IDisposable
         AdConstants.AcceptPolicy();
         AdConstants.EnableLogs();
 
-        Assert.Equal(1, store.GetInt("PrivacyPolicy"));
-        Assert.Equal(1, store.GetInt("UseLogs"));
+        Assert.Equal(1, rig.Store.GetInt("PrivacyPolicy"));
+        Assert.Equal(1, rig.Store.GetInt("UseLogs"));
         Assert.True(AdConstants.PolicyAccepted);
         Assert.True(AdConstants.UseLogs);
         Assert.Equal([("Logs Enabled", false)], toasts.Shown);

@@ -1,10 +1,8 @@
 using Varrowmoor.Game.Monetization;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Game.Tests.Monetization;
 
-[Collection(ProcessWideState.Name)]
 public sealed class AdsManagerLifetimeTests
 {
     [Fact]

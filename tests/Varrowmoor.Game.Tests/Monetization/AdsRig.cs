@@ -1,23 +1,22 @@
 using Varrowmoor.Game.Monetization;
-using Varrowmoor.Platform.Core;
+using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Platform.Services.Network;
-using Varrowmoor.Platform.Storage;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Monetization;
 
 /// <summary>
-/// A headless engine with the ads manager on a start-up object, two fake networks (attached on
-/// request) and recorded toasts. The clock advances only when the test steps frames.
+/// The launch's ads manager with two fake networks (attached on request), recorded toasts and a
+/// network the test switches. The test decides whether ads show and which networks serve, so the
+/// remote switch and the ad-unit fetch the launch puts beside the manager stay off. The clock
+/// advances only when the test steps frames.
 /// </summary>
-internal sealed class AdsRig : IDisposable
+internal sealed class AdsRig : GameRig
 {
-    public const float FrameSeconds = 1f / 60f;
-
     public AdsRig(bool withNetworks = true, bool showAds = true)
     {
-        Engine = new Engine(new MemoryKeyValueStore());
-        Engine.Log.ConsoleEnabled = false;
-        Ads = Engine.CreateObject("AdsManager").AddComponent<AdsManager>();
+        SwitchOff<RemoteConfigAdsController>();
+        SwitchOff<FetchAdmobAdUnits>();
         MobileToast.Presenter = Toasts;
         Connectivity.Network = Network;
         Ads.ShowAds = showAds;
@@ -29,10 +28,6 @@ internal sealed class AdsRig : IDisposable
         Step(1);
     }
 
-    public Engine Engine { get; }
-
-    public AdsManager Ads { get; }
-
     public FakeAdNetwork Primary { get; } = new("primary");
 
     public FakeAdNetwork Fallback { get; } = new("fallback");
@@ -40,25 +35,6 @@ internal sealed class AdsRig : IDisposable
     public RecordedToasts Toasts { get; } = new();
 
     public SwitchableNetwork Network { get; } = new();
-
-    public void Step(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Frame(FrameSeconds);
-        }
-    }
-
-    public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / FrameSeconds));
-
-    public void Dispose()
-    {
-        Engine.Destroy(Ads.GameObject);
-        Engine.Frame(0f);
-        Connectivity.Network = null;
-        MobileToast.Presenter = null;
-        AnalyticsManager.PlacementName = "none";
-    }
 }
 
 internal sealed class RecordedToasts : IToastPresenter

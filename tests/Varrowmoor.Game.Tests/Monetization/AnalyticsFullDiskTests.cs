@@ -1,13 +1,14 @@
 using Varrowmoor.Game.Monetization;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Monetization;
 
-[Collection(ProcessWideState.Name)]
 public sealed class AnalyticsFullDiskTests : IDisposable
 {
-    public void Dispose() => AnalyticsManager.Stop();
+    private readonly GameRig rig = new();
+
+    public void Dispose() => rig.Dispose();
 
     [Fact]
     public void A_full_disk_costs_one_warning_and_never_an_exception_even_at_close()

@@ -1,17 +1,21 @@
 using System.Text.Json;
 using Varrowmoor.Game.Monetization;
-using Varrowmoor.Game.Tests.SavedProgress;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Monetization;
 
-[Collection(ProcessWideState.Name)]
 public sealed class AnalyticsTests : IDisposable
 {
+    private readonly GameRig rig = new();
     private readonly StringWriter sink = new();
 
     public AnalyticsTests() => AnalyticsManager.Start(sink);
 
-    public void Dispose() => AnalyticsManager.Stop();
+    public void Dispose()
+    {
+        rig.Dispose();
+        sink.Dispose();
+    }
 
     [Fact]
     public void A_power_use_is_one_game_data_line_naming_the_ability()

@@ -1,15 +1,11 @@
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.RemoteConfig;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Audio;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Input;
-using Varrowmoor.Platform.Storage;
-using Varrowmoor.Platform.UI;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Monetization;
 
-[Collection(ProcessWideState.Name)]
 public sealed class NoInternetPanelTests
 {
     [Fact]
@@ -33,7 +29,7 @@ public sealed class NoInternetPanelTests
         Assert.False(rig.Mixer.Muted);
         Assert.Equal(
             ["{\"event\":\"Monetization\",\"params\":{\"InternetPopup\":\"Show\"}}", "{\"event\":\"Monetization\",\"params\":{\"InternetPopup\":\"Hide\"}}"],
-            rig.AnalyticsLines());
+            rig.AnalyticsLines);
     }
 
     [Theory]
@@ -127,38 +123,30 @@ public sealed class NoInternetPanelTests
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
     }
 
-    private sealed class InternetPanelRig : IDisposable
+    /// <summary>
+    /// The launch with a panel manager of the visibility the test asks for beside the ads manager,
+    /// a network the test switches, recorded toasts and network settings. The remote switch and the
+    /// ad-unit fetch stay off.
+    /// </summary>
+    private sealed class InternetPanelRig : GameRig
     {
-        private readonly StringWriter analytics = new();
-
         public InternetPanelRig(PopupStatus visibility)
         {
-            Engine = new Engine(new MemoryKeyValueStore());
-            Engine.Log.ConsoleEnabled = false;
-            Engine.AddSystem(new InputState());
-            Canvas = Engine.AddSystem(new Canvas());
-            Mixer = Engine.AddSystem(new AudioMixer(new SilentAudioBackend(), Engine.Log));
-            Engine.AddSystem(new ResourceLibrary()).Register(InternetPanelManager.PanelResource, InternetPanelTemplate.Create());
+            SwitchOff<RemoteConfigAdsController>();
+            SwitchOff<FetchAdmobAdUnits>();
+            SwitchOff<InternetPanelManager>();
+            Mixer = Engine.RequireSystem<AudioMixer>();
             Engine.App.NetworkSettingsLauncher = Settings;
             MobileToast.Presenter = Toasts;
             Connectivity.Network = Network;
-            AnalyticsManager.Start(analytics);
 
-            var holder = Engine.CreateObject("AdsManager");
-            Panels = holder.AddComponent(new InternetPanelManager { Visibility = visibility });
-            Ads = holder.AddComponent<AdsManager>();
+            Panels = Ads.GameObject.AddComponent(new InternetPanelManager { Visibility = visibility });
             Ads.InternetPanel = Panels;
             Panels.Initialize();
             Step(1);
         }
 
-        public Engine Engine { get; }
-
-        public Canvas Canvas { get; }
-
         public AudioMixer Mixer { get; }
-
-        public AdsManager Ads { get; }
 
         public InternetPanelManager Panels { get; }
 
@@ -170,16 +158,6 @@ public sealed class NoInternetPanelTests
 
         public bool PanelUp => EngineObject.Exists(Panels.Panel);
 
-        public void Step(int frames)
-        {
-            for (var i = 0; i < frames; i++)
-            {
-                Engine.Frame(AdsRig.FrameSeconds);
-            }
-        }
-
-        public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / AdsRig.FrameSeconds));
-
         public void PressRetry() => Assert.True(Canvas.FindButton("Panel_RetryBtn")?.Press());
 
         public List<string> ActivePanels()
@@ -187,17 +165,6 @@ public sealed class NoInternetPanelTests
             var names = new List<string>();
             Canvas.CollectActivePanels(names);
             return names;
-        }
-
-        public string[] AnalyticsLines() => analytics.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-
-        public void Dispose()
-        {
-            Engine.Shutdown();
-            AnalyticsManager.Stop();
-            Connectivity.Network = null;
-            MobileToast.Presenter = null;
-            RemoteConfigAdsController.ShowAds = false;
         }
     }
 

@@ -1,10 +1,8 @@
 using Varrowmoor.Game.Monetization;
-using Varrowmoor.Game.Tests.SavedProgress;
 
 namespace Varrowmoor.Game.Tests.Monetization;
 
 /// <summary>Every interstitial and rewarded request is counted by placement, whatever became of it.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class RequestCountTests
 {
     [Theory]

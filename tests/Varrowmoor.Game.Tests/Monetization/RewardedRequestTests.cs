@@ -1,9 +1,7 @@
 using Varrowmoor.Game.Monetization;
-using Varrowmoor.Game.Tests.SavedProgress;
 
 namespace Varrowmoor.Game.Tests.Monetization;
 
-[Collection(ProcessWideState.Name)]
 public sealed class RewardedRequestTests
 {
     [Theory]

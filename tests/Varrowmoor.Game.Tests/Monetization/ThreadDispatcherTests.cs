@@ -1,27 +1,21 @@
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.SavedProgress;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Storage;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Monetization;
 
-[Collection(ProcessWideState.Name)]
 public sealed class ThreadDispatcherTests : IDisposable
 {
+    private readonly GameRig rig = new();
     private readonly Log log = new() { ConsoleEnabled = false };
 
-    public ThreadDispatcherTests()
-    {
-        PrefData.Store = new MemoryKeyValueStore();
-        DebugAds.Attach(log);
-    }
+    public ThreadDispatcherTests() => DebugAds.Attach(log);
 
     public void Dispose()
     {
-        ThreadDispatcher.Clear();
-        DebugAds.Attach(null);
-        AnalyticsManager.Stop();
+        rig.Dispose();
+        log.Dispose();
     }
 
     [Fact]

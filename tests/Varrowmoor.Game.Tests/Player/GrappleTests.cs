@@ -1,13 +1,11 @@
 using System.Numerics;
 using Varrowmoor.Game.Player;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Input;
 
 namespace Varrowmoor.Game.Tests.Player;
 
-[Collection(ProcessWideState.Name)]
 public sealed class GrappleTests
 {
     [Fact]
@@ -18,7 +16,7 @@ public sealed class GrappleTests
         var before = kit.Hero.Position;
 
         kit.Rope.PressGrappleKey();
-        kit.Level.Step(10);
+        kit.Level.StepPhysics(10);
 
         Assert.False(kit.Rope.RopeShoot);
         Assert.Empty(kit.Rope.points);
@@ -35,7 +33,7 @@ public sealed class GrappleTests
         kit.AimAt(anchor);
 
         kit.Rope.PressGrappleKey();
-        kit.Level.Step(1);
+        kit.Level.StepPhysics(1);
         Assert.True(kit.Rope.IsFlying);
         Assert.True(kit.Level.Hero.Body.IsKinematic);
         Assert.False(kit.Level.Game.ActionButtons.ActiveSelf);
@@ -59,7 +57,7 @@ public sealed class GrappleTests
         Assert.True(kit.StepUntil(() => !kit.Rope.RopeShoot, most: 30) > 0);
         Assert.True(kit.Level.Hero.Enabled);
         Assert.True(kit.Level.Game.ActionButtons.ActiveSelf);
-        kit.Level.Step(5);
+        kit.Level.StepPhysics(5);
         Assert.Equal(HeroState.Ground, kit.Controller.State);
     }
 
@@ -79,7 +77,7 @@ public sealed class GrappleTests
         {
             kit.AimAt(anchor);
             kit.Rope.PressGrappleKey();
-            kit.Level.Step(1);
+            kit.Level.StepPhysics(1);
         }
 
         Assert.Equal(3, kit.Rope.points.Count);
@@ -105,14 +103,14 @@ public sealed class GrappleTests
         var input = kit.Level.Engine.GetSystem<InputState>()!;
 
         input.SetKey(Key.Digit5, true);
-        kit.Level.Step(1);
+        kit.Level.StepPhysics(1);
         input.SetKey(Key.Digit5, false);
-        kit.Level.Step(1);
+        kit.Level.StepPhysics(1);
         Assert.Single(kit.Rope.points);
 
         kit.AimAt(kit.Origin + new Vector3(20f, 0f, 45f));
         input.SetKey(Key.Digit5, true);
-        kit.Level.Step(2);
+        kit.Level.StepPhysics(2);
 
         Assert.Equal(2, kit.Rope.points.Count);
     }
@@ -126,7 +124,7 @@ public sealed class GrappleTests
         kit.AimAt(kit.Origin + new Vector3(0f, 0f, 20f));
 
         kit.Level.Engine.GetSystem<InputState>()!.SetVirtualKey(Grapple.GrappleKey, true);
-        kit.Level.Step(2);
+        kit.Level.StepPhysics(2);
 
         Assert.Equal(shoots, kit.Rope.IsFlying);
     }
@@ -141,7 +139,7 @@ public sealed class GrappleTests
         kit.AimAt(road.Transform.Position + new Vector3(0f, 0.1f, 0f));
 
         kit.Rope.PressGrappleKey();
-        kit.Level.Step(1);
+        kit.Level.StepPhysics(1);
 
         Assert.True(kit.Rope.IsFlying);
         Assert.Same(RuntimeController.Standard, animator.Controller);
@@ -212,7 +210,7 @@ public sealed class GrappleTests
         // His hands are where the rope held, and he stays there without input.
         Assert.InRange(kit.Hero.Position.Y + kit.Rope.HandHeight - face.Y, -0.3f, 0.3f);
         var hanging = kit.Hero.Position;
-        kit.Level.Step(25);
+        kit.Level.StepPhysics(25);
         Assert.True(Vector3.Distance(hanging, kit.Hero.Position) < 0.2f);
 
         // Climbing down to the floor lets go, and the buttons come back.
@@ -237,7 +235,7 @@ public sealed class GrappleTests
 
         kit.Rope.PressGrappleKey();
         Assert.True(kit.StepUntil(() => !kit.Rope.RopeShoot, most: 150) > 0);
-        kit.Level.Step(10);
+        kit.Level.StepPhysics(10);
 
         Assert.InRange(kit.Hero.Position.Y - kit.Origin.Y, Height - 0.05f, Height + 0.1f);
         Assert.True(kit.Hero.Position.Z > kit.Origin.Z + 11.2f);
@@ -272,7 +270,7 @@ public sealed class GrappleTests
         var aim = kit.Level.Player.GetComponent<GrappleAim>()!;
 
         kit.Aim.Forward = Vector3.UnitY;
-        kit.Level.Step(1);
+        kit.Level.StepPhysics(1);
         Assert.True(aim.Crosshair.GameObject.ActiveSelf);
         Assert.Equal(GrappleAim.Misses, aim.Crosshair.BorderColor);
         Assert.False(aim.Dot.ActiveSelf);
@@ -280,20 +278,20 @@ public sealed class GrappleTests
 
         var spot = kit.Origin + new Vector3(4f, 0f, 6f);
         kit.AimAt(spot);
-        kit.Level.Step(1);
+        kit.Level.StepPhysics(1);
         Assert.Equal(GrappleAim.Catches, aim.Crosshair.BorderColor);
         Assert.True(aim.Dot.ActiveSelf);
         Assert.True(aim.Marker.GameObject.ActiveSelf);
         Assert.True(Vector3.Distance(spot, aim.Marker.Transform.Position) < 0.01f);
 
         kit.AimAt(kit.Origin + new Vector3(0f, 4.8f, 11f));
-        kit.Level.Step(1);
+        kit.Level.StepPhysics(1);
         Assert.Equal(GrappleAim.CatchesLedge, aim.Crosshair.BorderColor);
 
         // Without the rope and the rockets there is nothing to aim.
         kit.Level.Game.GrapplingBtn.SetActive(false);
         kit.Level.Game.Rocketbtn.SetActive(false);
-        kit.Level.Step(1);
+        kit.Level.StepPhysics(1);
         Assert.False(aim.Crosshair.GameObject.ActiveSelf);
         Assert.False(aim.Marker.GameObject.ActiveSelf);
     }

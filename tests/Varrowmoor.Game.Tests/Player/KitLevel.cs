@@ -3,21 +3,18 @@ using Varrowmoor.Game.Player;
 using Varrowmoor.Game.Tests.Powers;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
-using Varrowmoor.Platform.Rendering;
 
 namespace Varrowmoor.Game.Tests.Player;
 
 /// <summary>
-/// The powers level (the real hero on a flat floor, one physics step a frame) with what the
-/// hero's kit needs besides: a render world, so rockets fly and strike, and a fixed aim in place
-/// of the follow camera for the rope and the rockets. Blocks are static boxes on the ground layer.
+/// The powers level (the real hero on a flat floor, timed in physics steps) with a fixed aim in
+/// place of the follow camera for the rope and the rockets. Blocks are static boxes on the ground layer.
 /// </summary>
 internal sealed class KitLevel : IDisposable
 {
     public KitLevel(int mode = 1)
     {
         Level = new PowersLevel(mode);
-        Level.Engine.AddSystem(new RenderWorld());
         Controller = Level.Player.GetComponent<PlayerController>()!;
         Rope = Level.Player.GetComponent<Grapple>()!;
         Aim = Level.Engine.CreateObject("Aim").Transform;
@@ -58,12 +55,12 @@ internal sealed class KitLevel : IDisposable
         return block;
     }
 
-    /// <summary>Steps until <paramref name="done"/> holds; the number of steps taken, or -1 after <paramref name="most"/>.</summary>
+    /// <summary>Steps physics until <paramref name="done"/> holds; the number of physics steps taken, or -1 after <paramref name="most"/>.</summary>
     public int StepUntil(Func<bool> done, int most = 500)
     {
         for (var i = 1; i <= most; i++)
         {
-            Level.Step(1);
+            Level.StepPhysics(1);
             if (done())
             {
                 return i;

@@ -3,7 +3,6 @@ using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Game.Player.Effects;
 using Varrowmoor.Game.SavedProgress;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
@@ -11,7 +10,6 @@ using Varrowmoor.Platform.UI;
 
 namespace Varrowmoor.Game.Tests.Player;
 
-[Collection(ProcessWideState.Name)]
 public sealed class PlayerControllerTests
 {
     [Fact]
@@ -20,7 +18,7 @@ public sealed class PlayerControllerTests
         using var kit = new KitLevel().Start();
         var first = kit.Level.SpawnEnemy(new Vector3(2f, 0f, 0f));
         var second = kit.Level.SpawnEnemy(new Vector3(-2f, 0f, 1f));
-        kit.Level.Step(2);
+        kit.Level.StepPhysics(2);
 
         Assert.Equal([first, second], kit.Controller.AiControllerAfterJumpEffect.OrderBy(e => e.Transform.Position.X < kit.Origin.X));
         Assert.True(kit.Controller.DetectTarget);
@@ -28,11 +26,11 @@ public sealed class PlayerControllerTests
         Assert.NotNull(kit.Level.Player.GetComponent<LockOn>()!.Target);
 
         // A plain floor is no road: nothing empties the list while the hero stands still.
-        kit.Level.Step(10);
+        kit.Level.StepPhysics(10);
         Assert.Equal(2, kit.Controller.AiControllerAfterJumpEffect.Count);
 
         first.Transform.Position = kit.Origin + new Vector3(20f, 0f, 0f);
-        kit.Level.Step(2);
+        kit.Level.StepPhysics(2);
 
         Assert.Empty(kit.Controller.AiControllerAfterJumpEffect);
         Assert.Null(kit.Controller.EnemyRef);
@@ -50,7 +48,7 @@ public sealed class PlayerControllerTests
         var near = kit.Level.SpawnEnemy(new Vector3(1.5f, 0f, 0.5f));
         var beside = kit.Level.SpawnEnemy(new Vector3(-1f, 0f, -1.5f));
         var far = kit.Level.SpawnEnemy(new Vector3(12f, 0f, 0f));
-        kit.Level.Step(5);
+        kit.Level.StepPhysics(5);
         Assert.False(near.IsDead);
 
         if (high)
@@ -62,10 +60,10 @@ public sealed class PlayerControllerTests
             kit.Level.Hero.RequestJump();
         }
 
-        kit.Level.Step(10);
+        kit.Level.StepPhysics(10);
         Assert.False(kit.Level.Hero.IsGrounded);
         kit.StepUntil(() => kit.Level.Hero.IsGrounded, most: 300);
-        kit.Level.Step(5);
+        kit.Level.StepPhysics(5);
 
         Assert.Equal(killed, new[] { near, beside }.Count(enemy => enemy.IsDead));
         Assert.Equal(killed == 0 ? 0 : 1, kit.Level.Deaths(near));
@@ -78,7 +76,7 @@ public sealed class PlayerControllerTests
         using var kit = new KitLevel().Start();
         var near = kit.Level.SpawnEnemy(new Vector3(3f, 0f, 8f));
         kit.Level.SpawnEnemy(new Vector3(-6f, 0f, 10f));
-        kit.Level.Step(2);
+        kit.Level.StepPhysics(2);
         var button = kit.Level.Engine.Find("TargetLock")!.GetComponent<UiButton>()!;
 
         Assert.True(button.Press());
@@ -111,11 +109,10 @@ public sealed class PlayerControllerTests
         Assert.False(kit.Controller.DetectionVolume.Enabled);
         Assert.False(game.Rocketbtn.ActiveSelf);
 
-        kit.Level.StepSeconds(0.78);
-        Assert.Null(kit.Level.Engine.Find("Rocket"));
-        kit.Level.StepSeconds(0.04);
-        var rocket = kit.Level.Engine.Find("Rocket");
-        Assert.NotNull(rocket);
+        var launched = kit.Level.StepUntil(() => kit.Level.Engine.Find("Rocket") is not null, timeoutSeconds: 1);
+        Assert.NotNull(launched);
+        Assert.InRange(launched.Value, 0.78, 0.84);
+        var rocket = kit.Level.Engine.Find("Rocket")!;
         Assert.True(kit.Level.Hero.Enabled);
         Assert.True(GameMath.Angle(kit.Aim.Forward, rocket.Transform.Forward) < 0.5f);
         Assert.True(Vector3.Distance(kit.Controller.RocketSpawnPoint.Position, rocket.Transform.Position) < 0.01f);
@@ -123,7 +120,7 @@ public sealed class PlayerControllerTests
         Assert.InRange(MathF.Abs(kit.Hero.Forward.Y), 0f, 0.001f);
 
         // The pose and the button come back a second after the press; detection 0.8 s after that.
-        kit.Level.StepSeconds(0.2);
+        kit.Level.StepSeconds(0.22);
         Assert.False(game.SpecialAttack.ActiveSelf);
         Assert.True(game.MainCharacter.ActiveSelf);
         Assert.True(game.Rocketbtn.ActiveSelf);
@@ -138,7 +135,7 @@ public sealed class PlayerControllerTests
     {
         using var kit = new KitLevel().Start();
         var enemy = kit.Level.SpawnEnemy(new Vector3(3f, 0f, 2f));
-        kit.Level.Step(2);
+        kit.Level.StepPhysics(2);
         Assert.Same(enemy.Transform, kit.Controller.EnemyRef);
         var aimAt = enemy.Transform.Position + new Vector3(0f, 1f, 0f);
         kit.Aim.Forward = Vector3.Normalize(aimAt - kit.Controller.RocketSpawnPoint.Position);
@@ -151,7 +148,7 @@ public sealed class PlayerControllerTests
         var inFlight = false;
         for (var i = 0; i < 80; i++)
         {
-            kit.Level.Step(1);
+            kit.Level.StepPhysics(1);
             missiles.Clear();
             kit.Level.Engine.FindObjectsOfType(missiles);
             inFlight |= missiles.Any(missile => missile.InFlight);

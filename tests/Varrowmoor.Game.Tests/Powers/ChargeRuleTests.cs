@@ -2,12 +2,10 @@ using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.SavedProgress;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.UI;
 
 namespace Varrowmoor.Game.Tests.Powers;
 
-[Collection(ProcessWideState.Name)]
 public sealed class ChargeRuleTests
 {
     /// <summary>The five charged powers.</summary>
@@ -63,7 +61,7 @@ public sealed class ChargeRuleTests
     {
         using var level = new PowersLevel((int)SceneName.Story).Start();
         level.Engine.Destroy(level.Ads.GameObject);
-        level.Step(1);
+        level.StepPhysics(1);
         Assert.Null(AdsManager.Instance);
         Store(level, power, 0);
 
@@ -137,7 +135,7 @@ public sealed class ChargeRuleTests
             case Power.HighJump:
                 // The charge goes when the jump's push ends, a few steps after take-off.
                 level.Game.HighJump();
-                level.Step(15);
+                level.StepPhysics(15);
                 break;
             case Power.HulkPower:
                 level.Game.ShowHulk();

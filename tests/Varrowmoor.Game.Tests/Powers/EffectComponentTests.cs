@@ -23,15 +23,15 @@ public sealed class EffectComponentTests
         scene.Volume("Fountain", "Untagged", new Vector3(-10f, 0f, 0f), new Vector3(4f, 2f, 4f));
 
         hero.Transform.Position = new Vector3(-10f, 0f, 0f);
-        scene.Step(2);
+        scene.StepPhysics(2);
         Assert.Equal(0, failures);
 
         for (var dip = 0; dip < 3; dip++)
         {
             hero.Transform.Position = new Vector3(10f, 0f, 0f);
-            scene.Step(2);
+            scene.StepPhysics(2);
             hero.Transform.Position = Vector3.Zero;
-            scene.Step(2);
+            scene.StepPhysics(2);
         }
 
         Assert.Equal(1, failures);
@@ -47,10 +47,10 @@ public sealed class EffectComponentTests
         using var scene = new EffectsScene();
         var walker = scene.Character("Walker", tag, new Vector3(0f, 0f, -6f));
         scene.Volume("FlipPoint", "Untagged", Vector3.Zero, new Vector3(2f, 2f, 2f)).AddComponent<FlipPoint>();
-        scene.Step(1);
+        scene.StepPhysics(1);
 
         walker.Transform.Position = Vector3.Zero;
-        scene.Step(1);
+        scene.StepPhysics(1);
 
         var animator = walker.GetComponent<Animator>()!;
         Assert.Equal(flips, animator.GetTrigger(CharacterParameters.Flip));
@@ -78,10 +78,10 @@ public sealed class EffectComponentTests
             _openValue = 90f,
             _closeValue = 0f,
         });
-        scene.Step(1);
+        scene.StepPhysics(1);
 
         hero.Transform.Position = Vector3.Zero;
-        scene.Step(1);
+        scene.StepPhysics(1);
         hero.Transform.Position = new Vector3(0f, 0f, 0.3f);
         scene.StepSeconds(0.3f);
         Assert.True(agent.Enabled);
@@ -108,7 +108,7 @@ public sealed class EffectComponentTests
         pet.AddComponent(new NavAgent { Speed = 3f });
         var animator = pet.AddComponent<Animator>();
         var follow = pet.AddComponent(new PetFollow { playerTransform = hero.Transform, startTransform = start.Transform });
-        scene.Step(2);
+        scene.StepPhysics(2);
 
         Assert.True(Vector3.Distance(start.Transform.Position, pet.Transform.Position) < 0.2f);
         Assert.False(follow.follow);
@@ -116,7 +116,7 @@ public sealed class EffectComponentTests
         Assert.True(Vector3.Distance(new Vector3(0f, 0f, 1.25f), pet.GetComponent<NavAgent>()!.Destination) < 0.01f);
 
         hero.Transform.Position = new Vector3(0f, 0f, 10f);
-        scene.Step(1);
+        scene.StepPhysics(1);
         Assert.True(follow.follow);
         Assert.True(animator.GetBool("Run"));
         Assert.True(Vector3.Distance(new Vector3(0f, 0f, 11.25f), pet.GetComponent<NavAgent>()!.Destination) < 0.01f);
@@ -152,9 +152,9 @@ public sealed class EffectComponentTests
         beam.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         var burn = beam.AddComponent<LaserTriggerCheck>();
 
-        scene.Step(5);
+        scene.StepPhysics(5);
         beam.Transform.Position = new Vector3(3f, 1f, 0f);
-        scene.Step(5);
+        scene.StepPhysics(5);
         Assert.Same(right, burn.LastEnemy);
         Assert.False(left.IsDead);
 
@@ -177,7 +177,7 @@ public sealed class EffectComponentTests
             _rocketPrefab = RocketTemplate.Create(),
             _rocketSpawnPoint = muzzle.Transform,
         });
-        scene.Step(1);
+        scene.StepPhysics(1);
 
         var rocket = launcher.SpawnRocket();
         var strikes = new List<(GameObject Hit, Vector3 Point)>();

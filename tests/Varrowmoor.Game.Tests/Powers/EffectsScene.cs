@@ -3,43 +3,24 @@ using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
-using Varrowmoor.Platform.Rendering;
-using Varrowmoor.Platform.Storage;
-using Varrowmoor.Platform.Tweening;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Powers;
 
 /// <summary>
-/// A bare headless world for the small effect components: physics, rendering (particle hits),
-/// tweens, and an open walkable grid 60 units across round the origin. One physics step per frame.
+/// The game booted for the small effect components, with an open walkable grid 60 units across
+/// round the origin. They act in fixed steps, so tests step them with <see cref="GameRig.StepPhysics"/>.
 /// </summary>
-internal sealed class EffectsScene : IDisposable
+internal sealed class EffectsScene : GameRig
 {
     public EffectsScene()
+        : base(new RigSettings { Seed = 3 })
     {
-        Engine = new Engine(new MemoryKeyValueStore(), seed: 3);
-        Engine.Log.ConsoleEnabled = false;
-        Physics = Engine.AddSystem(new PhysicsWorld());
-        Engine.AddSystem(new RenderWorld());
-        Engine.AddSystem(new NavigationSystem()).Grid = new NavGrid(60, 60, -30f, -30f, (_, _) => true);
-
-        // Added up front: a tween started inside a contact callback must not add a system mid-step.
-        Tweens.Of(Engine);
+        Physics = Engine.RequireSystem<PhysicsWorld>();
+        Engine.RequireSystem<NavigationSystem>().Grid = new NavGrid(60, 60, -30f, -30f, (_, _) => true);
     }
-
-    public Engine Engine { get; }
 
     public PhysicsWorld Physics { get; }
-
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Frame(GameTime.FixedDeltaTime);
-        }
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / GameTime.FixedDeltaTime));
 
     /// <summary>A body moved by hand (a kinematic capsule) with an animator, tagged as asked.</summary>
     public GameObject Character(string name, string tag, Vector3 position)
@@ -61,12 +42,5 @@ internal sealed class EffectsScene : IDisposable
         volume.Transform.Position = position;
         volume.AddComponent(new BoxCollider { IsTrigger = true, Size = size });
         return volume;
-    }
-
-    public void Dispose()
-    {
-        Engine.Scenes.ActiveScene.Roots.ToList().ForEach(root => Engine.Destroy(root));
-        Engine.Frame(0f);
-        Physics.Dispose();
     }
 }

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.SavedProgress;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.CharacterTemplate;
 
 namespace Varrowmoor.Game.Tests.Powers;
 
-[Collection(ProcessWideState.Name)]
 public sealed class HighJumpTests
 {
     [Fact]
@@ -26,7 +24,7 @@ public sealed class HighJumpTests
         var landed = false;
         for (var frame = 0; frame < 200 && !landed; frame++)
         {
-            level.Step(1);
+            level.StepPhysics(1);
             peak = MathF.Max(peak, level.Player.Transform.Position.Y - level.Origin.Y);
             landed = frame > 10 && level.Hero.IsGrounded;
         }
@@ -59,7 +57,7 @@ public sealed class HighJumpTests
         var peak = 0f;
         for (var frame = 0; frame < 100; frame++)
         {
-            level.Step(1);
+            level.StepPhysics(1);
             peak = MathF.Max(peak, level.Player.Transform.Position.Y - level.Origin.Y);
         }
 
@@ -74,10 +72,10 @@ public sealed class HighJumpTests
     {
         using var level = new PowersLevel().Start();
         level.Hero.RequestJump();
-        level.Step(5);
+        level.StepPhysics(5);
 
         level.Game.HighJump();
-        level.Step(100);
+        level.StepPhysics(100);
 
         Assert.False(level.Game.CheckPlayerJumped);
         Assert.Equal(60f, level.Camera.StateList[0].FieldOfView);
@@ -91,14 +89,14 @@ public sealed class HighJumpTests
     {
         using var level = new PowersLevel().Start();
         level.Player.Transform.Position = level.Origin + new Vector3(0f, 3f, 0f);
-        level.Step(2);
+        level.StepPhysics(2);
         Assert.False(level.Hero.IsGrounded);
         level.Game.CheckPlayerJumped = true;
         level.Game.ActionButtons.SetActive(false);
 
         level.Player.Transform.Position = level.Origin + new Vector3(0f, 0.2f, 0f);
         level.Hero.Body.Velocity = new Vector3(0f, -fallSpeed, 0f);
-        level.Step(1);
+        level.StepPhysics(1);
 
         Assert.True(level.Hero.IsGrounded);
         Assert.Equal(hard, level.Rig.CrackParticle.ActiveSelf);

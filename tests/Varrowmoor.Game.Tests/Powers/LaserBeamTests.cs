@@ -1,11 +1,9 @@
 using System.Numerics;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
 
 namespace Varrowmoor.Game.Tests.Powers;
 
-[Collection(ProcessWideState.Name)]
 public sealed class LaserBeamTests
 {
     /// <summary>The aim camera stands 3 to the side of the hero, low enough that its ray runs 1 above the floor straight ahead.</summary>
@@ -19,13 +17,13 @@ public sealed class LaserBeamTests
         level.AimCamera(AimFrom, Vector3.UnitZ);
 
         level.Game.AttackFire(true);
-        level.Step(199);
+        level.StepPhysics(199);
         Assert.True(level.Game.fireNow);
         Assert.True(level.Rig.FireBeamParticle.ActiveSelf);
         Assert.True(level.Rig.BeamLine.Enabled);
         Assert.Equal(0.005f, level.Game.FireBeamCharge.FillAmount, 4);
 
-        level.Step(1);
+        level.StepPhysics(1);
         Assert.False(level.Game.fireNow);
         Assert.False(level.Rig.FireBeamParticle.ActiveSelf);
         Assert.False(level.Rig.BeamLine.Enabled);
@@ -37,7 +35,7 @@ public sealed class LaserBeamTests
         Assert.InRange(level.Game.FireBeamCharge.FillAmount, 0.6f, 0.66f);
 
         level.Game.AttackFire(true);
-        level.Step(1);
+        level.StepPhysics(1);
         Assert.True(level.Rig.FireBeamParticle.ActiveSelf);
         Assert.False(level.Game.CheckRefillFireBeam);
     }
@@ -49,7 +47,7 @@ public sealed class LaserBeamTests
         level.AimCamera(AimFrom, Vector3.Normalize(new Vector3(0f, 1f, 0.2f)));
 
         level.Game.AttackFire(true);
-        level.Step(50);
+        level.StepPhysics(50);
 
         Assert.True(level.Game.fireNow);
         Assert.Equal(1f, level.Game.FireBeamCharge.FillAmount);
@@ -67,7 +65,7 @@ public sealed class LaserBeamTests
         level.Player.Transform.Rotation = GameMath.Euler(0f, 90f, 0f);
 
         level.Game.AttackFire(true);
-        level.Step(10);
+        level.StepPhysics(10);
 
         var line = level.Rig.BeamLine;
         Assert.Equal(wall.Transform, level.Game.Enemy);
@@ -76,7 +74,7 @@ public sealed class LaserBeamTests
         Assert.InRange(GameMath.Angle(level.Player.Transform.Forward, Vector3.UnitX), 25f, 35f);
 
         level.Game.AttackFire(false);
-        level.Step(1);
+        level.StepPhysics(1);
         Assert.Null(level.Game.Enemy);
         Assert.False(line.Enabled);
     }
@@ -89,14 +87,14 @@ public sealed class LaserBeamTests
         level.AimCamera(AimFrom, Vector3.UnitZ);
 
         level.Game.AttackFire(true);
-        level.Step(2);
+        level.StepPhysics(2);
         Assert.Same(enemy, level.Rig.LaserHitVolume.LastEnemy);
-        level.Step(22);
+        level.StepPhysics(22);
         Assert.False(enemy.IsDead);
 
-        level.Step(4);
+        level.StepPhysics(4);
         Assert.True(enemy.IsDead);
-        level.Step(100);
+        level.StepPhysics(100);
         Assert.Equal(1, level.Deaths(enemy));
     }
 
@@ -108,9 +106,9 @@ public sealed class LaserBeamTests
         level.AimCamera(AimFrom, Vector3.UnitZ);
 
         level.Game.AttackFire(true);
-        level.Step(10);
+        level.StepPhysics(10);
         level.Game.AttackFire(false);
-        level.Step(50);
+        level.StepPhysics(50);
 
         Assert.False(enemy.IsDead);
         Assert.Equal(0, level.Rig.LaserHitVolume.BurningCount);

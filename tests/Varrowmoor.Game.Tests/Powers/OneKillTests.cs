@@ -2,13 +2,11 @@ using System.Numerics;
 using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.SavedProgress;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Game.Tests.Powers;
 
-[Collection(ProcessWideState.Name)]
 public sealed class OneKillTests
 {
     [Fact]
@@ -20,12 +18,12 @@ public sealed class OneKillTests
             new Template("Enemy", root => EnemyTemplates.BuildEnemy(root, CharacterRoster.Heroes[1])),
             level.Origin + new Vector3(2f, 0f, 0f),
             Quaternion.Identity);
-        level.Step(2);
+        level.StepPhysics(2);
         var touching = new List<MeleeAi> { enemy.GetComponent<MeleeAi>()! };
 
         level.Game.CheckPlayerJumped = true;
         level.Game.JumpDamageEffect(touching);
-        level.Step(1);
+        level.StepPhysics(1);
         level.Game.JumpDamageEffect(touching);
         level.Game.ShowTears();
         level.StepSeconds(3);

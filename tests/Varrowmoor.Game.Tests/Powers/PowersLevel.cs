@@ -5,68 +5,45 @@ using Varrowmoor.Game.Gameplay.Powers;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.Player;
-using Varrowmoor.Game.SavedProgress;
-using Varrowmoor.Game.Scenes.Varrowmoor;
-using Varrowmoor.Game.Tests.Gameplay;
+using Varrowmoor.Game.Scenes.City;
 using Varrowmoor.Game.Tests.Monetization;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.Physics;
-using Varrowmoor.Platform.Storage;
 using Varrowmoor.Platform.UI;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Powers;
 
 /// <summary>
-/// The city level on a flat floor in a headless engine: the real hero (controller, pose, follow
-/// camera) with the power effects wired into the level controller, an in-memory store, the ads
-/// manager on a network that always has an interstitial, and the analytics written to memory.
-/// Every frame is one physics step of 0.02 s. <see cref="Start"/> runs the level's start-up and
-/// closes the popup it may open, so game time runs; enemies are plain melee AIs whose deaths are counted.
+/// The city level on a flat floor: the real hero (controller, pose, follow camera) with the
+/// power effects wired into the level controller, and the ads manager on a network that always
+/// has an interstitial. Powers are timed in fixed steps, so tests step them with
+/// <see cref="GameRig.StepPhysics"/>. <see cref="Start"/> runs the level's start-up and closes
+/// the popup it may open, so game time runs; enemies are plain melee AIs whose deaths are counted.
 /// </summary>
-internal sealed class PowersLevel : IDisposable
+internal sealed class PowersLevel : GameRig
 {
-    public const float FrameSeconds = GameTime.FixedDeltaTime;
-
-    private readonly StringWriter analytics = new();
     private readonly Dictionary<MeleeAi, int> deaths = [];
 
     public PowersLevel(int mode = (int)SceneName.Open)
+        : base(new RigSettings { Seed = 11, Mode = mode })
     {
-        PrefData.Store = Store;
-        PrefData.ModeNumber = 0;
-        ModeManager.ModeIndex = mode;
-        GameConstants.PlayerNumber = 0;
-        AnalyticsManager.Start(analytics);
-        Engine = new Engine(Store, seed: 11);
-        Engine.Log.ConsoleEnabled = false;
-        Engine.AddSystem(new InputState());
-        Engine.AddSystem(new Canvas());
-        Engine.AddSystem(new PhysicsWorld());
-
-        Ads = Engine.CreateObject("AdsManager").AddComponent<AdsManager>();
         Ads.ShowAds = true;
         Ads.UseNetworks(Network, null);
 
-        var map = CityLevelRig.Map;
+        var map = Content.City;
         Origin = map.PlayerStart.Position;
         var floor = Engine.CreateObject("Floor");
         floor.Layer = Layers.Ground;
         floor.Transform.Position = Origin - new Vector3(0f, 0.5f, 0f);
         floor.AddComponent(new BoxCollider { Size = new Vector3(200f, 1f, 200f) });
 
-        Player = HeroRig.Build(Engine, Origin, Quaternion.Identity, 0);
+        Player = HeroBuilder.Build(Engine, Origin, Quaternion.Identity, 0);
         Hero = Player.GetComponent<ThirdPersonController>()!;
-        Camera = HeroRig.BuildCamera(Engine, Player, 0f);
+        Camera = HeroBuilder.BuildCamera(Engine, Player, 0f);
         (Game, Rig) = CityGameplay.BuildLevel(Engine, map, Player, Camera);
     }
-
-    public MemoryKeyValueStore Store { get; } = new();
-
-    public Engine Engine { get; }
-
-    public AdsManager Ads { get; }
 
     public FakeAdNetwork Network { get; } = new("primary");
 
@@ -97,29 +74,18 @@ internal sealed class PowersLevel : IDisposable
             Game.DisableAbilityPopUp();
         }
 
-        Step(10);
+        StepPhysics(10);
         ForgetAds();
         return this;
     }
 
-    public void Step(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Network.MakeReady(AdFormat.Interstitial);
-            Engine.Frame(FrameSeconds);
-        }
-    }
-
-    public void StepSeconds(double seconds) => Step((int)Math.Round(seconds / FrameSeconds));
-
-    /// <summary>Clears what the ads saw so far and lifts the pause between interstitials.</summary>
+    /// <summary>Clears what the ads and the analytics saw so far and lifts the pause between interstitials.</summary>
     public void ForgetAds()
     {
         Network.Calls.Clear();
         Ads.ResetInterstitialTime();
         AnalyticsManager.PlacementName = "none";
-        analytics.GetStringBuilder().Clear();
+        ForgetAnalytics();
     }
 
     public int InterstitialsShown => Network.Calls.Count(call => call == "Show Interstitial");
@@ -128,7 +94,7 @@ internal sealed class PowersLevel : IDisposable
     public List<string> ReportedAbilities()
     {
         var reported = new List<string>();
-        foreach (var line in analytics.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var line in AnalyticsLines)
         {
             using var json = JsonDocument.Parse(line);
             reported.Add(json.RootElement.GetProperty("params").GetProperty("Abilitys").GetString()!);
@@ -166,15 +132,5 @@ internal sealed class PowersLevel : IDisposable
 
     public bool IsInteractable(GameObject button) => button.GetComponent<UiButton>()!.Interactable;
 
-    public void Dispose()
-    {
-        Engine.Destroy(Ads.GameObject);
-        Engine.Scenes.ActiveScene.Roots.ToList().ForEach(root => Engine.Destroy(root));
-        Engine.Frame(0f);
-        AnalyticsManager.Stop();
-        AnalyticsManager.PlacementName = "none";
-        ModeManager.ModeIndex = 0;
-        PrefData.ModeNumber = 0;
-        GameManager.NotDamagePlayer = false;
-    }
+    protected override void BeforeFrame() => Network.MakeReady(AdFormat.Interstitial);
 }

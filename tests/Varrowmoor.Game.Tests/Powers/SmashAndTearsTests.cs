@@ -1,13 +1,11 @@
 using System.Numerics;
 using Varrowmoor.Game.Gameplay;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Game.Tests.Powers;
 
-[Collection(ProcessWideState.Name)]
 public sealed class SmashAndTearsTests
 {
     private const float Blow = 30f;
@@ -20,7 +18,7 @@ public sealed class SmashAndTearsTests
         var animator = level.Player.GetComponent<Animator>()!;
 
         game.ShowHulk();
-        level.Step(2);
+        level.StepPhysics(2);
         Assert.True(animator.GetBool(CharacterParameters.Hulk));
         Assert.Equal(1f, animator.GetLayerWeight(ProceduralPose.PowerLayer));
         Assert.True(level.Rig.HulkParticles.ActiveSelf);
@@ -61,10 +59,10 @@ public sealed class SmashAndTearsTests
         using var level = new PowersLevel().Start();
         var animator = level.Player.GetComponent<Animator>()!;
         level.Game.PlayHulk();
-        level.Step(1);
+        level.StepPhysics(1);
 
         level.Game.StopHulk();
-        level.Step(1);
+        level.StepPhysics(1);
 
         Assert.False(animator.GetBool(CharacterParameters.Hulk));
         Assert.False(level.Rig.HulkParticles.ActiveSelf);
@@ -81,7 +79,7 @@ public sealed class SmashAndTearsTests
         var near = level.SpawnEnemy(new Vector3(3f, 0f, 0f), dynamicBody: true);
         var far = level.SpawnEnemy(new Vector3(0f, 0f, -5f), dynamicBody: true);
         var beyond = level.SpawnEnemy(new Vector3(-9f, 0f, 0f), dynamicBody: true);
-        level.Step(5);
+        level.StepPhysics(5);
 
         game.ShowTears();
         Assert.True(GameManager.NotDamagePlayer);

@@ -1,12 +1,10 @@
 using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.SavedProgress;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Services.RemoteConfig;
 using Varrowmoor.Tests.Services;
 
 namespace Varrowmoor.Game.Tests.RemoteConfig;
 
-[Collection(ProcessWideState.Name)]
 public sealed class FetchAdmobAdUnitsTests
 {
     private const string BuiltInBanner = "ca-app-pub-6081529374105826/3815092746";

@@ -1,12 +1,10 @@
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.RemoteConfig;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Services.RemoteConfig;
 
 namespace Varrowmoor.Game.Tests.RemoteConfig;
 
-[Collection(ProcessWideState.Name)]
 public sealed class FirebaseRemoteTests
 {
     [Fact]

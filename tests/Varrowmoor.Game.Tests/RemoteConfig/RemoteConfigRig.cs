@@ -1,6 +1,5 @@
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.RemoteConfig;
-using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Game.Tests.Monetization;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Services.RemoteConfig;
@@ -26,10 +25,9 @@ internal sealed class RemoteConfigRig : IDisposable
     public RemoteConfigRig(RecordingService service, bool withSwitch = true, bool withAdUnits = false)
     {
         Service = service;
+        ads = new AdsRig(withNetworks: false, showAds: false);
         RemoteServices.Config = service;
         RemoteServices.Settings = service.Inner as IRemoteSettingsService;
-        ads = new AdsRig(withNetworks: false, showAds: false);
-        PrefData.Store = Engine.Prefs;
         DebugAds.Attach(Engine.Log);
         Engine.Log.Written += (level, tag, message) => Lines.Add((level, tag, message));
         AnalyticsManager.Start(analytics);
@@ -88,10 +86,7 @@ internal sealed class RemoteConfigRig : IDisposable
     public void Dispose()
     {
         ads.Dispose();
-        AnalyticsManager.Stop();
-        RemoteServices.Config = null;
-        RemoteServices.Settings = null;
-        RemoteConfigAdsController.ShowAds = false;
+        analytics.Dispose();
     }
 }
 

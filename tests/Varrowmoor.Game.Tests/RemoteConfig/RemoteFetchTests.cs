@@ -1,13 +1,11 @@
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.RemoteConfig;
-using Varrowmoor.Game.Tests.SavedProgress;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Services.RemoteConfig;
 using Varrowmoor.Tests.Services;
 
 namespace Varrowmoor.Game.Tests.RemoteConfig;
 
-[Collection(ProcessWideState.Name)]
 public sealed class RemoteFetchTests
 {
     [Theory]

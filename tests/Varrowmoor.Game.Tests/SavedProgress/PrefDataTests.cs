@@ -1,20 +1,13 @@
 using System.Numerics;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Storage;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.SavedProgress;
 
-[Collection(ProcessWideState.Name)]
 public sealed class PrefDataTests : IDisposable
 {
-    private readonly MemoryKeyValueStore store = new();
-
-    public PrefDataTests()
-    {
-        PrefData.Store = store;
-        PrefData.ModeNumber = 0;
-    }
+    private readonly GameRig rig = new();
 
     /// <summary>The five charge counters: the key base on disk, and their getter and setter.</summary>
     public static TheoryData<string, string> Charges => new()
@@ -26,7 +19,7 @@ public sealed class PrefDataTests : IDisposable
         { "hulk", "HulkCount" },
     };
 
-    public void Dispose() => PrefData.ModeNumber = 0;
+    public void Dispose() => rig.Dispose();
 
     [Theory]
     [InlineData(0)]
@@ -44,8 +37,8 @@ public sealed class PrefDataTests : IDisposable
         ];
 
         Assert.All(values, value => Assert.Equal(0, value));
-        Assert.Equal("", store.GetString(GameConstants.First_Time));
-        Assert.Empty(store.Snapshot());
+        Assert.Equal("", rig.Store.GetString(GameConstants.First_Time));
+        Assert.Empty(rig.Store.Snapshot());
     }
 
     [Fact]
@@ -56,7 +49,7 @@ public sealed class PrefDataTests : IDisposable
         PrefData.ModeNumber = 4;
         Assert.Equal(2, PrefData.SetUseParachuteOneTime());
 
-        Assert.Equal(2, store.GetInt("UseParachuteOneTime"));
+        Assert.Equal(2, rig.Store.GetInt("UseParachuteOneTime"));
         Assert.Equal(2, PrefData.GetUseParachuteOneTime());
     }
 
@@ -72,8 +65,8 @@ public sealed class PrefDataTests : IDisposable
         var left = SetCharge(charge, -1);
 
         Assert.Equal(1, left);
-        Assert.Equal(1, store.GetInt(keyBase + "1"));
-        Assert.Equal(2, store.GetInt(keyBase + "0"));
+        Assert.Equal(1, rig.Store.GetInt(keyBase + "1"));
+        Assert.Equal(2, rig.Store.GetInt(keyBase + "0"));
         Assert.Equal(1, GetCharge(charge));
         PrefData.ModeNumber = 0;
         Assert.Equal(2, GetCharge(charge));
@@ -94,8 +87,8 @@ public sealed class PrefDataTests : IDisposable
 
         Assert.Equal(
             ["CryCount5", "FirstTimePlay5", "FlashCount5", "HulkCount5", "JumpCount5", "RocketCount5"],
-            store.Snapshot().Select(pair => pair.Key));
-        Assert.All(store.Snapshot(), pair => Assert.Equal(pair.Key == "FirstTimePlay5" ? 1 : 2, pair.Value));
+            rig.Store.Snapshot().Select(pair => pair.Key));
+        Assert.All(rig.Store.Snapshot(), pair => Assert.Equal(pair.Key == "FirstTimePlay5" ? 1 : 2, pair.Value));
     }
 
     [Theory]
@@ -106,10 +99,10 @@ public sealed class PrefDataTests : IDisposable
     [InlineData(0, 30, true, 30)]
     public void SetCoins_adds_or_replaces_and_returns_the_stored_balance_which_never_goes_below_zero(int before, int amount, bool add, int expected)
     {
-        store.SetInt("Coins", before);
+        rig.Store.SetInt("Coins", before);
 
         Assert.Equal(expected, PrefData.SetCoins(amount, add));
-        Assert.Equal(expected, store.GetInt("Coins"));
+        Assert.Equal(expected, rig.Store.GetInt("Coins"));
         Assert.Equal(expected, PrefData.GetCoins());
     }
 
@@ -119,7 +112,7 @@ public sealed class PrefDataTests : IDisposable
     [InlineData("EnemykillData", 40, 7, 7)]
     public void Rank_and_score_add_while_kills_replace(string key, int before, int argument, int expected)
     {
-        store.SetInt(key, before);
+        rig.Store.SetInt(key, before);
 
         var returned = key switch
         {
@@ -129,20 +122,20 @@ public sealed class PrefDataTests : IDisposable
         };
 
         Assert.Equal(expected, returned);
-        Assert.Equal(expected, store.GetInt(key));
+        Assert.Equal(expected, rig.Store.GetInt(key));
     }
 
     [Fact]
     public void SetGameLaunch_false_writes_nothing_and_returns_the_stored_count()
     {
         Assert.Equal(0, PrefData.SetGameLaunch(false));
-        Assert.False(store.HasKey("GameLaunch"));
+        Assert.False(rig.Store.HasKey("GameLaunch"));
 
         PrefData.SetGameLaunch(true);
         Assert.Equal(2, PrefData.SetGameLaunch(true));
 
         Assert.Equal(2, PrefData.SetGameLaunch(false));
-        Assert.Equal(2, store.GetInt("GameLaunch"));
+        Assert.Equal(2, rig.Store.GetInt("GameLaunch"));
     }
 
     [Theory]
@@ -150,7 +143,7 @@ public sealed class PrefDataTests : IDisposable
     public void A_charge_setter_refreshes_the_hud_after_the_store_holds_the_new_count(string charge, string keyBase)
     {
         PrefData.ModeNumber = 3;
-        store.SetInt(keyBase + "3", 1);
+        rig.Store.SetInt(keyBase + "3", 1);
         var seenByHud = new List<int>();
         void Refresh() => seenByHud.Add(GetCharge(charge));
         PrefData.ChargesChanged += Refresh;
@@ -165,17 +158,17 @@ public sealed class PrefDataTests : IDisposable
         }
 
         Assert.Equal([3, 2], seenByHud);
-        Assert.Equal(2, store.GetInt(keyBase + "3"));
+        Assert.Equal(2, rig.Store.GetInt(keyBase + "3"));
     }
 
     [Theory]
     [MemberData(nameof(Charges))]
     public void A_charge_setter_with_no_gameplay_hud_listening_still_stores_and_returns(string charge, string keyBase)
     {
-        store.SetInt(keyBase + "0", 3);
+        rig.Store.SetInt(keyBase + "0", 3);
 
         Assert.Equal(2, SetCharge(charge, -1));
-        Assert.Equal(2, store.GetInt(keyBase + "0"));
+        Assert.Equal(2, rig.Store.GetInt(keyBase + "0"));
     }
 
     [Theory]
@@ -183,7 +176,7 @@ public sealed class PrefDataTests : IDisposable
     public void A_charge_count_never_goes_below_zero(string charge, string keyBase)
     {
         Assert.Equal(0, SetCharge(charge, -1));
-        Assert.Equal(0, store.GetInt(keyBase + "0"));
+        Assert.Equal(0, rig.Store.GetInt(keyBase + "0"));
     }
 
     [Theory]
@@ -199,7 +192,7 @@ public sealed class PrefDataTests : IDisposable
     [InlineData("HulkCount0", 2147483646)]
     public void Counters_stop_at_the_largest_32_bit_value_instead_of_wrapping(string key, int before)
     {
-        store.SetInt(key, before);
+        rig.Store.SetInt(key, before);
 
         var returned = key switch
         {
@@ -216,7 +209,7 @@ public sealed class PrefDataTests : IDisposable
         };
 
         Assert.Equal(2147483647, returned);
-        Assert.Equal(2147483647, store.GetInt(key));
+        Assert.Equal(2147483647, rig.Store.GetInt(key));
     }
 
     [Theory]
@@ -241,7 +234,7 @@ public sealed class PrefDataTests : IDisposable
         };
         PrefData.Log = log;
         PrefData.ModeNumber = 2;
-        store.SetInt(key, -40);
+        rig.Store.SetInt(key, -40);
         try
         {
             Assert.Equal(0, ReadCount(key));
@@ -259,10 +252,10 @@ public sealed class PrefDataTests : IDisposable
     [Fact]
     public void A_negative_coin_balance_in_the_store_is_replaced_by_the_next_reward()
     {
-        store.SetInt("Coins", -2147483556);
+        rig.Store.SetInt("Coins", -2147483556);
 
         Assert.Equal(30, PrefData.SetCoins(30, true));
-        Assert.Equal(30, store.GetInt("Coins"));
+        Assert.Equal(30, rig.Store.GetInt("Coins"));
     }
 
     [Fact]
@@ -286,7 +279,7 @@ public sealed class PrefDataTests : IDisposable
         }
 
         Assert.Equal(0, refreshes);
-        Assert.Equal(1, store.GetInt("FirstTimePlay2"));
+        Assert.Equal(1, rig.Store.GetInt("FirstTimePlay2"));
     }
 
     [Fact]
@@ -294,7 +287,7 @@ public sealed class PrefDataTests : IDisposable
     {
         var position = new Vector3(12.5f, -0.25f, 300f);
         var commits = new List<IReadOnlyList<string>>();
-        store.Committed += commits.Add;
+        rig.Store.Committed += commits.Add;
 
         PrefData.SetPlayerPos(position);
 
@@ -303,7 +296,7 @@ public sealed class PrefDataTests : IDisposable
         Assert.Equal(position, PrefData.PlayerPosition);
         Assert.Equal(
             [new("PlayerPosX", 12.5f), new("PlayerPosY", -0.25f), new KeyValuePair<string, object>("PlayerPosZ", 300f)],
-            store.Snapshot());
+            rig.Store.Snapshot());
     }
 
     [Theory]

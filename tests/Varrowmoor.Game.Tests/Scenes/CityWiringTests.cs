@@ -3,9 +3,8 @@ using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Player.Effects;
 using Varrowmoor.Game.Scenes;
-using Varrowmoor.Game.Tests.FrontEnd;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Storage;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Scenes;
 
@@ -14,25 +13,7 @@ public sealed class CityWiringTests : IDisposable
 {
     private const string Miswired = "MiswiredCity";
 
-    private static readonly Lazy<GameContent> Content = new(GameContent.LoadShipped);
-
-    private readonly List<string> errors = [];
-    private readonly Engine engine;
-
-    public CityWiringTests()
-    {
-        SoundManagerState.Reset();
-        engine = new Engine(new MemoryKeyValueStore(), seed: 3);
-        engine.Log.ConsoleEnabled = false;
-        engine.Log.Written += (level, tag, message) =>
-        {
-            if (level == LogLevel.Error)
-            {
-                errors.Add($"{tag}: {message}");
-            }
-        };
-        GameBoot.Install(engine, Content.Value, new BootSettings());
-    }
+    private readonly GameRig rig = new(new RigSettings { Seed = 3 });
 
     /// <summary>What the builders leave out, and the one line the failed load reports.</summary>
     public static TheoryData<Action<Engine>, string> LeftOut => new()
@@ -48,45 +29,38 @@ public sealed class CityWiringTests : IDisposable
     [Fact]
     public void The_city_as_built_loads_and_its_start_up_runs_to_the_end()
     {
-        var load = engine.Scenes.Load(SceneNames.City);
-        for (var i = 0; i < 60; i++)
-        {
-            engine.Frame(1f / 60f);
-        }
+        var load = rig.Engine.Scenes.Load(SceneNames.City);
+        rig.Step(60);
 
         Assert.True(load.IsDone);
         Assert.Null(load.Error);
         Assert.True(EngineObject.Exists(GameManager.instance));
         Assert.Equal("gameplaymusic", SoundManager.instance?.CurrentMusicName);
-        Assert.Empty(errors);
+        Assert.Empty(Errors());
     }
 
     [Theory]
     [MemberData(nameof(LeftOut))]
     public void A_city_with_a_reference_left_out_fails_its_load_naming_it(Action<Engine> leaveOut, string expected)
     {
-        engine.Scenes.Register(90, Miswired, e =>
+        rig.Engine.Scenes.Register(90, Miswired, e =>
         {
-            CityScene.Build(e, Content.Value);
+            CityScene.Build(e, GameRig.Content);
             leaveOut(e);
         });
 
-        var load = engine.Scenes.Load(Miswired);
-        engine.Frame(1f / 60f);
-        engine.Frame(1f / 60f);
+        var load = rig.Engine.Scenes.Load(Miswired);
+        rig.Step(2);
 
         Assert.Equal($"Scene '{Miswired}' failed to load: {expected}", load.Error);
-        Assert.Equal([$"Scene: Scene '{Miswired}' failed to load: {expected}"], errors);
+        Assert.Equal([$"Scene: Scene '{Miswired}' failed to load: {expected}"], Errors());
         Assert.Null(GameManager.instance);
-        Assert.Null(engine.FindWithTag("Player"));
+        Assert.Null(rig.Engine.FindWithTag("Player"));
     }
 
-    public void Dispose()
-    {
-        // The level runs in the default mode and uses no power or advertisement: the sound manager is all it leaves behind.
-        engine.Shutdown();
-        SoundManagerState.Reset();
-    }
+    public void Dispose() => rig.Dispose();
+
+    private List<string> Errors() => [.. rig.Lines.Where(l => l.Level == LogLevel.Error).Select(l => $"{l.Tag}: {l.Message}")];
 
     /// <summary>The one component of a type the scene's build has made so far (nothing of it is awake yet).</summary>
     private static T Built<T>(Engine e)

@@ -1,19 +1,13 @@
 using System.Numerics;
-using Varrowmoor.Game;
 using Varrowmoor.Game.Enemies;
-using Varrowmoor.Game.Gameplay;
-using Varrowmoor.Game.Missions;
-using Varrowmoor.Game.Monetization;
-using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Game.Scenes;
 using Varrowmoor.Host.Autoplay;
-using Varrowmoor.Host.Hosting;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.Physics;
-using Varrowmoor.Platform.Storage;
 using Varrowmoor.Platform.UI;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Host.Tests.Autoplay;
 
@@ -21,7 +15,7 @@ namespace Varrowmoor.Host.Tests.Autoplay;
 /// The shipped city, headless, with the autoplayer pumped before every frame as the launcher
 /// runs it, and what a test puts in front of it: popups, HUD buttons, pickups, enemies, walls.
 /// </summary>
-internal sealed class CityRig : IDisposable
+internal sealed class CityRig : GameRig
 {
     /// <summary>An open stretch of the square south of the monument: clear from x = -12 to 30 for z from -47 to -37.</summary>
     public static readonly Vector3 OpenGround = new(-5.5f, 0f, -39.5f);
@@ -29,27 +23,36 @@ internal sealed class CityRig : IDisposable
     /// <summary>Facing +X from <see cref="OpenGround"/>, along the open stretch.</summary>
     public const float AlongOpenGround = 90f;
 
-    private static readonly Lazy<GameContent> Content = new(GameContent.LoadShipped);
-
+    private readonly AutoPlayer? player;
     private UiRect? hud;
 
-    private CityRig(Engine engine, AutoPlayer player)
+    private CityRig(int seed, bool intoPlay, int mode, bool cityEnemies)
+        : base(new RigSettings { Seed = seed, Mode = mode })
     {
-        Engine = engine;
-        Player = player;
-        Hero = engine.FindWithTag(PlayerView.PlayerTag) ?? throw new InvalidOperationException("The city has no hero.");
+        Open(SceneNames.City);
+        if (!cityEnemies)
+        {
+            Engine.Find(EnemySpawnerBuilder.ObjectName)?.SetActive(false);
+            var spawned = new List<GameObject>();
+            Engine.FindAllWithTag(PlayerView.EnemyTag, spawned);
+            spawned.ForEach(enemy => Engine.Destroy(enemy));
+            Step();
+        }
+
+        Hero = Engine.FindWithTag(PlayerView.PlayerTag) ?? throw new InvalidOperationException("The city has no hero.");
         Camera = Engine.FindObjectOfType<FollowCamera>() ?? throw new InvalidOperationException("The city has no follow camera.");
+        player = new AutoPlayer(Engine);
+        if (intoPlay && StepUntil(() => !PopupUp, timeoutSeconds: 5) is null)
+        {
+            throw new InvalidOperationException("The level's opening popups stayed up.");
+        }
     }
 
-    public Engine Engine { get; }
-
-    public AutoPlayer Player { get; }
+    public AutoPlayer Player => player!;
 
     public GameObject Hero { get; }
 
     public FollowCamera Camera { get; }
-
-    public Canvas Canvas => Engine.RequireSystem<Canvas>();
 
     public Vector3 HeroFeet => Hero.Transform.Position;
 
@@ -68,68 +71,8 @@ internal sealed class CityRig : IDisposable
     /// what-next popup); <paramref name="intoPlay"/> lets the autoplayer close that first. Without
     /// <paramref name="cityEnemies"/> the spawner is switched off, so a test meets only its own enemies.
     /// </summary>
-    public static CityRig Load(int seed = 1, bool intoPlay = true, int mode = 0, bool cityEnemies = false)
-    {
-        var engine = new Engine(new MemoryKeyValueStore(), seed);
-        engine.Log.ConsoleEnabled = false;
-        GameBoot.Install(engine, Content.Value, new BootSettings { Mode = mode });
-        engine.Scenes.Load(SceneNames.City);
-        engine.Frame(HeadlessHost.FrameStep);
-        if (!cityEnemies)
-        {
-            engine.Find(EnemySpawnerBuilder.ObjectName)?.SetActive(false);
-            var spawned = new List<GameObject>();
-            engine.FindAllWithTag(PlayerView.EnemyTag, spawned);
-            spawned.ForEach(enemy => engine.Destroy(enemy));
-            engine.Frame(HeadlessHost.FrameStep);
-        }
-
-        var rig = new CityRig(engine, new AutoPlayer(engine));
-        if (intoPlay && double.IsInfinity(rig.RunUntil(() => !rig.PopupUp, maxSeconds: 5)))
-        {
-            throw new InvalidOperationException("The level's opening popups stayed up.");
-        }
-
-        return rig;
-    }
-
-    /// <summary>Tears the city down as the end of a run does, and puts back the process-wide state the level set.</summary>
-    public void Dispose()
-    {
-        Engine.Shutdown();
-        ModeManager.ModeIndex = 0;
-        PrefData.ModeNumber = 0;
-        GameManager.NotDamagePlayer = false;
-        AnalyticsManager.PlacementName = "none";
-    }
-
-    /// <summary>Runs frames (autoplayer first, then the frame) for <paramref name="seconds"/> of the headless clock.</summary>
-    public void Run(double seconds, Action? afterFrame = null)
-    {
-        var frames = (int)Math.Round(seconds / HeadlessHost.FrameStep);
-        for (var i = 0; i < frames; i++)
-        {
-            Player.Pump();
-            Engine.Frame(HeadlessHost.FrameStep);
-            afterFrame?.Invoke();
-        }
-    }
-
-    /// <summary>Runs until <paramref name="done"/> holds or <paramref name="maxSeconds"/> pass; the seconds it took, or infinity.</summary>
-    public double RunUntil(Func<bool> done, double maxSeconds)
-    {
-        var start = Engine.Time.RealClock;
-        while (Engine.Time.RealClock - start < maxSeconds)
-        {
-            Run(HeadlessHost.FrameStep);
-            if (done())
-            {
-                return Engine.Time.RealClock - start;
-            }
-        }
-
-        return double.PositiveInfinity;
-    }
+    public static CityRig Load(int seed = 1, bool intoPlay = true, int mode = 0, bool cityEnemies = false) =>
+        new(seed, intoPlay, mode, cityEnemies);
 
     /// <summary>Puts the hero (and the camera behind him) somewhere else, as a level start would.</summary>
     public void PlaceHero(Vector3 feet, float yaw)
@@ -137,7 +80,7 @@ internal sealed class CityRig : IDisposable
         Hero.Transform.SetPositionAndRotation(feet, GameMath.Euler(0f, yaw, 0f));
         Camera.Yaw = yaw;
         Camera.SnapToTarget();
-        Engine.Frame(HeadlessHost.FrameStep);
+        Step();
     }
 
     /// <summary>A point <paramref name="ahead"/> units in front of the hero and <paramref name="right"/> to his right, on the ground.</summary>
@@ -210,6 +153,9 @@ internal sealed class CityRig : IDisposable
         wall.Transform.Position = centre + new Vector3(0f, height * 0.5f, 0f);
         wall.AddComponent(new BoxCollider { Size = acrossX ? new Vector3(width, height, 0.4f) : new Vector3(0.4f, height, width) });
     }
+
+    /// <summary>The autoplayer plays before every frame, as the launcher runs it.</summary>
+    protected override void BeforeFrame() => player?.Pump();
 
     /// <summary>A test popup and the names of its buttons clicked so far; every click closes it.</summary>
     internal sealed class Popup(GameObject root)

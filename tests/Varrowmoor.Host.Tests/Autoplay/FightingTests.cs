@@ -9,7 +9,6 @@ using Varrowmoor.Platform.Input;
 namespace Varrowmoor.Host.Tests.Autoplay;
 
 /// <summary>The autoplayer goes for enemies, punches them with the mouse and uses the power buttons.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class FightingTests
 {
     [Fact]
@@ -19,12 +18,12 @@ public sealed class FightingTests
         rig.PlaceHero(CityRig.OpenGround, CityRig.AlongOpenGround);
         var enemy = rig.AddEnemy(rig.InFrontOfHero(-5f, 3f));
 
-        rig.RunUntil(() => enemy.IsDead, maxSeconds: 15);
+        rig.StepUntil(() => enemy.IsDead, timeoutSeconds: 15);
 
         Assert.True(enemy.IsDead, $"enemy at {enemy.Health} health");
         var counters = rig.Player.Counters;
         Assert.Equal(1, counters.EnemiesEngaged);
-        rig.Run(0.5);
+        rig.StepSeconds(0.5);
         Assert.Equal(1, rig.Player.Counters.EnemiesDefeated);
 
         // 100 health at 20 a punch, and a few thrown while the hero was still turning.
@@ -47,7 +46,7 @@ public sealed class FightingTests
         }
 
         // Long enough for a look round, too short to wander into reach.
-        rig.Run(0.5);
+        rig.StepSeconds(0.5);
 
         Assert.Equal(engaged ? 1 : 0, rig.Player.Counters.EnemiesEngaged);
         Assert.Equal(0, rig.Player.Counters.Punches);
@@ -77,8 +76,8 @@ public sealed class FightingTests
             rig.AddEnemy(rig.InFrontOfHero(6f, (i - ((enemies - 1) * 0.5f)) * 1.5f));
         }
 
-        rig.Run(1.5, () => held |= power.IsHeld);
-        rig.Run(1.5);
+        rig.StepSeconds(1.5, () => held |= power.IsHeld);
+        rig.StepSeconds(1.5);
 
         Assert.Equal(used ? 1 : 0, clicks);
         Assert.Equal(downs, ups);
@@ -98,7 +97,7 @@ public sealed class FightingTests
         laser.OnPointerDown.AddListener(() => downs++);
         var enemy = rig.AddEnemy(rig.InFrontOfHero(9f));
 
-        rig.Run(2, () => heldSeconds += laser.IsHeld ? rig.Engine.Time.UnscaledDeltaTime : 0);
+        rig.StepSeconds(2, () => heldSeconds += laser.IsHeld ? rig.Engine.Time.UnscaledDeltaTime : 0);
 
         // Held for its time at most, let go as soon as nothing stands ahead any more.
         Assert.Equal(1, downs);
@@ -117,7 +116,7 @@ public sealed class FightingTests
         rig.Engine.Instantiate(EnemyTemplates.Build()[0], rig.InFrontOfHero(10f), GameMath.Euler(0f, -90f, 0f));
 
         // The opening popup, then the new power, the rank up and what comes next.
-        rig.RunUntil(() => rig.Player.Counters.PopupsClosed == 4 && !rig.PopupUp, maxSeconds: 40);
+        rig.StepUntil(() => rig.Player.Counters.PopupsClosed == 4 && !rig.PopupUp, timeoutSeconds: 40);
 
         Assert.Equal(1, game.TotalEnemysKills);
         Assert.False(EngineObject.Exists(game.LaserObj) && game.LaserObj.ActiveInHierarchy, "the laser pickup is still lying there");
@@ -135,7 +134,7 @@ public sealed class FightingTests
         using var rig = CityRig.Load(seed, cityEnemies: true);
         var game = GameManager.instance!;
 
-        rig.Run(60);
+        rig.StepSeconds(60);
 
         Assert.True(game.TotalEnemysKills >= 2, $"{game.TotalEnemysKills} kills in a minute");
         Assert.True(PrefData.GetPlayerRank() >= 1, "no power unlocked in a minute");

@@ -6,7 +6,6 @@ using Varrowmoor.Platform.Input;
 namespace Varrowmoor.Host.Tests.Autoplay;
 
 /// <summary>The autoplayer closes popups by clicking their buttons, after reading them as a person would.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class PopupClosingTests
 {
     private const double ReadingTimeSlack = 0.05;
@@ -15,13 +14,14 @@ public sealed class PopupClosingTests
     public void The_levels_opening_popup_that_freezes_the_game_is_closed_by_its_button_after_half_a_second_to_a_second_of_real_time()
     {
         using var rig = CityRig.Load(intoPlay: false);
-        rig.RunUntil(() => ActivePanels(rig).Contains("WhatsNextPopup"), maxSeconds: 1);
+        rig.StepUntil(() => ActivePanels(rig).Contains("WhatsNextPopup"), timeoutSeconds: 1);
         Assert.Contains("WhatsNextPopup", ActivePanels(rig));
         Assert.Equal(0f, rig.Engine.Time.TimeScale);
 
-        var took = rig.RunUntil(() => !ActivePanels(rig).Contains("WhatsNextPopup"), maxSeconds: 3);
+        var took = rig.StepUntil(() => !ActivePanels(rig).Contains("WhatsNextPopup"), timeoutSeconds: 3);
 
-        Assert.InRange(took, PopupCloser.MinReadSeconds, PopupCloser.MaxReadSeconds + ReadingTimeSlack);
+        Assert.NotNull(took);
+        Assert.InRange(took.Value, PopupCloser.MinReadSeconds, PopupCloser.MaxReadSeconds + ReadingTimeSlack);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         Assert.Equal(1, rig.Player.Counters.PopupsClosed);
         Assert.Equal(1, rig.Player.Counters.ButtonsPressed);
@@ -33,12 +33,12 @@ public sealed class PopupClosingTests
         using var rig = CityRig.Load();
         rig.PlaceHero(CityRig.OpenGround, CityRig.AlongOpenGround);
         rig.AddPickup(rig.InFrontOfHero(20f));
-        rig.Run(1);
+        rig.StepSeconds(1);
         var popup = rig.AddPopup("RankUp_PopUp", ("RankUp_PopUpNext", true));
-        rig.Run(0.2);
+        rig.StepSeconds(0.2);
         var before = rig.HeroFeet;
 
-        rig.Run(0.25);
+        rig.StepSeconds(0.25);
 
         Assert.True(popup.IsOpen);
         Assert.True(Vector3.Distance(before, rig.HeroFeet) < 0.3f, $"the hero walked {Vector3.Distance(before, rig.HeroFeet):0.00} under the popup");
@@ -57,7 +57,7 @@ public sealed class PopupClosingTests
         var closedBefore = rig.Player.Counters.PopupsClosed;
         var popup = rig.AddPopup("Card", names.Zip(interactable).ToArray());
 
-        rig.Run(2);
+        rig.StepSeconds(2);
 
         Assert.Equal(expected is null ? [] : [expected], popup.Clicks);
         Assert.Equal(expected is null ? 0 : 1, rig.Player.Counters.PopupsClosed - closedBefore);
@@ -74,13 +74,15 @@ public sealed class PopupClosingTests
         var below = rig.AddPopup("UnlockAbilityPopUp", ("UnlockAbilityPopUpClose", true));
         var above = rig.AddPopup("RankUp_PopUp", ("RankUp_PopUpNext", true));
 
-        var first = rig.RunUntil(() => !above.IsOpen, maxSeconds: 2);
+        var first = rig.StepUntil(() => !above.IsOpen, timeoutSeconds: 2);
         Assert.True(below.IsOpen);
-        var second = rig.RunUntil(() => !below.IsOpen, maxSeconds: 2);
+        var second = rig.StepUntil(() => !below.IsOpen, timeoutSeconds: 2);
 
-        Assert.InRange(first, PopupCloser.MinReadSeconds, PopupCloser.MaxReadSeconds + ReadingTimeSlack);
-        Assert.InRange(second, PopupCloser.MinReadSeconds, PopupCloser.MaxReadSeconds + ReadingTimeSlack);
-        rig.Run(2);
+        Assert.NotNull(first);
+        Assert.NotNull(second);
+        Assert.InRange(first.Value, PopupCloser.MinReadSeconds, PopupCloser.MaxReadSeconds + ReadingTimeSlack);
+        Assert.InRange(second.Value, PopupCloser.MinReadSeconds, PopupCloser.MaxReadSeconds + ReadingTimeSlack);
+        rig.StepSeconds(2);
         Assert.Equal(0, hudClicks);
         Assert.Equal(2, rig.Player.Counters.PopupsClosed - closedBefore);
     }

@@ -6,7 +6,6 @@ using Varrowmoor.Platform.Core;
 namespace Varrowmoor.Host.Tests.Autoplay;
 
 /// <summary>The autoplayer walks the hero with the stick and keys, the camera behind him.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class WalkingTests
 {
     [Fact]
@@ -21,7 +20,7 @@ public sealed class WalkingTests
         for (var second = 0; second < 12 && pickup.ActiveSelf; second++)
         {
             distances.Add(Flat(pickup.Transform.Position - rig.HeroFeet));
-            rig.Run(1);
+            rig.StepSeconds(1);
         }
 
         Assert.False(pickup.ActiveSelf, $"not taken; distances {string.Join(", ", distances.Select(d => d.ToString("0.0")))}");
@@ -44,7 +43,7 @@ public sealed class WalkingTests
         var behind = 0;
         var samples = 0;
 
-        rig.Run(12, () =>
+        rig.StepSeconds(12, () =>
         {
             if (rig.Engine.Time.FrameCount % 30 == 0)
             {
@@ -65,7 +64,7 @@ public sealed class WalkingTests
         var pickup = rig.AddPickup(rig.InFrontOfHero(14f));
         rig.AddWall(rig.InFrontOfHero(6f), width: 14f, height: 1f, acrossX: false);
 
-        rig.RunUntil(() => !pickup.ActiveSelf, maxSeconds: 15);
+        rig.StepUntil(() => !pickup.ActiveSelf, timeoutSeconds: 15);
 
         Assert.False(pickup.ActiveSelf);
         Assert.InRange(rig.Player.Counters.Jumps, 1, 4);
@@ -80,7 +79,7 @@ public sealed class WalkingTests
         rig.Hero.GetComponent<ThirdPersonController>()!.InputEnabled = false;
         var start = rig.HeroFeet;
 
-        rig.Run(5);
+        rig.StepSeconds(5);
 
         Assert.True(Flat(rig.HeroFeet - start) < 0.2f, $"the hero moved {Flat(rig.HeroFeet - start):0.00} without input");
     }
@@ -101,7 +100,7 @@ public sealed class WalkingTests
     private static Vector3 Wander(int seed)
     {
         using var rig = CityRig.Load(seed);
-        rig.Run(20);
+        rig.StepSeconds(20);
         return rig.HeroFeet;
     }
 

@@ -2,23 +2,20 @@ using System.Diagnostics;
 using Varrowmoor.Host.Hosting;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Rendering;
-using Varrowmoor.Platform.Storage;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Host.Tests.Hosting;
 
-public class HeadlessHostTests
+public sealed class HeadlessHostTests : IDisposable
 {
-    private static Engine NewEngine()
-    {
-        var engine = new Engine(new MemoryKeyValueStore(), seed: 1);
-        engine.Log.ConsoleEnabled = false;
-        return engine;
-    }
+    private readonly GameRig rig = new();
+
+    public void Dispose() => rig.Dispose();
 
     [Fact]
     public void Runs_fixed_sixtieth_second_frames_until_asked_to_stop()
     {
-        var engine = NewEngine();
+        var engine = rig.Engine;
         var counter = engine.CreateObject("Counter").AddComponent<FrameCounter>();
         var host = new HeadlessHost(engine);
         var seen = new List<int>();
@@ -39,7 +36,7 @@ public class HeadlessHostTests
     [Fact]
     public void Stops_on_the_frame_the_game_quits_and_tells_it_once()
     {
-        var engine = NewEngine();
+        var engine = rig.Engine;
         var counter = engine.CreateObject("Counter").AddComponent<FrameCounter>();
         counter.QuitAtUpdate = 10;
         var host = new HeadlessHost(engine);
@@ -54,7 +51,7 @@ public class HeadlessHostTests
     [Fact]
     public void Asked_to_stop_before_the_first_frame_it_runs_none_but_still_quits()
     {
-        var engine = NewEngine();
+        var engine = rig.Engine;
         var counter = engine.CreateObject("Counter").AddComponent<FrameCounter>();
         var host = new HeadlessHost(engine);
 
@@ -68,8 +65,8 @@ public class HeadlessHostTests
     [Fact]
     public void Lays_the_game_out_on_its_virtual_screen()
     {
-        var engine = NewEngine();
-        var world = engine.AddSystem(new RenderWorld());
+        var engine = rig.Engine;
+        var world = engine.RequireSystem<RenderWorld>();
         var host = new HeadlessHost(engine, screenWidth: 1000, screenHeight: 500);
 
         host.Run(() => host.FrameNumber >= 1);
@@ -81,7 +78,7 @@ public class HeadlessHostTests
     [Fact]
     public void Never_loads_the_native_graphics_library()
     {
-        var engine = NewEngine();
+        var engine = rig.Engine;
         engine.CreateObject("Counter").AddComponent<FrameCounter>();
         var host = new HeadlessHost(engine);
 
@@ -95,7 +92,7 @@ public class HeadlessHostTests
     [Fact]
     public void Screenshots_are_refused_to_the_caller_at_once()
     {
-        var engine = NewEngine();
+        var engine = rig.Engine;
         var host = new HeadlessHost(engine);
         var answers = new List<string?>();
 

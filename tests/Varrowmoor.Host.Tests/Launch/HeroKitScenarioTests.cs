@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Varrowmoor.Host.Tests.Launch;
 
 /// <summary>The scenario scripts of the hero's kit, played headless in the open world with seed 1 as a player would play them.</summary>
-[Collection(ProcessWideState.Name)]
+[Collection(ProcessConsole.Name)]
 public sealed class HeroKitScenarioTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("varrowmoor-kit-").FullName;

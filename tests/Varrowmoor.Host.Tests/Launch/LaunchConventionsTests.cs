@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 namespace Varrowmoor.Host.Tests.Launch;
 
 /// <summary>What a user of a .NET command-line program expects: help, version, a log level, a log that says what run it is.</summary>
+[Collection(ProcessConsole.Name)]
 public sealed partial class LaunchConventionsTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("varrowmoor-conventions-").FullName;

@@ -7,6 +7,7 @@ namespace Varrowmoor.Host.Tests.Launch;
 /// file that can't be read): one line on the terminal naming the file and the reason, a
 /// documented exit code, and never a stack trace.
 /// </summary>
+[Collection(ProcessConsole.Name)]
 public sealed class LaunchEnvironmentTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("varrowmoor-environment-").FullName;

@@ -6,6 +6,7 @@ using Varrowmoor.Platform.Core;
 namespace Varrowmoor.Host.Tests.Launch;
 
 /// <summary>Output paths are checked before the run, never reach the game's own files, and a failed output fails its step.</summary>
+[Collection(ProcessConsole.Name)]
 public sealed class LaunchOutputTests : IDisposable
 {
     private const string StoreBytes = "SQLite format 3\0 the player's progress";

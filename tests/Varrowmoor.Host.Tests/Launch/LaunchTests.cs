@@ -4,6 +4,7 @@ using Varrowmoor.Host;
 namespace Varrowmoor.Host.Tests.Launch;
 
 /// <summary>The executable end to end, headless: exit codes, the state dump and scripts.</summary>
+[Collection(ProcessConsole.Name)]
 public sealed class LaunchTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("varrowmoor-launch-").FullName;

@@ -4,6 +4,7 @@ using Varrowmoor.Platform.Storage;
 namespace Varrowmoor.Host.Tests.Launch;
 
 /// <summary>The executable and the player's progress: one game per data directory, a newer build's file, progress that cannot be saved.</summary>
+[Collection(ProcessConsole.Name)]
 public sealed class SavedProgressLaunchTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("varrowmoor-launch-").FullName;

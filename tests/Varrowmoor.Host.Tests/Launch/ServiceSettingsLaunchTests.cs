@@ -4,7 +4,7 @@ using Varrowmoor.Host.CommandLine;
 namespace Varrowmoor.Host.Tests.Launch;
 
 /// <summary>The launcher with --remote-config, --ads-config and --offline, headless.</summary>
-[Collection(ProcessWideState.Name)]
+[Collection(ProcessConsole.Name)]
 public sealed class ServiceSettingsLaunchTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("varrowmoor-services-").FullName;

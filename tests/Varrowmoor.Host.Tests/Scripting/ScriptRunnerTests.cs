@@ -2,8 +2,7 @@ using Varrowmoor.Host.Hosting;
 using Varrowmoor.Host.Scripting;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Input;
-using Varrowmoor.Platform.Storage;
-using Varrowmoor.Platform.UI;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Host.Tests.Scripting;
 
@@ -13,7 +12,7 @@ public class ScriptRunnerTests
     [Fact]
     public void A_screenshot_the_host_could_not_save_fails_its_line_when_the_host_answers()
     {
-        var host = new AnsweringHost();
+        using var host = new AnsweringHost();
         ScriptStep[] steps = [new(1, 0, ScriptVerb.Tap) { Name = "W", Key = Key.W }, new(2, 0, ScriptVerb.Screenshot) { File = "shots/a.png" }];
         var runner = new ScriptRunner(steps, host, _ => { });
 
@@ -27,7 +26,7 @@ public class ScriptRunnerTests
     [Fact]
     public void A_screenshot_that_was_saved_lets_the_script_go_on()
     {
-        var host = new AnsweringHost();
+        using var host = new AnsweringHost();
         var runner = new ScriptRunner([new(1, 0, ScriptVerb.Screenshot) { File = "a.png" }], host, _ => { });
 
         runner.Pump();
@@ -42,9 +41,10 @@ public class ScriptRunnerTests
     [InlineData(typeof(UnauthorizedAccessException))]
     public void A_dump_that_cannot_be_written_fails_its_line(Type failure)
     {
+        using var host = new AnsweringHost();
         var runner = new ScriptRunner(
             [new(1, 0, ScriptVerb.Dump) { File = "out/state.json" }],
-            new AnsweringHost(),
+            host,
             _ => throw (Exception)Activator.CreateInstance(failure, "disk full")!);
 
         Assert.False(runner.Pump());
@@ -55,16 +55,9 @@ public class ScriptRunnerTests
     private sealed class AnsweringHost : IGameHost
     {
         private readonly List<Action<string?>> waiting = [];
+        private readonly GameRig rig = new();
 
-        public AnsweringHost()
-        {
-            Engine = new Engine(new MemoryKeyValueStore());
-            Engine.Log.ConsoleEnabled = false;
-            Engine.AddSystem(new InputState());
-            Engine.AddSystem(new Canvas());
-        }
-
-        public Engine Engine { get; }
+        public Engine Engine => rig.Engine;
 
         public int FrameNumber => 0;
 
@@ -86,8 +79,6 @@ public class ScriptRunnerTests
 
         public void RequestScreenshot(string path, Action<string?> saved) => waiting.Add(saved);
 
-        public void Dispose()
-        {
-        }
+        public void Dispose() => rig.Dispose();
     }
 }

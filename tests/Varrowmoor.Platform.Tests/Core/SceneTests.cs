@@ -39,6 +39,27 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_scene_given_another_builder_keeps_its_name_and_index_and_loads_by_either_build_the_new_one()
+    {
+        var engine = WithScenes([]);
+        engine.Scenes.Replace("City", e => e.CreateObject("other-city-marker"));
+
+        engine.Scenes.Load(1);
+        engine.Frame(0f);
+        Assert.Equal(("City", 1), (engine.Scenes.ActiveScene.Name, engine.Scenes.ActiveScene.BuildIndex));
+        Assert.NotNull(engine.Find("other-city-marker"));
+        Assert.Null(engine.Find("city-marker"));
+
+        engine.Scenes.Load("Start");
+        engine.Frame(0f);
+        engine.Scenes.Load("City");
+        engine.Frame(0f);
+        Assert.NotNull(engine.Find("other-city-marker"));
+        Assert.Equal(["Start", "City"], engine.Scenes.Registered.Select(s => s.Name));
+        Assert.Throws<ArgumentException>(() => engine.Scenes.Replace("Nowhere", _ => { }));
+    }
+
+    [Fact]
     public void Progress_climbs_over_real_time()
     {
         var engine = WithScenes([]);

@@ -1,4 +1,4 @@
-using Varrowmoor.Game.Content.CityMap;
+using Varrowmoor.Game.Content.Maps;
 
 namespace Varrowmoor.Game.Content.City;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Varrowmoor.Game.Content.CityMap;
+using Varrowmoor.Game.Content.Maps;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
-using Map = Varrowmoor.Game.Content.CityMap.CityMap;
 
 namespace Varrowmoor.Game.Content.City;
 
@@ -17,7 +16,7 @@ public static class CityGeometry
     public const string WaterTag = "Water";
     public const string RoadTag = "Road";
 
-    public static GameObject Build(Engine engine, Map map)
+    public static GameObject Build(Engine engine, CityMap map)
     {
         var root = engine.CreateObject("City");
         Shape(engine, root.Transform, "Sea", ShapeKind.Box, CityLook.Water,
@@ -30,7 +29,7 @@ public static class CityGeometry
         return root;
     }
 
-    private static void BuildGround(Engine engine, Map map, Transform parent)
+    private static void BuildGround(Engine engine, CityMap map, Transform parent)
     {
         var ground = engine.CreateObject("Ground", parent);
         ground.Layer = Layers.Ground;
@@ -61,7 +60,7 @@ public static class CityGeometry
         }
     }
 
-    private static void BuildWater(Engine engine, Map map, Transform parent)
+    private static void BuildWater(Engine engine, CityMap map, Transform parent)
     {
         var water = engine.CreateObject("Water", parent);
         var pieces = CellRectangles.Merge<bool>(map.Width, map.Depth, (x, z) => map.GroundAt(x, z).Kind == CellKind.Water ? true : null);
@@ -85,7 +84,7 @@ public static class CityGeometry
         }
     }
 
-    private static void BuildElevated(Engine engine, Map map, Transform parent)
+    private static void BuildElevated(Engine engine, CityMap map, Transform parent)
     {
         var flyOver = engine.CreateObject("FlyOver", parent);
         var pieces = CellRectangles.Merge<MapCell>(map.Width, map.Depth, (x, z) =>
@@ -128,7 +127,7 @@ public static class CityGeometry
         }
     }
 
-    private static void BuildBuildings(Engine engine, Map map, Transform parent)
+    private static void BuildBuildings(Engine engine, CityMap map, Transform parent)
     {
         var district = engine.CreateObject("Buildings", parent);
         for (var i = 0; i < map.Buildings.Count; i++)
@@ -185,7 +184,7 @@ public static class CityGeometry
         }
     }
 
-    private static void BuildTrees(Engine engine, Map map, Transform parent)
+    private static void BuildTrees(Engine engine, CityMap map, Transform parent)
     {
         var park = engine.CreateObject("Trees", parent);
         for (var i = 0; i < map.Trees.Count; i++)
@@ -219,7 +218,7 @@ public static class CityGeometry
 
     private static Vector3 Divide(Vector3 a, Vector3 b) => new(a.X / b.X, a.Y / b.Y, a.Z / b.Z);
 
-    private static (Vector2 Min, Vector2 Size) WorldRect(Map map, CellRect rect)
+    private static (Vector2 Min, Vector2 Size) WorldRect(CityMap map, CellRect rect)
     {
         var corner = map.Coordinates.CellCorner(rect.X, rect.Z);
         return (new Vector2(corner.X, corner.Z), new Vector2(rect.Width, rect.Depth));

@@ -1,12 +1,12 @@
+using Varrowmoor.Game.Content.Maps;
 using Varrowmoor.Platform.Navigation;
-using Map = Varrowmoor.Game.Content.CityMap.CityMap;
 
 namespace Varrowmoor.Game.Content.City;
 
 /// <summary>The walkable grid of the city: streets, walks, squares and parks, at their surface height.</summary>
 public static class CityNavigation
 {
-    public static NavGrid BuildGrid(Map map)
+    public static NavGrid BuildGrid(CityMap map)
     {
         var heights = new float[map.Width * map.Depth];
         for (var z = 0; z < map.Depth; z++)

@@ -2,11 +2,10 @@ using System.Numerics;
 using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Rendering;
-using static Varrowmoor.Game.Tests.Content.Models.ModelTestKit;
 
 namespace Varrowmoor.Game.Tests.Content.Models;
 
-public class CharacterModelTests
+public class CharacterModelTests : ModelTestKit
 {
     public static TheoryData<int> HeroIndices => new(Enumerable.Range(0, CharacterRoster.Heroes.Count));
 
@@ -247,8 +246,7 @@ public class CharacterModelTests
     public void Templates_build_the_same_cats_as_the_builders()
     {
         var look = CharacterRoster.Heroes[3];
-        var engine = NewEngine();
-        var fromTemplate = engine.Instantiate(CharacterModels.EnemyTemplate(look), new Vector3(4f, 0f, 2f), Quaternion.Identity);
+        var fromTemplate = NewRig().Engine.Instantiate(CharacterModels.EnemyTemplate(look), new Vector3(4f, 0f, 2f), Quaternion.Identity);
         fromTemplate.Transform.Position = Vector3.Zero;
         var direct = BuildIn(h => CharacterModels.BuildEnemy(h, look));
 
@@ -261,7 +259,7 @@ public class CharacterModelTests
 
     private static HashSet<Color> Colors(GameObject root) => Shapes(root).Select(s => s.Color).ToHashSet();
 
-    private static (GameObject Holder, GameObject Model, float Scale) BuildCat(string kind, int index, int seed = 1)
+    private (GameObject Holder, GameObject Model, float Scale) BuildCat(string kind, int index, int seed = 1)
     {
         GameObject? model = null;
         var scale = 1f;

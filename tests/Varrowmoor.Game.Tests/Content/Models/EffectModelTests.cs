@@ -2,23 +2,21 @@ using System.Numerics;
 using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Rendering;
-using static Varrowmoor.Game.Tests.Content.Models.ModelTestKit;
 
 namespace Varrowmoor.Game.Tests.Content.Models;
 
-public class EffectModelTests
+public class EffectModelTests : ModelTestKit
 {
-    private const float Step = 1f / 60f;
-
     [Fact]
     public void A_fire_keeps_burning_with_flames_and_smoke_rising_above_it()
     {
-        var engine = NewEngine();
+        var rig = NewRig();
+        var engine = rig.Engine;
         var holder = engine.CreateObject("Car");
         holder.Transform.Position = new Vector3(3f, 0f, -2f);
         var fire = EffectModels.Fire(holder);
 
-        Run(engine, 3f);
+        rig.StepSeconds(3f);
 
         var emitters = Emitters(fire);
         Assert.Equal(2, emitters.Count);
@@ -32,20 +30,21 @@ public class EffectModelTests
     [InlineData("explosion")]
     public void A_burst_throws_particles_at_once_then_removes_itself(string kind)
     {
-        var engine = NewEngine();
+        var rig = NewRig();
+        var engine = rig.Engine;
         var holder = engine.CreateObject("Hit");
         var burst = kind == "sparks" ? EffectModels.Sparks(holder) : EffectModels.Explosion(holder);
         var lifetime = kind == "sparks" ? EffectModels.SparksLifetime : EffectModels.ExplosionLifetime;
 
-        Run(engine, 0.1f);
+        rig.StepSeconds(0.1f);
         var emitted = Emitters(burst).Sum(e => e.ParticleCount);
-        Run(engine, 0.3f);
+        rig.StepSeconds(0.3f);
         var later = Emitters(burst).Sum(e => e.ParticleCount);
 
         Assert.True(emitted >= 20, $"only {emitted} particles");
         Assert.True(later <= emitted, "a burst stops emitting");
         Assert.All(Emitters(burst), e => Assert.False(e.IsPlaying));
-        Run(engine, lifetime);
+        rig.StepSeconds(lifetime);
         Assert.False(EngineObject.Exists(burst));
         Assert.True(EngineObject.Exists(holder));
     }
@@ -53,8 +52,7 @@ public class EffectModelTests
     [Fact]
     public void A_bigger_fire_or_blast_throws_bigger_faster_particles_but_debris_only_flies_faster()
     {
-        var engine = NewEngine();
-        var holder = engine.CreateObject("Car");
+        var holder = NewRig().Engine.CreateObject("Car");
         var normal = Emitters(EffectModels.Fire(holder)).Concat(Emitters(EffectModels.Explosion(holder))).ToList();
         var doubled = Emitters(EffectModels.Fire(holder, 2f)).Concat(Emitters(EffectModels.Explosion(holder, 2f))).ToList();
 
@@ -69,7 +67,8 @@ public class EffectModelTests
     [Fact]
     public void A_laser_beam_runs_from_its_root_along_forward_to_the_length_it_is_given()
     {
-        var engine = NewEngine();
+        var rig = NewRig();
+        var engine = rig.Engine;
         var eye = engine.CreateObject("Eye");
         eye.Transform.Position = new Vector3(0f, 1.5f, 0f);
         eye.Transform.Rotation = GameMath.Euler(0f, 90f, 0f);
@@ -142,14 +141,6 @@ public class EffectModelTests
         Assert.Equal(Describe(EffectModels.GroundCrack(BuildIn(_ => { }, 1))), Describe(EffectModels.GroundCrack(BuildIn(_ => { }, 2))));
         Assert.Equal(Describe(EffectModels.ShockWaveRing(BuildIn(_ => { }, 1))), Describe(EffectModels.ShockWaveRing(BuildIn(_ => { }, 2))));
         Assert.Equal(Describe(EffectModels.LaserBeam(BuildIn(_ => { }, 1))), Describe(EffectModels.LaserBeam(BuildIn(_ => { }, 2))));
-    }
-
-    private static void Run(Engine engine, float seconds)
-    {
-        for (var t = 0f; t < seconds; t += Step)
-        {
-            engine.Frame(Step);
-        }
     }
 
     private static List<ParticleEmitter> Emitters(GameObject root)

@@ -2,13 +2,12 @@ using System.Numerics;
 using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Rendering;
-using static Varrowmoor.Game.Tests.Content.Models.ModelTestKit;
 
 namespace Varrowmoor.Game.Tests.Content.Models;
 
-public class ModelBoundsTests
+public class ModelBoundsTests : ModelTestKit
 {
-    public static TheoryData<ShapeKind, Vector3, Vector3, Vector3, Vector3> Shapes => new()
+    public static TheoryData<ShapeKind, Vector3, Vector3, Vector3, Vector3> Primitives => new()
     {
         // kind, size, euler degrees, expected min, expected max
         { ShapeKind.Box, new(1f, 1f, 1f), new(0f, 45f, 0f), new(-0.7071f, -0.5f, -0.7071f), new(0.7071f, 0.5f, 0.7071f) },
@@ -20,7 +19,7 @@ public class ModelBoundsTests
     };
 
     [Theory]
-    [MemberData(nameof(Shapes))]
+    [MemberData(nameof(Primitives))]
     public void A_turned_and_stretched_primitive_is_measured_tightly(ShapeKind kind, Vector3 size, Vector3 euler, Vector3 min, Vector3 max)
     {
         var holder = BuildIn(h => ModelParts.Shape(h.Transform, "Part", kind, Vector3.Zero, size, Color.White, euler));

@@ -4,27 +4,17 @@ using System.Text;
 using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Rendering;
-using Varrowmoor.Platform.Storage;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Content.Models;
 
-/// <summary>Builds models in a headless engine and reads back what they look like.</summary>
-internal static class ModelTestKit
+/// <summary>
+/// Builds models in rigs of their own and reads back what they look like. Every model gets a
+/// fresh rig, as if it were the first thing built in the game; the rigs go when the test ends.
+/// </summary>
+public abstract class ModelTestKit : IDisposable
 {
-    public static Engine NewEngine(int seed = 1)
-    {
-        var engine = new Engine(new MemoryKeyValueStore(), seed);
-        engine.Log.ConsoleEnabled = false;
-        return engine;
-    }
-
-    /// <summary>Builds into a fresh holder object at the world origin and returns the holder.</summary>
-    public static GameObject BuildIn(Action<GameObject> build, int seed = 1)
-    {
-        var holder = NewEngine(seed).CreateObject("Holder");
-        build(holder);
-        return holder;
-    }
+    private readonly List<GameRig> rigs = [];
 
     public static List<ShapeRenderer> Shapes(GameObject root)
     {
@@ -32,6 +22,7 @@ internal static class ModelTestKit
         root.GetComponentsInChildren(shapes, includeInactive: true);
         return shapes;
     }
+
 
     public static IEnumerable<ShapeRenderer> Named(GameObject root, string name) => Shapes(root).Where(s => s.GameObject.Name == name);
 
@@ -52,6 +43,31 @@ internal static class ModelTestKit
 
     public static void Near(float expected, float actual, float tolerance, string what) =>
         Assert.True(MathF.Abs(expected - actual) <= tolerance, $"{what}: expected {expected} ± {tolerance}, got {actual}");
+
+    public void Dispose()
+    {
+        foreach (var rig in rigs)
+        {
+            rig.Dispose();
+        }
+
+        GC.SuppressFinalize(this);
+    }
+
+    protected GameRig NewRig(int seed = 1)
+    {
+        var rig = new GameRig(new RigSettings { Seed = seed });
+        rigs.Add(rig);
+        return rig;
+    }
+
+    /// <summary>Builds into a fresh holder object at the world origin and returns the holder.</summary>
+    protected GameObject BuildIn(Action<GameObject> build, int seed = 1)
+    {
+        var holder = NewRig(seed).Engine.CreateObject("Holder");
+        build(holder);
+        return holder;
+    }
 
     private static void Describe(Transform node, int depth, StringBuilder text)
     {

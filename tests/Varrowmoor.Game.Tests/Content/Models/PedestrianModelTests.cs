@@ -1,11 +1,10 @@
 using System.Numerics;
 using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Platform.Core;
-using static Varrowmoor.Game.Tests.Content.Models.ModelTestKit;
 
 namespace Varrowmoor.Game.Tests.Content.Models;
 
-public class PedestrianModelTests
+public class PedestrianModelTests : ModelTestKit
 {
     public static TheoryData<int> Looks => new(Enumerable.Range(0, PedestrianRoster.Looks.Count));
 

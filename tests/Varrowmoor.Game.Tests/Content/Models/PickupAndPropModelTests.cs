@@ -1,11 +1,10 @@
 using Varrowmoor.Game.Content;
 using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Platform.Core;
-using static Varrowmoor.Game.Tests.Content.Models.ModelTestKit;
 
 namespace Varrowmoor.Game.Tests.Content.Models;
 
-public class PickupAndPropModelTests
+public class PickupAndPropModelTests : ModelTestKit
 {
     public static TheoryData<PowerIcon> Powers => new(Enum.GetValues<PowerIcon>());
 

@@ -3,11 +3,10 @@ using Varrowmoor.Game.Content;
 using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Rendering;
-using static Varrowmoor.Game.Tests.Content.Models.ModelTestKit;
 
 namespace Varrowmoor.Game.Tests.Content.Models;
 
-public class VehicleModelTests
+public class VehicleModelTests : ModelTestKit
 {
     public static TheoryData<CarKind> Kinds => new(Enum.GetValues<CarKind>());
 

@@ -1,4 +1,0 @@
-namespace Varrowmoor.Game.Content.CityMap;
-
-/// <summary>Where the pickup of one power waits in the city. <paramref name="Power"/> is the name the map gives it.</summary>
-public readonly record struct PickupPlace(string Power, MapPoint Point);

@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Varrowmoor.Game.Content.Maps;
+
+/// <summary>
+/// One building: a box standing on the ground over a rectangle of cells. Climbable walls carry the
+/// "FreeClimb" tag in the scene.
+/// </summary>
+public sealed record CityBuilding(CellRect Cells, Vector3 WorldMin, Vector3 WorldMax, float Height, bool Climbable)
+{
+    public const string FreeClimbTag = "FreeClimb";
+
+    public Vector3 WorldCenter => (WorldMin + WorldMax) * 0.5f;
+
+    public Vector3 WorldSize => WorldMax - WorldMin;
+}

@@ -1,0 +1,59 @@
+using System.Buffers;
+using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Services.Network;
+
+namespace Varrowmoor.Game.Monetization;
+
+/// <summary>
+/// What the monetization layer keeps for the run, held by the engine: the ads manager, connectivity,
+/// the analytics sink, the toasts, the package's log, the main-thread queue and the delayed actions.
+/// </summary>
+internal sealed class MonetizationState
+{
+    private volatile INetworkStatus? network;
+    private volatile Log? adsLog;
+    private volatile bool adEventsQueueEmpty = true;
+
+    public static MonetizationState Current => ProcessState.Current.Get<MonetizationState>();
+
+    public AdsManager? AdsManager { get; set; }
+
+    /// <summary>The run's view of the network; services read it from their own threads.</summary>
+    public INetworkStatus? Network
+    {
+        get => network;
+        set => network = value;
+    }
+
+    public ArrayBufferWriter<byte> AnalyticsBuffer { get; } = new(256);
+
+    public TextWriter? AnalyticsSink { get; set; }
+
+    public bool OwnsAnalyticsSink { get; set; }
+
+    public Log? AnalyticsLog { get; set; }
+
+    public string PlacementName { get; set; } = "none";
+
+    public IToastPresenter? ToastPresenter { get; set; }
+
+    /// <summary>Where the monetization package's lines go; written from any thread.</summary>
+    public Log? AdsLog
+    {
+        get => adsLog;
+        set => adsLog = value;
+    }
+
+    /// <summary>Work service threads hand to the main thread, under <see cref="AdEventsLock"/>.</summary>
+    public Queue<Action> AdEventsQueue { get; } = new();
+
+    public Lock AdEventsLock { get; } = new();
+
+    public bool AdEventsQueueEmpty
+    {
+        get => adEventsQueueEmpty;
+        set => adEventsQueueEmpty = value;
+    }
+
+    public List<DelayedActionData> DelayedActions { get; } = new(8);
+}
