@@ -225,6 +225,11 @@ public sealed partial class Garage : Component
         for (var i = 0; i < _gamePlayers.Length; i++)
         {
             var owned = Ownership.Owns(GameConstants.Player, i);
+            if (!afterUnlock)
+            {
+                PlaceTile(_playerOptions, i, _yPlayers);
+            }
+
             _playeStatusText[i].Text = owned ? Unlocked : Locked;
             _playerOptions[i].Color = owned ? _unLockedOptions : _unSelectedOptions;
             _playerSelectedBg[i].GameObject.SetActive(false);

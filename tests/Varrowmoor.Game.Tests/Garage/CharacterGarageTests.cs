@@ -148,7 +148,7 @@ public sealed class CharacterGarageTests
         rig.Press("NextPlayer");
         rig.Step();
         Assert.True(coming.ActiveSelf);
-        Assert.True(coming.Transform.Position.X > 5f);
+        Assert.True(coming.Transform.Position.X > 4f);
 
         rig.StepSeconds(0.7);
         Assert.False(leaving.ActiveSelf);

@@ -40,8 +40,8 @@ public static class GarageDesign
     /// <summary>Top of the stage where the cats stand; the wings lie off screen on either side.</summary>
     public const float StageTop = 0.3f;
     public static readonly Vector3 MainPosition = new(0f, StageTop, 0f);
-    public static readonly Vector3 LeftPosition = new(-6.5f, StageTop, 0.8f);
-    public static readonly Vector3 RightPosition = new(6.5f, StageTop, 0.8f);
+    public static readonly Vector3 LeftPosition = new(-4.6f, StageTop, 0.8f);
+    public static readonly Vector3 RightPosition = new(4.6f, StageTop, 0.8f);
 
     /// <summary>The cat faces the camera on the stage and the way he walks on the wings.</summary>
     public const float MainFacing = 0f;
