@@ -11,6 +11,7 @@ public sealed partial class Garage
 
     public void CameraHeads()
     {
+        CloseShowroom();
         BindArrows(NextHead, PreHead, nameof(NextHead), nameof(PreHead));
         Tab = GarageTab.Heads;
         next.GameObject.SetActive(headIndex < playerHeads.Length - 1);

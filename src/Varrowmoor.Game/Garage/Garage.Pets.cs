@@ -7,6 +7,7 @@ public sealed partial class Garage
 {
     public void ShowPlayerPets()
     {
+        CloseShowroom();
         BindArrows(NextPet, PrePet, nameof(NextPet), nameof(PrePet));
         Tab = GarageTab.Pets;
         TakeOffHeads();

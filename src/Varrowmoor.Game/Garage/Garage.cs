@@ -182,6 +182,7 @@ public sealed partial class Garage : Component
     /// <summary>Opens the character tab.</summary>
     public void ShowPlayer()
     {
+        CloseShowroom();
         BindArrows(NextPlayer, PrePlayer, nameof(NextPlayer), nameof(PrePlayer));
         next.GameObject.SetActive(true);
         prev.GameObject.SetActive(true);
@@ -299,6 +300,7 @@ public sealed partial class Garage : Component
         currentCash = PrefData.SetCoins(PrefData.GetCoins() + rewardAmount, add: false);
         ShowCash();
         watchVideoPanel.SetActive(false);
+        ThrowCoins(stagePoint, balancePoint);
     }
 
     /// <summary>Closes the video offer.</summary>
@@ -395,6 +397,7 @@ public sealed partial class Garage : Component
 
         currentCash -= price;
         PrefData.SetCoins(currentCash, add: false);
+        ThrowCoins(balancePoint, stagePoint);
         return true;
     }
 
@@ -423,6 +426,7 @@ public sealed partial class Garage : Component
         BuyPlayerButton.SetActive(Tab == GarageTab.Characters);
         BuyHeadButton.SetActive(Tab == GarageTab.Heads);
         BuyPetButton.SetActive(Tab == GarageTab.Pets);
+        BuyVehicleButton?.SetActive(Tab == GarageTab.Vehicles);
     }
 
     private void BindArrows(Action onNext, Action onPrev, string nextName, string prevName)
@@ -437,6 +441,11 @@ public sealed partial class Garage : Component
 
     private void HideAllTabs()
     {
+        if (_vehiclesImg is not null)
+        {
+            _vehiclesImg.Color = InactiveTab;
+        }
+
         _headsPanel.SetActive(false);
         _playersPanel.SetActive(false);
         _petsPanel.SetActive(false);

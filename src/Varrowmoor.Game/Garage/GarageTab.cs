@@ -5,4 +5,5 @@ public enum GarageTab
     Characters,
     Heads,
     Pets,
+    Vehicles,
 }

@@ -17,8 +17,9 @@ public static class CharacterSelectionScene
         garage._headsPrices = [.. GarageDesign.HeadPrices];
         garage._petsPrices = [.. GarageDesign.PetPrices];
         garage.VideoPlacement = GarageDesign.VideoPlacement;
-        GarageStage.Build(engine, garage);
-        GarageUi.Build(engine, garage);
+        var camera = GarageStage.Build(engine, garage);
+        var screen = GarageUi.Build(engine, garage);
+        GarageVehicles.Build(engine, garage, camera, screen);
         garage._LoadingScript = LoadingScreen.Build(engine);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Game.Garage;
 using Varrowmoor.Platform.Core;
 
@@ -66,4 +67,33 @@ public static class GarageDesign
 
     public static readonly Color TileOwned = new(46, 120, 206);
     public static readonly Color TileLocked = new(70, 70, 88);
+
+    /// <summary>The showroom's vehicles: body, name, the key of its lock, price, and its four values with their caps and steps.</summary>
+    public static IReadOnlyList<VehicleDesign> Vehicles { get; } =
+    [
+        new(CarKind.Hatchback, "CITY HOPPER", "Vehicle_CityHopper", 0, new(4f, 10f, 2), new(5f, 10f, 2), new(4f, 10f, 2), new(5f, 10f, 2)),
+        new(CarKind.Sedan, "CRUISER", "Vehicle_Cruiser", 1500, new(6f, 12f, 2), new(5f, 10f, 2), new(5f, 12f, 2), new(6f, 12f, 2)),
+        new(CarKind.Taxi, "CHECKER CAB", "Vehicle_CheckerCab", 2500, new(6f, 14f, 3), new(7f, 14f, 3), new(6f, 12f, 2), new(5f, 12f, 2)),
+        new(CarKind.Van, "HAULER", "Vehicle_Hauler", 4000, new(5f, 12f, 2), new(4f, 10f, 2), new(8f, 16f, 3), new(8f, 16f, 3)),
+        new(CarKind.Police, "INTERCEPTOR", "Vehicle_Interceptor", 6000, new(9f, 20f, 4), new(8f, 18f, 4), new(8f, 18f, 4), new(7f, 16f, 3)),
+    ];
+
+    public static IReadOnlyList<string> UpgradeNames { get; } = ["SPEED", "HANDLING", "BRAKES", "GRIP"];
+
+    /// <summary>Degrees a drag of one pixel turns the car, and how fast its spin dies away.</summary>
+    public const float DragDegreesPerPixel = 0.35f;
+    public const float SpinDamping = 5f;
+
+    /// <summary>The vehicle camera circles the car slowly.</summary>
+    public const float OrbitDegreesPerSecond = 10f;
+    public static readonly Vector3 VehicleCameraPosition = new(0f, 3.2f, 8.8f);
+
+    /// <summary>Coins of a purchase fly between the balance (a point just inside the view's top-right corner) and the stage.</summary>
+    public static readonly Vector3 BalanceInView = new(1.05f, 0.66f, 2f);
+    public static readonly Vector3 StageCoinPoint = new(0f, 1.2f, 0.4f);
 }
+
+/// <summary>One value of a vehicle: where it starts, its cap, and the step of one upgrade.</summary>
+public readonly record struct UpgradeValue(float Start, float Cap, int Step);
+
+public sealed record VehicleDesign(CarKind Body, string Name, string LockKey, int Price, UpgradeValue Speed, UpgradeValue Handling, UpgradeValue Brakes, UpgradeValue Grip);

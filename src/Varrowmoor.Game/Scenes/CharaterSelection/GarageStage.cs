@@ -11,7 +11,8 @@ namespace Varrowmoor.Game.Scenes.CharaterSelection;
 /// <summary>The lit showroom stage: a round podium under spot beams before a neon-striped back wall, the cats, their head pieces and the pets.</summary>
 internal static class GarageStage
 {
-    public static void Build(Engine engine, Garage.Garage garage)
+    /// <summary>Builds the stage and returns its camera.</summary>
+    public static Transform Build(Engine engine, Garage.Garage garage)
     {
         var camera = engine.CreateObject("ShowroomCamera");
         camera.Transform.Position = GarageDesign.CameraPosition;
@@ -64,6 +65,8 @@ internal static class GarageStage
             pet.SetActive(false);
             garage.playerPets[i] = pet;
         }
+
+        return camera.Transform;
     }
 
     private static Transform Mark(Engine engine, string name, Vector3 position, float yaw)

@@ -25,7 +25,8 @@ internal static class GarageUi
     private static readonly Color Video = new(232, 140, 30);
     private static readonly Color Frame = new(255, 214, 64);
 
-    public static void Build(Engine engine, Garage.Garage garage)
+    /// <summary>Builds the screen and returns its root.</summary>
+    public static Transform Build(Engine engine, Garage.Garage garage)
     {
         var screen = Element(engine, "GarageCanvas", null).Stretch();
         BuildTopBar(engine, screen.Transform, garage);
@@ -35,6 +36,7 @@ internal static class GarageUi
         BuildRows(engine, screen.Transform, garage);
         BuildActions(engine, screen.Transform, garage);
         BuildVideoOffer(engine, garage);
+        return screen.Transform;
     }
 
     private static void BuildTopBar(Engine engine, Transform screen, Garage.Garage garage)
@@ -57,7 +59,7 @@ internal static class GarageUi
         garage._petsImg = Tab(engine, screen, nameof(Garage.Garage.ShowPlayerPets), "PETS", 2, Key.Digit3, garage.ShowPlayerPets);
     }
 
-    private static UiImage Tab(Engine engine, Transform screen, string name, string caption, int slot, Key hotkey, Action onClick)
+    public static UiImage Tab(Engine engine, Transform screen, string name, string caption, int slot, Key hotkey, Action onClick)
     {
         var rect = Element(engine, name, screen).Place(UiAnchor.TopRight, new Vector2(-20f, 104f + (slot * 64f)), new Vector2(170f, 54f));
         var image = rect.GameObject.AddComponent<UiImage>();
@@ -74,6 +76,7 @@ internal static class GarageUi
     private static void BuildStats(Engine engine, Transform screen, Garage.Garage garage)
     {
         var card = Element(engine, "StatsCard", screen).Place(UiAnchor.TopLeft, new Vector2(20f, 104f), new Vector2(300f, 330f));
+        garage._statsCard = card.GameObject;
         Panel(card, HudStyle.Plate, 18f, 2f, HudStyle.PlateBorder);
         garage.itemName = Text(Element(engine, nameof(Garage.Garage.itemName), card.Transform).Span(UiAnchor.TopLeft, UiAnchor.TopRight, new Vector2(16f, 12f), new Vector2(-16f, 60f)), string.Empty, 34f, HudStyle.Bright);
         var names = GarageDesign.StatNames;
@@ -227,7 +230,7 @@ internal static class GarageUi
         garage.watchVideoPanel = GameplayPopups.Hide(root);
     }
 
-    private static UiButton Button(Engine engine, Transform parent, string name, string caption, Color color, Vector2 anchor, Vector2 position, Vector2 size, Key hotkey, Action onClick)
+    public static UiButton Button(Engine engine, Transform parent, string name, string caption, Color color, Vector2 anchor, Vector2 position, Vector2 size, Key hotkey, Action onClick)
     {
         var rect = Element(engine, name, parent).Place(anchor, position, size);
         var panel = Panel(rect, color, MathF.Min(size.X, size.Y) / 2f, 3f, HudStyle.Bright);
