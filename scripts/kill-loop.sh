@@ -29,7 +29,7 @@ for ((run = 1; run <= kills; run++)); do
     seed=$((RANDOM * 32768 + RANDOM))
     # Anywhere from the store's opening to minutes of play (headless runs many times real time).
     wait_ms=$((100 + RANDOM % 7900))
-    dotnet "$build/Varrowmoor.dll" --headless --autoplay --seconds 1000000 --seed "$seed" --data-dir "$data" \
+    dotnet "$build/Varrowmoor.dll" --headless --scene Varrowmoor --autoplay --seconds 1000000 --seed "$seed" --data-dir "$data" \
         >"$data/run-$run.out" 2>&1 &
     pid=$!
     sleep "$(printf '%d.%03d' $((wait_ms / 1000)) $((wait_ms % 1000)))"

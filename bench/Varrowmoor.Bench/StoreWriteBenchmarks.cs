@@ -11,7 +11,7 @@ namespace Varrowmoor.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [MaxColumn]
-public class StoreWriteBenchmarks
+public class StoreWriteBenchmarks : IDisposable
 {
     private string folder = null!;
     private SqliteKeyValueStore store = null!;
@@ -34,10 +34,23 @@ public class StoreWriteBenchmarks
     }
 
     [GlobalCleanup]
-    public void Close()
+    public void Dispose()
     {
+        Dispose(disposing: true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (!disposing || holder is null && store is null)
+        {
+            return;
+        }
+
         holder?.Dispose();
-        store.Dispose();
+        holder = null;
+        store?.Dispose();
+        store = null!;
         Directory.Delete(folder, recursive: true);
     }
 

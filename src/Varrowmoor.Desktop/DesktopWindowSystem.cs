@@ -25,7 +25,8 @@ internal sealed class DesktopWindowSystem : IWindowSystem
             Height = options.Height,
             Fullscreen = options.Fullscreen,
         });
-        window.AddScreenLayer(new CanvasLayer(engine.RequireSystem<Canvas>(), new UiRenderer(UiRenderer.DefaultFontPath)));
+        var canvas = engine.RequireSystem<Canvas>();
+        window.AddScreenLayer(() => new CanvasLayer(canvas, new UiRenderer(UiRenderer.DefaultFontPath)));
         return window;
     }
 }

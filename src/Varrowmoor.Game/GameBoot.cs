@@ -9,9 +9,11 @@ using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
-using Varrowmoor.Platform.Services.AdsConfig;
+using Varrowmoor.Platform.Services;
+using Varrowmoor.Platform.Services.Consent;
 using Varrowmoor.Platform.Services.Network;
 using Varrowmoor.Platform.Services.RemoteConfig;
+using Varrowmoor.Platform.Services.Settings;
 using Varrowmoor.Platform.Tweening;
 using Varrowmoor.Platform.UI;
 
@@ -42,6 +44,9 @@ public sealed record BootSettings
     public int ScreenWidth { get; init; } = 1280;
 
     public int ScreenHeight { get; init; } = 720;
+
+    /// <summary>A player sees the screen: consent forms are drawn for him to answer. Without one the consent settings answer.</summary>
+    public bool Windowed { get; init; }
 }
 
 /// <summary>
@@ -53,17 +58,26 @@ public static class GameBoot
 {
     public static void Install(Engine engine, GameContent content, BootSettings settings, IAudioBackend? audio = null)
     {
-        engine.AddSystem(new AudioMixer(audio ?? new SilentAudioBackend(), engine.Log));
+        engine.AddOwnedSystem(() => new AudioMixer(audio ?? new SilentAudioBackend(), engine.Log));
         engine.AddSystem(new InputState());
         engine.AddSystem(new Canvas(settings.ScreenWidth, settings.ScreenHeight));
-        engine.AddSystem(new PhysicsWorld());
+        engine.AddOwnedSystem(() => new PhysicsWorld());
         engine.AddSystem(new NavigationSystem());
         engine.AddSystem(new Tweens());
         engine.AddSystem(new RenderWorld());
-        engine.AddSystem(new ResourceLibrary()).Register(InternetPanelManager.PanelResource, InternetPanelTemplate.Create());
+        var resources = engine.AddSystem(new ResourceLibrary());
+        resources.Register(InternetPanelManager.PanelResource, InternetPanelTemplate.Create());
+        resources.Register(PolicyPanelTemplate.ResourcePath, PolicyPanelTemplate.Template);
 
         PrefData.Store = engine.Prefs;
         PrefData.Log = engine.Log;
+
+        // The level chosen in the settings holds from the first frame of every later run.
+        if (engine.Prefs.HasKey(GameConstants.QualityIndex))
+        {
+            engine.App.QualityLevel = engine.Prefs.GetInt(GameConstants.QualityIndex);
+        }
+
         ModeManager.ModeIndex = settings.Mode;
         GameConstants.PlayerNumber = settings.Character;
         var adsConfig = AdsConfigFile.Load(settings.AdsConfigPath);
@@ -85,14 +99,38 @@ public static class GameBoot
         RemoteServices.Config = remote;
         RemoteServices.Settings = remote;
 
+        var consentForm = settings.Windowed ? new CanvasConsentForm(engine) : null;
+        var consentService = engine.AddSystem(new SimulatedConsentService(adsConfig.Config.Consent, consentForm));
+
         // The start-up scene's monetization object: it survives every scene change with the manager.
-        var ads = engine.CreateObject("AdsManager");
-        var panels = ads.AddComponent(new InternetPanelManager { Visibility = PopupStatus.OnUpdateLoop });
-        ads.AddComponent<AdsManager>().InternetPanel = panels;
-        ads.AddComponent<RemoteConfigAdsController>();
-        ads.AddComponent<FetchAdmobAdUnits>();
+        var adsObject = engine.CreateObject("AdsManager");
+        var panels = adsObject.AddComponent(new InternetPanelManager { Visibility = PopupStatus.OnUpdateLoop });
+        var ads = adsObject.AddComponent<AdsManager>();
+        ads.InternetPanel = panels;
+        ads.PrivacyPolicy = OutwardLinks.Load(OutwardLinks.ShippedPath, engine.Log).PrivacyPolicy;
+        ads.AdmobConsent = adsObject.AddComponent(new AdmobConsentController { Service = consentService });
+        if (consentForm is not null)
+        {
+            consentForm.Shown = ads.AdmobConsent.OnFormShown;
+        }
+
+        adsObject.AddComponent<RemoteConfigAdsController>();
+        adsObject.AddComponent<FetchAdmobAdUnits>();
         engine.CreateObject("PreemptANRs").AddComponent<MainThreadWatchdog>();
 
         SceneCatalog.RegisterAll(engine, content);
+    }
+
+    /// <summary>
+    /// Opens the first scene of the run. A run that starts anywhere but the start-up scene still
+    /// passes its privacy gate, unseen: the ads stack starts only if the policy was accepted before.
+    /// </summary>
+    public static void OpenFirstScene(Engine engine, string sceneName)
+    {
+        engine.Scenes.Load(sceneName);
+        if (sceneName != SceneNames.Startup)
+        {
+            SplashManager.PassUnseen();
+        }
     }
 }

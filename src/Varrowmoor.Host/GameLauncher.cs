@@ -10,11 +10,10 @@ using Varrowmoor.Host.Launch;
 using Varrowmoor.Host.Scripting;
 using Varrowmoor.Platform.Audio;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Services;
-using Varrowmoor.Platform.Services.AdsConfig;
 using Varrowmoor.Platform.Services.Network;
 using Varrowmoor.Platform.Services.RemoteConfig;
+using Varrowmoor.Platform.Services.Settings;
 using Varrowmoor.Platform.Storage;
 
 namespace Varrowmoor.Host;
@@ -126,6 +125,7 @@ public static class GameLauncher
             DataDirectory = plan.Files.Directory,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
+            Windowed = windows is not null,
         },
         windows is null ? new SilentAudioBackend() : windows.CreateAudioBackend());
 
@@ -136,11 +136,10 @@ public static class GameLauncher
         }
         finally
         {
-            // Tear the scenes down so every manager lets go of the process-wide state it holds.
+            // Tear the scenes down so every manager lets go of the process-wide state it holds;
+            // the engine closes the audio device and frees the physics world with them.
             engine.Shutdown();
             AnalyticsManager.Stop();
-            engine.GetSystem<PhysicsWorld>()?.Dispose();
-            engine.GetSystem<AudioMixer>()?.Dispose();
             log.Info(Tag, $"Varrowmoor stopped after {engine.Time.FrameCount} frames.");
         }
 
@@ -186,7 +185,7 @@ public static class GameLauncher
 
         string? loadFailure = null;
         engine.Scenes.LoadFailed += failed => loadFailure ??= failed.Error;
-        engine.Scenes.Load(sceneName);
+        GameBoot.OpenFirstScene(engine, sceneName);
         using var host = windows is null ? new HeadlessHost(engine, options.Width, options.Height) : windows.OpenWindow(engine, options);
         var autoPlayer = options.Autoplay ? new AutoPlayer(engine) : null;
         var runner = new ScriptRunner(steps, host, path => Snapshot(engine, autoPlayer).WriteTo(path));

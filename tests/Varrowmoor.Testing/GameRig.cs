@@ -7,7 +7,6 @@ using Varrowmoor.Host.Hosting;
 using Varrowmoor.Platform.Audio;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Input;
-using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Storage;
 using Varrowmoor.Platform.UI;
 using Xunit;
@@ -199,7 +198,7 @@ public class GameRig : IDisposable
     {
     }
 
-    /// <summary>Tears the scenes down as the end of a run does and lets go of the physics world and the sink.</summary>
+    /// <summary>Tears the scenes down as the end of a run does (the engine frees its physics world and mixer) and lets go of the sink.</summary>
     protected virtual void Dispose(bool disposing)
     {
         if (disposed || !disposing)
@@ -210,8 +209,6 @@ public class GameRig : IDisposable
         disposed = true;
         Engine.Shutdown();
         AnalyticsManager.Stop();
-        Engine.GetSystem<PhysicsWorld>()?.Dispose();
-        Engine.GetSystem<AudioMixer>()?.Dispose();
         analytics.Dispose();
     }
 

@@ -73,7 +73,8 @@ public sealed class WindowHost : IGameHost
             }
 
             devices = new RaylibInput(input);
-            renderer = new SceneRenderer();
+            renderer = new SceneRenderer { Quality = RenderQuality.ForLevel(engine.App.QualityLevel) };
+            engine.App.QualityChanged += ApplyQuality;
         }
         catch
         {
@@ -81,6 +82,7 @@ public sealed class WindowHost : IGameHost
             throw;
         }
 
+        engine.Log.Info(Tag, $"Graphics quality {renderer.Quality.Name}: {Describe(renderer.Quality)}.");
         engine.Log.Info(Tag, $"Opened {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(this.options.Fullscreen ? " (fullscreen)" : "")}, vsync {(this.options.VSync ? "on" : "off")}.");
     }
 
@@ -101,14 +103,21 @@ public sealed class WindowHost : IGameHost
     /// <summary>The pointer is hidden and its motion is mouse look (right button held, Tab, or the free camera).</summary>
     public bool PointerCaptured => devices.Captured;
 
+    /// <summary>The render settings of the graphics quality level in force.</summary>
+    public RenderQuality Quality => renderer.Quality;
+
     /// <summary>What the last drawn frame cost.</summary>
     public RenderStats LastRender { get; private set; }
 
     /// <summary>
-    /// Draws <paramref name="layer"/> over the scene every frame, above the layers added before it.
-    /// The host owns it from then on: a disposable layer is released while the window is still open.
+    /// Draws the layer <paramref name="create"/> makes over the scene every frame, above the layers
+    /// added before it. The host owns it: a disposable layer is released while the window is still open.
     /// </summary>
-    public void AddScreenLayer(IScreenLayer layer) => layers.Add(layer);
+    public void AddScreenLayer(Func<IScreenLayer> create)
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        layers.Add(create());
+    }
 
     public void Run(Func<bool> shouldQuit, Action<int>? afterFrame = null)
     {
@@ -186,6 +195,7 @@ public sealed class WindowHost : IGameHost
         }
 
         disposed = true;
+        Engine.App.QualityChanged -= ApplyQuality;
         if (devices.Captured)
         {
             Raylib.EnableCursor();
@@ -198,6 +208,16 @@ public sealed class WindowHost : IGameHost
 
         renderer.Dispose();
         Raylib.CloseWindow();
+    }
+
+    private static string Describe(in RenderQuality quality) =>
+        $"draw distance {quality.DrawDistance:F0}, fog from {quality.FogStartShare:P0} of it, fine meshes above {quality.FineMeshPixels:F0} px, " +
+        $"every {quality.ParticleStride}. particle, {(quality.HemisphereLight ? "sky and ground light" : "flat light")}";
+
+    private void ApplyQuality(int level)
+    {
+        renderer.Quality = RenderQuality.ForLevel(level);
+        Engine.Log.Info(Tag, $"Graphics quality {renderer.Quality.Name}: {Describe(renderer.Quality)}.");
     }
 
     /// <summary>Turns window changes into pause and focus events; false while minimised (no game frames then, as on a phone in the background).</summary>
@@ -275,7 +295,7 @@ public sealed class WindowHost : IGameHost
             }
         }
 
-        devices.Poll(feedGame: !FreeCameraActive, forceCapture: FreeCameraActive);
+        devices.Poll(feedGame: !FreeCameraActive, forceCapture: FreeCameraActive, lookAllowed: input.MouseLookAllowed);
         if (FreeCameraActive)
         {
             var move = new Vector3(
@@ -313,7 +333,7 @@ public sealed class WindowHost : IGameHost
 
         if (OverlayVisible)
         {
-            DebugOverlay.Draw(clock.FramesPerSecond, clock.AverageFrameMs, clock.AverageWorkMs, LastRender, Engine.ObjectCount, FreeCameraActive);
+            DebugOverlay.Draw(clock.FramesPerSecond, clock.AverageFrameMs, clock.AverageWorkMs, LastRender, renderer.Quality, Engine.ObjectCount, FreeCameraActive);
         }
     }
 

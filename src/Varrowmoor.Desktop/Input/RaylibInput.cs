@@ -67,16 +67,21 @@ internal sealed class RaylibInput
 
     /// <summary>
     /// Reads the devices. With <paramref name="feedGame"/> false (the free camera is flying)
-    /// the devices are still read but the game is told nothing.
+    /// the devices are still read but the game is told nothing. With <paramref name="lookAllowed"/>
+    /// false (a menu, where Tab moves between buttons) neither Tab nor the right button captures it.
     /// </summary>
-    public void Poll(bool feedGame, bool forceCapture)
+    public void Poll(bool feedGame, bool forceCapture, bool lookAllowed = true)
     {
-        if (WasPressed(KeyboardKey.Tab))
+        if (!lookAllowed)
+        {
+            CaptureLatched = false;
+        }
+        else if (WasPressed(KeyboardKey.Tab))
         {
             CaptureLatched = !CaptureLatched;
         }
 
-        UpdateCapture(forceCapture || CaptureLatched || Raylib.IsMouseButtonDown(RlMouseButton.Right));
+        UpdateCapture(forceCapture || (lookAllowed && (CaptureLatched || Raylib.IsMouseButtonDown(RlMouseButton.Right))));
         LookDelta = Captured && settling == 0 ? Raylib.GetMouseDelta() : Vector2.Zero;
         if (feedGame)
         {

@@ -83,6 +83,9 @@ internal sealed class LitShader : IDisposable
     private static readonly Vector3 SkyLight = new(1.02f, 1.06f, 1.16f);
     private static readonly Vector3 GroundLight = new(0.78f, 0.72f, 0.64f);
 
+    // Without the hemisphere both halves take the mean, so the scene keeps its brightness.
+    private static readonly Vector3 FlatLight = (SkyLight + GroundLight) * 0.5f;
+
     private readonly int sunDirection;
     private readonly int sunColor;
     private readonly int ambient;
@@ -120,13 +123,13 @@ internal sealed class LitShader : IDisposable
 
     public Material Material { get; }
 
-    public void SetLight(in SceneLight light)
+    public void SetLight(in SceneLight light, bool hemisphere)
     {
         Raylib.SetShaderValue(Shader, sunDirection, light.Direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, sunColor, light.Color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, ambient, light.Ambient, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, skyLight, SkyLight, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, groundLight, GroundLight, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, skyLight, hemisphere ? SkyLight : FlatLight, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, groundLight, hemisphere ? GroundLight : FlatLight, ShaderUniformDataType.Vec3);
     }
 
     public void SetView(Vector3 eye, Vector3 fog, Vector2 fogStartEnd)

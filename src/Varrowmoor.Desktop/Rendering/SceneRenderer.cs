@@ -19,10 +19,6 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const float ThinLineWidth = 0.02f;
-    private const float FogStartShare = 0.35f;
-
-    // Round shapes narrower than this on screen are drawn with the coarse mesh.
-    private const float CoarseBelowPixels = 48f;
 
     private static readonly ShapeKind[] Kinds = Enum.GetValues<ShapeKind>();
     private static readonly MeshDetail[] Details = Enum.GetValues<MeshDetail>();
@@ -48,22 +44,27 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
     }
 
+    /// <summary>What the current graphics quality level asks for: draw distance, fog, mesh detail, particles, light.</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.High;
+
     /// <summary>
     /// Draws the world seen from <paramref name="pose"/> into the current frame (between
     /// BeginDrawing and EndDrawing). With no pose only the sky is drawn.
     /// </summary>
     public RenderStats Draw(RenderWorld world, in ViewPose? pose, int width, int height)
     {
+        var quality = Quality;
         var background = pose?.Background ?? new Color(150, 190, 230);
         var palette = SkyPalette.From(background);
         Raylib.ClearBackground(ToRaylib(palette.Horizon));
         var drawCalls = 0;
-        if (pose is not { } view)
+        if (pose is not { } seen)
         {
             Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(palette.Zenith), ToRaylib(palette.Horizon));
             return new RenderStats(1, 0, 0, 0);
         }
 
+        var view = seen with { Far = MathF.Max(seen.Near + 0.01f, MathF.Min(seen.Far, quality.DrawDistance)) };
         var horizon = (int)SkyPalette.HorizonRow(view.Forward.Y, view.FieldOfView, height);
         if (horizon > 0)
         {
@@ -77,11 +78,11 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
 
-        shader.SetLight(SceneLight.From(world.Sun));
-        shader.SetView(view.Position, palette.FogColor, new Vector2(view.Far * FogStartShare, view.Far));
+        shader.SetLight(SceneLight.From(world.Sun), quality.HemisphereLight);
+        shader.SetView(view.Position, palette.FogColor, new Vector2(view.Far * quality.FogStartShare, view.Far));
 
         var pixelsPerRadiusAtUnitDistance = height / MathF.Tan(view.FieldOfView * 0.5f * GameMath.Deg2Rad);
-        var (drawn, culled) = CollectShapes(world, frustum, view.Position, pixelsPerRadiusAtUnitDistance);
+        var (drawn, culled) = CollectShapes(world, frustum, view.Position, pixelsPerRadiusAtUnitDistance, quality.FineMeshPixels);
         drawCalls += DrawBatches(translucent: false);
 
         if (DrawLines(world))
@@ -92,7 +93,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         drawCalls += DrawBatches(translucent: true);
-        var particles = DrawParticles(world, frustum, view);
+        var particles = DrawParticles(world, frustum, view, Math.Max(1, quality.ParticleStride));
         if (particles > 0)
         {
             drawCalls++;
@@ -116,7 +117,7 @@ internal sealed class SceneRenderer : IDisposable
     private static int BatchIndex(ShapeKind kind, MeshDetail detail, bool mirrored, bool translucent) =>
         ((((int)kind * Details.Length) + (int)detail) * 4) + (mirrored ? 2 : 0) + (translucent ? 1 : 0);
 
-    private (int Drawn, int Culled) CollectShapes(RenderWorld world, in ViewFrustum frustum, Vector3 eye, float pixelsPerRadius)
+    private (int Drawn, int Culled) CollectShapes(RenderWorld world, in ViewFrustum frustum, Vector3 eye, float pixelsPerRadius, float fineMeshPixels)
     {
         foreach (var batch in batches)
         {
@@ -146,7 +147,7 @@ internal sealed class SceneRenderer : IDisposable
 
             var kind = shape.Shape;
             var distance = Vector3.Distance(centre, eye);
-            var detail = kind is not (ShapeKind.Box or ShapeKind.Plane) && radius * pixelsPerRadius < CoarseBelowPixels * distance
+            var detail = kind is not (ShapeKind.Box or ShapeKind.Plane) && radius * pixelsPerRadius < fineMeshPixels * distance
                 ? MeshDetail.Coarse
                 : MeshDetail.Fine;
             var translucent = color.A < 255;
@@ -213,7 +214,7 @@ internal sealed class SceneRenderer : IDisposable
         return any;
     }
 
-    private int DrawParticles(RenderWorld world, in ViewFrustum frustum, in ViewPose view)
+    private int DrawParticles(RenderWorld world, in ViewFrustum frustum, in ViewPose view, int stride)
     {
         var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
         var drawn = 0;
@@ -223,8 +224,14 @@ internal sealed class SceneRenderer : IDisposable
             var emitter = emitters[i];
             var start = emitter.StartColor;
             var end = emitter.EndColor;
+            var index = 0;
             foreach (ref readonly var particle in emitter.Particles)
             {
+                if (index++ % stride != 0)
+                {
+                    continue;
+                }
+
                 if (particle.Size <= 0f || !frustum.Intersects(particle.Position, particle.Size))
                 {
                     continue;

@@ -120,6 +120,13 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    private static void DrawFocusRing(ScreenRect rect, float radius, float unit, PlatformColor color)
+    {
+        var width = 3f * unit;
+        var ring = Inset(rect, -2f * unit);
+        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(ring), Roundness(ring, radius + (2f * unit)), 0, width, ToRaylib(color));
+    }
+
     private static void DrawImage(UiImage image, ScreenRect rect, float unit, PlatformColor tint)
     {
         var fill = image.FillMethod == FillMethod.None ? 1f : image.FillAmount;
@@ -194,6 +201,11 @@ internal sealed class UiRenderer : IDisposable
         if (rect.Image is { } image)
         {
             DrawImage(image, box, unit, tint);
+        }
+
+        if (rect.Button is { IsFocused: true, Interactable: true } focused && focused.FocusRingColor.A > 0)
+        {
+            DrawFocusRing(box, (rect.Panel?.CornerRadius ?? rect.Image?.CornerRadius ?? 0f) * unit, unit, focused.FocusRingColor);
         }
 
         if (rect.Text is { } label && label.Text.Length > 0 && label.FontSize * unit >= 1f && box.Width > 0f)

@@ -103,7 +103,7 @@ public sealed partial class Garage
         var index = busSelection.CurrentBus;
         if (Spend(_vehiclePrices[index]))
         {
-            vehicleLocks[index].Unlock();
+            vehicleLocks[index].UnlockForGood();
             ShowVehicle(index);
         }
 

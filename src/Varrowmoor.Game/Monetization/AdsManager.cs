@@ -15,6 +15,14 @@ public sealed class AdsManager : Component
 {
     public const string NoInternetMessage = "Sorry, No Internet Connection!";
     public const string NoVideoMessage = "Video Ad not Available!";
+    public const string PolicyMissingMessage = "PrivacyPolicy is missing!";
+    public const string Version = "4.4.0 Production";
+
+    /// <summary>The message the start-up goes on with when consent has not answered in time.</summary>
+    public const string ConsentSkippedMessage = "Consent Skipped";
+
+    /// <summary>Seconds of game time the start-up waits for consent before it goes on without.</summary>
+    public const float ConsentFallbackSeconds = 30f;
 
     /// <summary>Seconds of real time during which a second rewarded request is refused.</summary>
     public const double RewardedRepeatBlock = 1.5;
@@ -30,6 +38,8 @@ public sealed class AdsManager : Component
     private Action? pendingReward;
     private bool bannerWasActive;
     private bool mrecWasActive;
+    private int consentReceived;
+    private bool networksStarted;
 
     public AdsManager()
     {
@@ -48,6 +58,21 @@ public sealed class AdsManager : Component
 
     /// <summary>The no-internet panel's manager, beside the manager on its object.</summary>
     public InternetPanelManager? InternetPanel { get; set; }
+
+    /// <summary>Asks the user's consent to advertising; set by the start-up.</summary>
+    public AdmobConsentController? AdmobConsent { get; set; }
+
+    /// <summary>Address of the privacy-policy page; empty when none is configured.</summary>
+    public string PrivacyPolicy { get; set; } = string.Empty;
+
+    /// <summary><see cref="Initialize"/> has run.</summary>
+    public bool Initialized { get; private set; }
+
+    /// <summary>The consent answer, or the fallback's message, has been taken.</summary>
+    public bool ConsentReceived => Volatile.Read(ref consentReceived) == 1;
+
+    /// <summary>The consent message the start-up went on with; null until one was taken.</summary>
+    public string? ConsentMessage { get; private set; }
 
     /// <summary>
     /// The remote switch for banners, MRECs, interstitials and app-open on load
@@ -125,6 +150,38 @@ public sealed class AdsManager : Component
         fallback = fallbackNetwork;
         primaryListener = Subscribe(primary);
         fallbackListener = Subscribe(fallback);
+    }
+
+    /// <summary>
+    /// Starts the ads stack once the privacy policy is accepted: the remote configuration and its
+    /// analytics, then consent (with a fallback after <see cref="ConsentFallbackSeconds"/> of game
+    /// time), and the first consent answer starts the ad networks. Later calls do nothing.
+    /// </summary>
+    public void Initialize()
+    {
+        if (Initialized)
+        {
+            return;
+        }
+
+        Log.Info(LogTag, $"Initializing Orvane v{Version}");
+        Initialized = true;
+        InternetPanel?.Initialize();
+        FirebaseInitializer.Initialize(GatherConsent);
+        MethodInvoker.InvokeDelayed(() => OnConsentReceived(ConsentSkippedMessage), ConsentFallbackSeconds, ignoreTimeScale: false);
+    }
+
+    /// <summary>Opens the privacy-policy page in the browser.</summary>
+    public void VisitPrivacyPolicy()
+    {
+        ExtendAppOpenTime();
+        if (string.IsNullOrEmpty(PrivacyPolicy))
+        {
+            MobileToast.Show(PolicyMissingMessage, isLong: false);
+            return;
+        }
+
+        Engine.App.OpenUrl(PrivacyPolicy);
     }
 
     /// <summary>Asks for the banner; the wish holds across scene changes until the banner is hidden.</summary>
@@ -372,6 +429,55 @@ public sealed class AdsManager : Component
         ThreadDispatcher.Clear();
         FirebaseRemote.Clear();
         DebugAds.Attach(null);
+    }
+
+    private void GatherConsent()
+    {
+        if (AdmobConsent is null)
+        {
+            DebugAds.LogWarning(DebugTag.Consent, "No consent controller; the start-up waits for the fallback.");
+            return;
+        }
+
+        AdmobConsent.GatherConsent(debugConsent: false, targetUnderAge: false, OnConsentReceived);
+    }
+
+    /// <summary>Any thread. The first message wins, whether the consent answer or the fallback; later ones are dropped.</summary>
+    private void OnConsentReceived(string message)
+    {
+        if (ConsentReceived)
+        {
+            return;
+        }
+
+        ThreadDispatcher.Enqueue(() =>
+        {
+            // Two messages may both pass the check above before either runs: only the first goes on.
+            if (Interlocked.Exchange(ref consentReceived, 1) == 1)
+            {
+                return;
+            }
+
+            ConsentMessage = message;
+            DebugAds.Log(DebugTag.Consent, message);
+            FirebaseAnalyticsX.UpdateConsentStatus();
+            StartAdNetworks();
+        });
+    }
+
+    /// <summary>
+    /// The start-up's last step, once consent is taken: the primary network starts here, then the
+    /// fallback half a second after it. No network is part of the game yet, so the start-up ends here.
+    /// </summary>
+    private void StartAdNetworks()
+    {
+        if (networksStarted)
+        {
+            return;
+        }
+
+        networksStarted = true;
+        Log.Info(LogTag, "Consent taken; no ad network is installed to start.");
     }
 
     private static IAdNetwork? Started(IAdNetwork? network) => network is { IsInitialized: true } ? network : null;

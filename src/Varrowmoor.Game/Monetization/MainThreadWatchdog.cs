@@ -7,7 +7,7 @@ namespace Varrowmoor.Game.Monetization;
 /// Keeps a watchdog thread on the main thread for the whole run: one warning in the log when
 /// no frame has finished for 5 seconds. Survives scene changes.
 /// </summary>
-public sealed class MainThreadWatchdog : Component
+public sealed class MainThreadWatchdog : Component, IDisposable
 {
     private FrameWatchdog? watchdog;
 
@@ -23,9 +23,12 @@ public sealed class MainThreadWatchdog : Component
 
     protected override void LateUpdate() => watchdog?.FrameFinished();
 
-    protected override void OnDestroy()
+    /// <summary>Stops the watchdog thread; destroying the component does it too.</summary>
+    public void Dispose()
     {
         watchdog?.Dispose();
         watchdog = null;
     }
+
+    protected override void OnDestroy() => Dispose();
 }

@@ -1,12 +1,13 @@
 using System.Buffers;
 using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Services.Analytics;
 using Varrowmoor.Platform.Services.Network;
 
 namespace Varrowmoor.Game.Monetization;
 
 /// <summary>
 /// What the monetization layer keeps for the run, held by the engine: the ads manager, connectivity,
-/// the analytics sink, the toasts, the package's log, the main-thread queue and the delayed actions.
+/// the analytics services, the toasts, the package's log, the main-thread queue and the delayed actions.
 /// </summary>
 internal sealed class MonetizationState
 {
@@ -25,13 +26,16 @@ internal sealed class MonetizationState
         set => network = value;
     }
 
+    /// <summary>Where a custom event's parameters are built (main thread).</summary>
     public ArrayBufferWriter<byte> AnalyticsBuffer { get; } = new(256);
 
-    public TextWriter? AnalyticsSink { get; set; }
+    /// <summary>analytics.jsonl, shared by the two analytics services.</summary>
+    public AnalyticsJournal? AnalyticsJournal { get; set; }
 
-    public bool OwnsAnalyticsSink { get; set; }
+    public EventAnalyticsService? EventAnalytics { get; set; }
 
-    public Log? AnalyticsLog { get; set; }
+    /// <summary>Read from ad-network threads too; set on the main thread at start and stop.</summary>
+    public ConfigAnalyticsService? ConfigAnalytics { get; set; }
 
     public string PlacementName { get; set; } = "none";
 

@@ -37,6 +37,7 @@ public static class FirebaseInitializer
                 if (done.IsCompletedSuccessfully && done.Result == DependencyStatus.Available)
                 {
                     DebugAds.Log(DebugTag.Firebase, "Successfully initialized");
+                    FirebaseAnalyticsX.InitAnalytics();
                     FirebaseRemote.InitRemoteConfig();
                     HasInitialized = true;
                 }

@@ -6,11 +6,13 @@ namespace Varrowmoor.Game.Scenes;
 /// <summary>Registers every scene the game has with the engine.</summary>
 public static class SceneCatalog
 {
-    /// <summary>The scene a plain start opens until the start-up scene exists.</summary>
-    public const string FirstScene = SceneNames.City;
+    /// <summary>The scene a plain start opens: the start-up scene with the privacy gate.</summary>
+    public const string FirstScene = SceneNames.Startup;
 
     public static void RegisterAll(Engine engine, GameContent content)
     {
+        engine.Scenes.Register(SceneNames.StartupBuildIndex, SceneNames.Startup, StartupScene.Build);
+        engine.Scenes.Register(SceneNames.MainMenuBuildIndex, SceneNames.MainMenu, e => MainMenuScene.Build(e, content));
         engine.Scenes.Register(SceneNames.CharacterSelectionBuildIndex, SceneNames.CharacterSelection, e => CharacterSelectionScene.Build(e, content));
         engine.Scenes.Register(SceneNames.CityBuildIndex, SceneNames.City, e => CityScene.Build(e, content));
         engine.Scenes.Register(SceneNames.PowerRangeBuildIndex, SceneNames.PowerRange, e => PowerRangeScene.Build(e, content));

@@ -15,6 +15,8 @@ public static class SceneNames
     public const string PowerRange = "PowerRange";
     public const string EnemyPen = "EnemyPen";
 
+    public const int StartupBuildIndex = 0;
+    public const int MainMenuBuildIndex = 1;
     public const int CharacterSelectionBuildIndex = 2;
     public const int CityBuildIndex = 4;
     public const int PowerRangeBuildIndex = 7;

@@ -10,6 +10,7 @@ using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Rendering;
 using Varrowmoor.Platform.UI;
 
 namespace Varrowmoor.Host.Diagnostics;
@@ -99,6 +100,18 @@ internal static class GameStateDump
             w.WriteEndObject();
             w.WriteEndObject();
         });
+        dump.Add("startup", w =>
+        {
+            var ads = AdsManager.Instance;
+            w.WriteStartObject();
+            w.WriteBoolean("policyAccepted", AdConstants.PolicyAccepted);
+            w.WriteBoolean("consentMessageReceived", ads?.ConsentReceived ?? false);
+            w.WriteString("consentMessage", ads?.ConsentMessage);
+            w.WriteBoolean("hasUserConsent", AdmobConsentController.hasUserConsent);
+            w.WriteBoolean("isPersonalized", AdmobConsentController.isPersonalized);
+            w.WriteBoolean("isEurArea", AdmobConsentController.isEurArea);
+            w.WriteEndObject();
+        });
         dump.Add("remote", w =>
         {
             w.WriteStartObject();
@@ -116,6 +129,20 @@ internal static class GameStateDump
             w.WriteEndObject();
         });
         dump.Add("online", w => w.WriteBooleanValue(AdConstants.InternetAvailable));
+        dump.Add("graphics", w =>
+        {
+            var level = engine.App.QualityLevel;
+            var quality = RenderQuality.ForLevel(level);
+            w.WriteStartObject();
+            w.WriteNumber("qualityLevel", level);
+            w.WriteString("name", quality.Name);
+            w.WriteNumber("drawDistance", quality.DrawDistance);
+            w.WriteNumber("fogStartShare", quality.FogStartShare);
+            w.WriteNumber("fineMeshPixels", quality.FineMeshPixels);
+            w.WriteNumber("particleStride", quality.ParticleStride);
+            w.WriteBoolean("hemisphereLight", quality.HemisphereLight);
+            w.WriteEndObject();
+        });
         return dump;
     }
 

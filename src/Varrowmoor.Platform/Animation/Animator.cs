@@ -84,19 +84,19 @@ public sealed class Animator : Component
         return false;
     }
 
-    public void SetFloat(int id, float value) => Write(id, AnimatorParameterType.Float, value);
+    public void SetFloat(int id, float value) => Write(id, AnimatorParameterType.Scalar, value);
 
     public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value);
 
-    public float GetFloat(int id) => (float)Read(id, AnimatorParameterType.Float);
+    public float GetFloat(int id) => (float)Read(id, AnimatorParameterType.Scalar);
 
     public float GetFloat(string name) => GetFloat(StringToHash(name));
 
-    public void SetInteger(int id, int value) => Write(id, AnimatorParameterType.Int, value);
+    public void SetInteger(int id, int value) => Write(id, AnimatorParameterType.Count, value);
 
     public void SetInteger(string name, int value) => SetInteger(StringToHash(name), value);
 
-    public int GetInteger(int id) => (int)Read(id, AnimatorParameterType.Int);
+    public int GetInteger(int id) => (int)Read(id, AnimatorParameterType.Count);
 
     public int GetInteger(string name) => GetInteger(StringToHash(name));
 

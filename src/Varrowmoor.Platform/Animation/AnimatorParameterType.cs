@@ -2,8 +2,11 @@ namespace Varrowmoor.Platform.Animation;
 
 public enum AnimatorParameterType
 {
-    Float,
-    Int,
+    /// <summary>A float value (speed, blend).</summary>
+    Scalar,
+
+    /// <summary>An int value (a state number).</summary>
+    Count,
     Bool,
 
     /// <summary>A one-shot flag: set, then cleared when a pose consumes it or at the end of the pose's frame.</summary>

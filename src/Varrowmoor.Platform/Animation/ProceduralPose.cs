@@ -135,8 +135,8 @@ public sealed class ProceduralPose : Component
 
         return type switch
         {
-            AnimatorParameterType.Float => animator.GetFloat(id),
-            AnimatorParameterType.Int => animator.GetInteger(id),
+            AnimatorParameterType.Scalar => animator.GetFloat(id),
+            AnimatorParameterType.Count => animator.GetInteger(id),
             AnimatorParameterType.Bool => animator.GetBool(id) ? 1f : 0f,
             _ => animator.ConsumeTrigger(id) ? 1f : 0f,
         };

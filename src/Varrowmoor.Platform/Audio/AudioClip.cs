@@ -10,7 +10,7 @@ public delegate void AudioClipWriter<in TState>(Span<float> samples, TState stat
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] _samples;
+    private readonly float[] samples;
 
     /// <summary>Creates a clip from a copy of <paramref name="samples"/> (interleaved when there are several channels).</summary>
     public AudioClip(string name, int sampleRate, int channels, ReadOnlySpan<float> samples)
@@ -40,7 +40,7 @@ public sealed class AudioClip
         Name = name;
         SampleRate = sampleRate;
         Channels = channels;
-        _samples = samples;
+        this.samples = samples;
     }
 
     /// <summary>
@@ -65,12 +65,12 @@ public sealed class AudioClip
     public int Channels { get; }
 
     /// <summary>Samples per channel.</summary>
-    public int FrameCount => _samples.Length / Channels;
+    public int FrameCount => this.samples.Length / Channels;
 
     public double LengthSeconds => (double)FrameCount / SampleRate;
 
     /// <summary>All samples, interleaved by channel.</summary>
-    public ReadOnlyMemory<float> Samples => _samples;
+    public ReadOnlyMemory<float> Samples => this.samples;
 
     public override string ToString() => $"{Name} ({LengthSeconds:0.###} s, {SampleRate} Hz, {Channels} ch)";
 }

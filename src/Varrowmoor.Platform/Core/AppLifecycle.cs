@@ -63,6 +63,9 @@ public sealed class AppLifecycle
 
     public INetworkSettingsLauncher? NetworkSettingsLauncher { get; set; }
 
+    /// <summary>The application's identifier on the store (its package name).</summary>
+    public string ApplicationIdentifier { get; set; } = "com.varrowmoor.game";
+
     /// <summary>Two-letter code of the language the system speaks to the user ("en", "fr"); the host reads it from the system.</summary>
     public string SystemLanguage { get; set; } = "en";
 

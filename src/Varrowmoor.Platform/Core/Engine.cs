@@ -12,6 +12,7 @@ public sealed class Engine
     private const string WiringLogTag = "Wiring";
 
     private readonly List<EngineSystem> systems = [];
+    private readonly List<IDisposable> ownedSystems = [];
     private readonly List<Component> awake = [];
     private readonly List<Component> fixedUpdaters = [];
     private readonly List<Component> updaters = [];
@@ -69,6 +70,19 @@ public sealed class Engine
     {
         system.Engine = this;
         systems.Add(system);
+        return system;
+    }
+
+    /// <summary>
+    /// Adds a system the engine creates and owns: one that holds a device or native memory is
+    /// disposed by <see cref="Shutdown"/>.
+    /// </summary>
+    public T AddOwnedSystem<T>(Func<T> create)
+        where T : EngineSystem, IDisposable
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        var system = AddSystem(create());
+        ownedSystems.Add(system);
         return system;
     }
 
@@ -308,7 +322,10 @@ public sealed class Engine
         }
     }
 
-    /// <summary>Tears down every object of every scene, surviving ones included: the end of a run.</summary>
+    /// <summary>
+    /// Tears down every object of every scene, surviving ones included, then disposes the systems
+    /// the engine owns, last added first: the end of a run.
+    /// </summary>
     public void Shutdown()
     {
         ProcessState.MakeCurrent();
@@ -316,6 +333,12 @@ public sealed class Engine
         DestroySceneObjects(Scenes.ActiveScene);
         DestroySceneObjects(Scenes.Persistent);
         CompactLists();
+        for (var i = ownedSystems.Count - 1; i >= 0; i--)
+        {
+            ownedSystems[i].Dispose();
+        }
+
+        ownedSystems.Clear();
     }
 
     /// <summary>Runs one hook on every live component, catching and logging what it throws.</summary>

@@ -41,6 +41,9 @@ public sealed class InputState : EngineSystem
     /// <summary>The UI consumed the mouse button this frame (a click on a button is not an attack).</summary>
     public bool MouseOverUi { get; set; }
 
+    /// <summary>The pointer may be captured for mouse look; a menu turns this off, so Tab and the right button stay its own.</summary>
+    public bool MouseLookAllowed { get; set; } = true;
+
     public static bool TryParseKey(string name, out Key key) =>
         Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
 

@@ -11,8 +11,8 @@ public sealed class NavGrid
 {
     public const float CellSize = 1f;
 
-    private readonly bool[] _walkable;
-    private readonly float[]? _floorHeights;
+    private readonly bool[] walkable;
+    private readonly float[]? floorHeights;
 
     /// <summary>Builds a grid asking <paramref name="isWalkable"/> (x, z) once per cell.</summary>
     /// <param name="floorHeights">Optional floor height per cell, index x + z * width; empty means a flat floor at y = 0.</param>
@@ -24,7 +24,7 @@ public sealed class NavGrid
         {
             for (var x = 0; x < width; x++)
             {
-                _walkable[x + z * width] = isWalkable(x, z);
+                this.walkable[x + z * width] = isWalkable(x, z);
             }
         }
     }
@@ -39,7 +39,7 @@ public sealed class NavGrid
             throw new ArgumentException($"Expected {width * depth} cells, got {walkable.Length}.", nameof(walkable));
         }
 
-        walkable.CopyTo(_walkable);
+        walkable.CopyTo(this.walkable);
     }
 
     private NavGrid(int width, int depth, float originX, float originZ, ReadOnlySpan<float> floorHeights)
@@ -50,15 +50,15 @@ public sealed class NavGrid
         Depth = depth;
         OriginX = originX;
         OriginZ = originZ;
-        _walkable = new bool[checked(width * depth)];
+        this.walkable = new bool[checked(width * depth)];
         if (!floorHeights.IsEmpty)
         {
-            if (floorHeights.Length != _walkable.Length)
+            if (floorHeights.Length != this.walkable.Length)
             {
-                throw new ArgumentException($"Expected {_walkable.Length} floor heights, got {floorHeights.Length}.", nameof(floorHeights));
+                throw new ArgumentException($"Expected {this.walkable.Length} floor heights, got {floorHeights.Length}.", nameof(floorHeights));
             }
 
-            _floorHeights = floorHeights.ToArray();
+            this.floorHeights = floorHeights.ToArray();
         }
     }
 
@@ -72,13 +72,13 @@ public sealed class NavGrid
     /// <summary>World z of the outer corner of cell (0, 0).</summary>
     public float OriginZ { get; }
 
-    internal int CellCount => _walkable.Length;
+    internal int CellCount => this.walkable.Length;
 
     public bool Contains(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth;
 
     public bool Contains(NavCell cell) => Contains(cell.X, cell.Z);
 
-    public bool IsWalkable(int x, int z) => Contains(x, z) && _walkable[x + z * Width];
+    public bool IsWalkable(int x, int z) => Contains(x, z) && this.walkable[x + z * Width];
 
     public bool IsWalkable(NavCell cell) => IsWalkable(cell.X, cell.Z);
 
@@ -90,7 +90,7 @@ public sealed class NavGrid
             throw new ArgumentOutOfRangeException(nameof(x), $"Cell ({x}, {z}) is outside the {Width}x{Depth} grid.");
         }
 
-        _walkable[x + z * Width] = walkable;
+        this.walkable[x + z * Width] = walkable;
     }
 
     /// <summary>Opens or blocks every cell from <paramref name="min"/> to <paramref name="max"/> inclusive; the part outside the grid is ignored.</summary>
@@ -104,13 +104,13 @@ public sealed class NavGrid
         {
             for (var x = x0; x <= x1; x++)
             {
-                _walkable[x + z * Width] = walkable;
+                this.walkable[x + z * Width] = walkable;
             }
         }
     }
 
     /// <summary>Floor height of a cell; 0 without a height map or outside the grid.</summary>
-    public float FloorHeight(int x, int z) => _floorHeights is not null && Contains(x, z) ? _floorHeights[x + z * Width] : 0f;
+    public float FloorHeight(int x, int z) => this.floorHeights is not null && Contains(x, z) ? this.floorHeights[x + z * Width] : 0f;
 
     /// <summary>The cell holding a world position (its y is ignored); may lie outside the grid.</summary>
     public NavCell WorldToCell(Vector3 position) =>

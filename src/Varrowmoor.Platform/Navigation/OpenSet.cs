@@ -7,13 +7,13 @@ namespace Varrowmoor.Platform.Navigation;
 /// </summary>
 internal sealed class OpenSet
 {
-    private readonly Entry[] _heap;
-    private readonly int[] _slotOf;
+    private readonly Entry[] heap;
+    private readonly int[] slotOf;
 
     public OpenSet(int cellCount)
     {
-        _heap = new Entry[cellCount];
-        _slotOf = new int[cellCount];
+        this.heap = new Entry[cellCount];
+        slotOf = new int[cellCount];
     }
 
     public int Count { get; private set; }
@@ -28,15 +28,15 @@ internal sealed class OpenSet
 
     /// <summary>Lowers the key of a cell that is in the set.</summary>
     public void DecreaseKey(int cell, float cost, float remaining) =>
-        SiftUp(_slotOf[cell], new Entry(cost, remaining, cell));
+        SiftUp(slotOf[cell], new Entry(cost, remaining, cell));
 
     public int Pop()
     {
-        var top = _heap[0].Cell;
+        var top = this.heap[0].Cell;
         Count--;
         if (Count > 0)
         {
-            SiftDown(_heap[Count]);
+            SiftDown(this.heap[Count]);
         }
 
         return top;
@@ -47,7 +47,7 @@ internal sealed class OpenSet
         while (slot > 0)
         {
             var parentSlot = (slot - 1) >> 1;
-            var parent = _heap[parentSlot];
+            var parent = this.heap[parentSlot];
             if (!entry.Before(parent))
             {
                 break;
@@ -71,17 +71,17 @@ internal sealed class OpenSet
                 break;
             }
 
-            if (child + 1 < Count && _heap[child + 1].Before(_heap[child]))
+            if (child + 1 < Count && this.heap[child + 1].Before(this.heap[child]))
             {
                 child++;
             }
 
-            if (!_heap[child].Before(entry))
+            if (!this.heap[child].Before(entry))
             {
                 break;
             }
 
-            Place(_heap[child], slot);
+            Place(this.heap[child], slot);
             slot = child;
         }
 
@@ -90,8 +90,8 @@ internal sealed class OpenSet
 
     private void Place(Entry entry, int slot)
     {
-        _heap[slot] = entry;
-        _slotOf[entry.Cell] = slot;
+        this.heap[slot] = entry;
+        slotOf[entry.Cell] = slot;
     }
 
     private readonly record struct Entry(float Cost, float Remaining, int Cell)

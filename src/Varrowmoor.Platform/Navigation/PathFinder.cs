@@ -26,59 +26,59 @@ public sealed class PathFinder
     private const float Skin = 1e-3f;
     private const float DiagonalCost = 1.41421356f;
 
-    private readonly NavGrid _grid;
-    private readonly OpenSet _open;
-    private readonly float[] _travelled;
-    private readonly int[] _cameFrom;
-    private readonly int[] _seenIn;
-    private readonly int[] _closedIn;
-    private readonly int[] _path;
-    private int _generation;
-    private int _maxExpandedNodes = DefaultMaxExpandedNodes;
-    private int _snapRadius = DefaultSnapRadius;
-    private float _agentRadius;
+    private readonly NavGrid grid;
+    private readonly OpenSet open;
+    private readonly float[] travelled;
+    private readonly int[] cameFrom;
+    private readonly int[] seenIn;
+    private readonly int[] closedIn;
+    private readonly int[] path;
+    private int generation;
+    private int maxExpandedNodes = DefaultMaxExpandedNodes;
+    private int snapRadius = DefaultSnapRadius;
+    private float agentRadius;
 
     // The query's two ends, in grid-local units for line tests and in world units as handed back.
-    private Vector2 _startPoint;
-    private Vector2 _endPoint;
-    private Vector3 _startWorld;
-    private Vector3 _endWorld;
-    private int _pointCount;
+    private Vector2 startPoint;
+    private Vector2 endPoint;
+    private Vector3 startWorld;
+    private Vector3 endWorld;
+    private int pointCount;
 
     public PathFinder(NavGrid grid)
     {
         ArgumentNullException.ThrowIfNull(grid);
-        _grid = grid;
+        this.grid = grid;
         var cells = grid.CellCount;
-        _open = new OpenSet(cells);
-        _travelled = new float[cells];
-        _cameFrom = new int[cells];
-        _seenIn = new int[cells];
-        _closedIn = new int[cells];
-        _path = new int[cells];
+        this.open = new OpenSet(cells);
+        this.travelled = new float[cells];
+        cameFrom = new int[cells];
+        seenIn = new int[cells];
+        closedIn = new int[cells];
+        this.path = new int[cells];
     }
 
-    public NavGrid Grid => _grid;
+    public NavGrid Grid => this.grid;
 
     /// <summary>Cells the search may expand before it gives up and returns a partial path.</summary>
     public int MaxExpandedNodes
     {
-        get => _maxExpandedNodes;
+        get => maxExpandedNodes;
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
-            _maxExpandedNodes = value;
+            maxExpandedNodes = value;
         }
     }
 
     /// <summary>How far (in cells) a start or destination inside a wall is moved to reach a walkable cell.</summary>
     public int SnapRadius
     {
-        get => _snapRadius;
+        get => snapRadius;
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
-            _snapRadius = value;
+            snapRadius = value;
         }
     }
 
@@ -88,12 +88,12 @@ public sealed class PathFinder
     /// </summary>
     public float AgentRadius
     {
-        get => _agentRadius;
+        get => agentRadius;
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             ArgumentOutOfRangeException.ThrowIfGreaterThan(value, MaxAgentRadius);
-            _agentRadius = value;
+            agentRadius = value;
         }
     }
 
@@ -113,22 +113,22 @@ public sealed class PathFinder
         ArgumentNullException.ThrowIfNull(corners);
         corners.Clear();
 
-        var startCell = _grid.WorldToCell(from);
-        var startInWall = !_grid.IsWalkable(startCell);
-        if (startInWall && !_grid.TryFindNearestWalkable(startCell, _snapRadius, out startCell))
+        var startCell = this.grid.WorldToCell(from);
+        var startInWall = !this.grid.IsWalkable(startCell);
+        if (startInWall && !this.grid.TryFindNearestWalkable(startCell, snapRadius, out startCell))
         {
             status = NavPathStatus.Invalid;
             return false;
         }
 
-        var targetCell = _grid.WorldToCell(to);
-        var targetInWall = !_grid.IsWalkable(targetCell);
+        var targetCell = this.grid.WorldToCell(to);
+        var targetInWall = !this.grid.IsWalkable(targetCell);
         var goal = -1;
         if (!targetInWall)
         {
             goal = IndexOf(targetCell);
         }
-        else if (_grid.TryFindNearestWalkable(targetCell, _snapRadius, out var snapped))
+        else if (this.grid.TryFindNearestWalkable(targetCell, snapRadius, out var snapped))
         {
             targetCell = snapped;
             goal = IndexOf(snapped);
@@ -138,14 +138,14 @@ public sealed class PathFinder
         var complete = reached == goal;
         var cellCount = TracePath(reached);
 
-        _startWorld = startInWall ? _grid.CellToWorld(startCell) : from;
-        _endWorld = complete && !targetInWall ? to : _grid.CellToWorld(CellOf(reached));
-        _startPoint = ToLocal(_startWorld);
-        _endPoint = ToLocal(_endWorld);
+        startWorld = startInWall ? this.grid.CellToWorld(startCell) : from;
+        endWorld = complete && !targetInWall ? to : this.grid.CellToWorld(CellOf(reached));
+        startPoint = ToLocal(startWorld);
+        endPoint = ToLocal(endWorld);
 
         // A path inside one cell still runs from the start to the destination; a partial one that never
         // left the start cell is the start alone.
-        _pointCount = cellCount > 1 ? cellCount : complete ? 2 : 1;
+        pointCount = cellCount > 1 ? cellCount : complete ? 2 : 1;
         PullString(corners);
 
         status = complete ? NavPathStatus.Complete : NavPathStatus.Partial;
@@ -160,11 +160,11 @@ public sealed class PathFinder
     {
         corners.Add(WorldPoint(0));
         var anchor = 0;
-        while (anchor < _pointCount - 1)
+        while (anchor < pointCount - 1)
         {
             var next = anchor + 1;
             var from = PointAt(anchor);
-            while (next + 1 < _pointCount && IsLineClear(from, PointAt(next + 1)))
+            while (next + 1 < pointCount && IsLineClear(from, PointAt(next + 1)))
             {
                 next++;
             }
@@ -177,22 +177,22 @@ public sealed class PathFinder
     private int Search(int start, int goal, NavCell target)
     {
         NextGeneration();
-        _open.Clear();
+        this.open.Clear();
         var startCell = CellOf(start);
-        _seenIn[start] = _generation;
-        _travelled[start] = 0f;
-        _cameFrom[start] = -1;
+        seenIn[start] = generation;
+        this.travelled[start] = 0f;
+        cameFrom[start] = -1;
         var estimate = Octile(startCell.X, startCell.Z, target);
-        _open.Push(start, estimate, estimate);
+        this.open.Push(start, estimate, estimate);
 
         var closest = start;
         var closestDistance = long.MaxValue;
         var expanded = 0;
-        var width = _grid.Width;
-        while (_open.Count > 0)
+        var width = this.grid.Width;
+        while (this.open.Count > 0)
         {
-            var cell = _open.Pop();
-            _closedIn[cell] = _generation;
+            var cell = this.open.Pop();
+            closedIn[cell] = generation;
             if (cell == goal)
             {
                 return cell;
@@ -203,13 +203,13 @@ public sealed class PathFinder
             long dx = x - target.X;
             long dz = z - target.Z;
             var distance = dx * dx + dz * dz;
-            if (distance < closestDistance || (distance == closestDistance && _travelled[cell] < _travelled[closest]))
+            if (distance < closestDistance || (distance == closestDistance && this.travelled[cell] < this.travelled[closest]))
             {
                 closest = cell;
                 closestDistance = distance;
             }
 
-            if (++expanded >= _maxExpandedNodes)
+            if (++expanded >= maxExpandedNodes)
             {
                 break;
             }
@@ -222,13 +222,13 @@ public sealed class PathFinder
 
     private void Expand(int cell, int x, int z, NavCell target)
     {
-        var width = _grid.Width;
-        var straight = _travelled[cell] + 1f;
-        var diagonal = _travelled[cell] + DiagonalCost;
-        var east = _grid.IsWalkable(x + 1, z);
-        var west = _grid.IsWalkable(x - 1, z);
-        var north = _grid.IsWalkable(x, z + 1);
-        var south = _grid.IsWalkable(x, z - 1);
+        var width = this.grid.Width;
+        var straight = this.travelled[cell] + 1f;
+        var diagonal = this.travelled[cell] + DiagonalCost;
+        var east = this.grid.IsWalkable(x + 1, z);
+        var west = this.grid.IsWalkable(x - 1, z);
+        var north = this.grid.IsWalkable(x, z + 1);
+        var south = this.grid.IsWalkable(x, z - 1);
         if (east)
         {
             Relax(cell + 1, x + 1, z, straight, cell, target);
@@ -249,22 +249,22 @@ public sealed class PathFinder
             Relax(cell - width, x, z - 1, straight, cell, target);
         }
 
-        if (east && north && _grid.IsWalkable(x + 1, z + 1))
+        if (east && north && this.grid.IsWalkable(x + 1, z + 1))
         {
             Relax(cell + 1 + width, x + 1, z + 1, diagonal, cell, target);
         }
 
-        if (west && north && _grid.IsWalkable(x - 1, z + 1))
+        if (west && north && this.grid.IsWalkable(x - 1, z + 1))
         {
             Relax(cell - 1 + width, x - 1, z + 1, diagonal, cell, target);
         }
 
-        if (east && south && _grid.IsWalkable(x + 1, z - 1))
+        if (east && south && this.grid.IsWalkable(x + 1, z - 1))
         {
             Relax(cell + 1 - width, x + 1, z - 1, diagonal, cell, target);
         }
 
-        if (west && south && _grid.IsWalkable(x - 1, z - 1))
+        if (west && south && this.grid.IsWalkable(x - 1, z - 1))
         {
             Relax(cell - 1 - width, x - 1, z - 1, diagonal, cell, target);
         }
@@ -272,22 +272,22 @@ public sealed class PathFinder
 
     private void Relax(int next, int x, int z, float travelled, int from, NavCell target)
     {
-        if (_seenIn[next] == _generation && (_closedIn[next] == _generation || travelled >= _travelled[next]))
+        if (seenIn[next] == generation && (closedIn[next] == generation || travelled >= this.travelled[next]))
         {
             return;
         }
 
         var estimate = Octile(x, z, target);
-        _travelled[next] = travelled;
-        _cameFrom[next] = from;
-        if (_seenIn[next] == _generation)
+        this.travelled[next] = travelled;
+        cameFrom[next] = from;
+        if (seenIn[next] == generation)
         {
-            _open.DecreaseKey(next, travelled + estimate, estimate);
+            this.open.DecreaseKey(next, travelled + estimate, estimate);
         }
         else
         {
-            _seenIn[next] = _generation;
-            _open.Push(next, travelled + estimate, estimate);
+            seenIn[next] = generation;
+            this.open.Push(next, travelled + estimate, estimate);
         }
     }
 
@@ -302,12 +302,12 @@ public sealed class PathFinder
     private int TracePath(int end)
     {
         var count = 0;
-        for (var cell = end; cell >= 0; cell = _cameFrom[cell])
+        for (var cell = end; cell >= 0; cell = cameFrom[cell])
         {
-            _path[count++] = cell;
+            this.path[count++] = cell;
         }
 
-        _path.AsSpan(0, count).Reverse();
+        this.path.AsSpan(0, count).Reverse();
         return count;
     }
 
@@ -318,7 +318,7 @@ public sealed class PathFinder
     /// </summary>
     private bool IsLineClear(Vector2 a, Vector2 b)
     {
-        var r = _agentRadius + Skin;
+        var r = agentRadius + Skin;
         var dx = b.X - a.X;
         var dz = b.Y - a.Y;
         var firstColumn = (int)MathF.Ceiling(MathF.Min(a.X, b.X) - r - 1f);
@@ -345,7 +345,7 @@ public sealed class PathFinder
             var lastRow = (int)MathF.Floor(MathF.Max(z0, z1) + r);
             for (var z = firstRow; z <= lastRow; z++)
             {
-                if (!_grid.IsWalkable(x, z))
+                if (!this.grid.IsWalkable(x, z))
                 {
                     return false;
                 }
@@ -356,29 +356,29 @@ public sealed class PathFinder
     }
 
     private Vector2 PointAt(int i) =>
-        i == 0 ? _startPoint : i == _pointCount - 1 ? _endPoint : CentreOf(CellOf(_path[i]));
+        i == 0 ? startPoint : i == pointCount - 1 ? endPoint : CentreOf(CellOf(this.path[i]));
 
     private Vector3 WorldPoint(int i) =>
-        i == 0 ? _startWorld : i == _pointCount - 1 ? _endWorld : _grid.CellToWorld(CellOf(_path[i]));
+        i == 0 ? startWorld : i == pointCount - 1 ? endWorld : this.grid.CellToWorld(CellOf(this.path[i]));
 
     private Vector2 ToLocal(Vector3 world) =>
-        new((world.X - _grid.OriginX) / NavGrid.CellSize, (world.Z - _grid.OriginZ) / NavGrid.CellSize);
+        new((world.X - this.grid.OriginX) / NavGrid.CellSize, (world.Z - this.grid.OriginZ) / NavGrid.CellSize);
 
     private static Vector2 CentreOf(NavCell cell) => new(cell.X + 0.5f, cell.Z + 0.5f);
 
-    private int IndexOf(NavCell cell) => cell.X + cell.Z * _grid.Width;
+    private int IndexOf(NavCell cell) => cell.X + cell.Z * this.grid.Width;
 
-    private NavCell CellOf(int index) => new(index % _grid.Width, index / _grid.Width);
+    private NavCell CellOf(int index) => new(index % this.grid.Width, index / this.grid.Width);
 
     private void NextGeneration()
     {
-        if (_generation == int.MaxValue)
+        if (generation == int.MaxValue)
         {
-            Array.Clear(_seenIn);
-            Array.Clear(_closedIn);
-            _generation = 0;
+            Array.Clear(seenIn);
+            Array.Clear(closedIn);
+            generation = 0;
         }
 
-        _generation++;
+        generation++;
     }
 }

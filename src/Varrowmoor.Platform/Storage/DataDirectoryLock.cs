@@ -22,32 +22,11 @@ public sealed class DataDirectoryLock : IDisposable
 
     private readonly FileStream file;
 
-    private DataDirectoryLock(FileStream file, string path)
+    /// <summary>Opens the lock file for this process alone and writes the process's id into it.</summary>
+    private DataDirectoryLock(string path)
     {
-        this.file = file;
+        file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         Path = path;
-    }
-
-    /// <summary>The lock file.</summary>
-    public string Path { get; }
-
-    /// <summary>
-    /// Takes the directory, or returns null when another running game holds it. Errors other
-    /// than that (an unwritable directory, a lock file that is a folder) go to the caller.
-    /// </summary>
-    public static DataDirectoryLock? TryAcquire(string directory)
-    {
-        var path = System.IO.Path.Combine(directory, FileName);
-        FileStream file;
-        try
-        {
-            file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        }
-        catch (IOException exception) when (IsHeldElsewhere(exception))
-        {
-            return null;
-        }
-
         try
         {
             var holder = Encoding.UTF8.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
@@ -60,8 +39,26 @@ public sealed class DataDirectoryLock : IDisposable
             file.Dispose();
             throw;
         }
+    }
 
-        return new DataDirectoryLock(file, path);
+    /// <summary>The lock file.</summary>
+    public string Path { get; }
+
+    /// <summary>
+    /// Takes the directory, or returns null when another running game holds it. Errors other
+    /// than that (an unwritable directory, a lock file that is a folder) go to the caller.
+    /// </summary>
+    public static DataDirectoryLock? TryAcquire(string directory)
+    {
+        var path = System.IO.Path.Combine(directory, FileName);
+        try
+        {
+            return new DataDirectoryLock(path);
+        }
+        catch (IOException exception) when (IsHeldElsewhere(exception))
+        {
+            return null;
+        }
     }
 
     private static bool IsHeldElsewhere(IOException exception) => exception.HResult switch

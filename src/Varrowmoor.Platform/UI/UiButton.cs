@@ -21,6 +21,12 @@ public sealed class UiButton : UiComponent
 
     public Color DisabledTint { get; set; } = new(150, 150, 150, 170);
 
+    /// <summary>The ring drawn round the button while the keyboard has it; fully transparent draws none.</summary>
+    public Color FocusRingColor { get; set; } = new(255, 214, 110);
+
+    /// <summary>The keyboard's choice among a menu's buttons: drawn as hovered, with the focus ring.</summary>
+    public bool IsFocused { get; set; }
+
     /// <summary>A key that presses the button (on key down) while it could be clicked; <see cref="Key.None"/> for none.</summary>
     public Key Hotkey { get; set; }
 
@@ -43,7 +49,7 @@ public sealed class UiButton : UiComponent
     public Color CurrentTint =>
         !Interactable ? DisabledTint
         : IsPressed && IsHovered ? PressedTint
-        : IsHovered ? HoverTint
+        : IsHovered || IsFocused ? HoverTint
         : NormalTint;
 
     internal bool HotkeyHeld { get; set; }

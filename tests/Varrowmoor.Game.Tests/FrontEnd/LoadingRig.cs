@@ -30,8 +30,8 @@ internal sealed class LoadingRig : GameRig
             Primary.MakeReady(AdFormat.Mrec);
         }
 
-        Engine.Scenes.Register(0, Menu, e => BuildScene(e, isSplash, initialFill));
-        Engine.Scenes.Register(1, Modes, e => BuildScene(e, isSplash: false, initialFill: 0f));
+        Engine.Scenes.Replace(Menu, e => BuildScene(e, isSplash, initialFill));
+        Engine.Scenes.Register(3, Modes, e => BuildScene(e, isSplash: false, initialFill: 0f));
         Engine.Scenes.Replace(Garage, e => BuildScene(e, isSplash: false, initialFill: 0f));
         Open(Menu);
     }

@@ -24,7 +24,7 @@ public sealed class LoadingScreenTests
 
         Assert.True(rig.ScreenShown);
         Assert.Equal(LoadingScreen.Title, rig.ShownText("loadingTitle"));
-        Assert.Equal(LoadingScreen.TipFor(0), rig.ShownText(LoadingScreen.TipObjectName));
+        Assert.Equal(LoadingScreen.TipFor(1), rig.ShownText(LoadingScreen.TipObjectName));
         Assert.Equal("1%", rig.ShownText(LoadingScreen.TextObjectName));
         Assert.Equal(PressRefusal.Covered, play.CheckPress());
         Assert.False(play.Press());

@@ -62,29 +62,20 @@ public sealed class PauseTests
     }
 
     [Fact]
-    public void Home_before_the_main_menu_exists_is_logged_and_the_level_carries_on_with_the_kills_saved()
+    public void Home_goes_to_the_main_menu_through_the_loading_screen_with_the_kills_saved()
     {
         using var rig = new CityLevelRig(mode: 1).Start();
-        var errors = new List<string>();
-        rig.Engine.Log.Written += (level, _, message) =>
-        {
-            if (level == LogLevel.Error)
-            {
-                errors.Add(message);
-            }
-        };
         rig.Kill(3);
         rig.Store.SetInt("EnemykillData", 0);
         rig.Press("GamePause");
 
         rig.Press("Home");
         rig.StepSeconds(1);
+        Assert.NotEqual("MainMenu", rig.Engine.Scenes.ActiveScene.Name);
+        rig.StepSeconds(4.5);
 
-        Assert.Contains(errors, e => e.Contains("'MainMenu'", StringComparison.Ordinal));
+        Assert.Equal("MainMenu", rig.Engine.Scenes.ActiveScene.Name);
         Assert.Equal(3, rig.Store.GetInt("EnemykillData"));
         Assert.Equal(1f, rig.TimeScale);
-        Assert.False(rig.IsShown(rig.Game.LevelPausePanel));
-        Assert.True(rig.Player.ActiveInHierarchy);
-        Assert.True(EngineObject.Exists(rig.Game));
     }
 }

@@ -10,7 +10,7 @@ public sealed class AdsManagerLifetimeTests
     {
         using var rig = new AdsRig();
         AdsManager? second = null;
-        rig.Engine.Scenes.Register(1, "MainMenu", engine =>
+        rig.Engine.Scenes.Replace("MainMenu", engine =>
             second = engine.CreateObject("AdsManager").AddComponent<AdsManager>());
         rig.Engine.Scenes.Load("MainMenu");
         rig.Step(2);

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Platform.Audio;
@@ -28,8 +29,8 @@ public sealed class NoInternetPanelTests
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         Assert.False(rig.Mixer.Muted);
         Assert.Equal(
-            ["{\"event\":\"Monetization\",\"params\":{\"InternetPopup\":\"Show\"}}", "{\"event\":\"Monetization\",\"params\":{\"InternetPopup\":\"Hide\"}}"],
-            rig.AnalyticsLines);
+            ["Monetization {\"InternetPopup\":\"Show\"}", "Monetization {\"InternetPopup\":\"Hide\"}"],
+            rig.AnalyticsLines.Select(EventOf));
     }
 
     [Theory]
@@ -88,7 +89,7 @@ public sealed class NoInternetPanelTests
     public void On_scene_change_an_offline_load_brings_the_panel_which_survives_the_next_loads()
     {
         using var rig = new InternetPanelRig(PopupStatus.OnSceneChange);
-        rig.Engine.Scenes.Register(1, "MainMenu", _ => { });
+        rig.Engine.Scenes.Replace("MainMenu", _ => { });
         rig.Engine.Scenes.Register(21, "Garage", _ => { });
         rig.Network.IsAvailable = false;
         rig.StepSeconds(4);
@@ -166,6 +167,13 @@ public sealed class NoInternetPanelTests
             Canvas.CollectActivePanels(names);
             return names;
         }
+    }
+
+    /// <summary>An analytics line as its event's name and its parameters' JSON.</summary>
+    private static string EventOf(string line)
+    {
+        using var json = JsonDocument.Parse(line);
+        return $"{json.RootElement.GetProperty("event").GetString()} {json.RootElement.GetProperty("params").GetRawText()}";
     }
 
     private sealed class FakeNetworkSettings : INetworkSettingsLauncher

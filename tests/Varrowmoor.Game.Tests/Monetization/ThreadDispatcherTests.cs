@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Platform.Core;
@@ -123,7 +124,7 @@ public sealed class ThreadDispatcherTests : IDisposable
         int useLogs, string logged, int analyticsLines)
     {
         PrefData.Store.SetInt("UseLogs", useLogs);
-        var analytics = new StringWriter();
+        using var analytics = new StringWriter();
         AnalyticsManager.Start(analytics);
         var lines = new List<string>();
         log.Written += (level, tag, message) => lines.Add($"{level} [{tag}] {message}");
@@ -137,7 +138,12 @@ public sealed class ThreadDispatcherTests : IDisposable
         Assert.Equal(analyticsLines, reports.Length);
         if (analyticsLines > 0)
         {
-            Assert.StartsWith("{\"error\":\"Dispatcher\",\"message\":\"broken\",\"stackTrace\":", reports[0], StringComparison.Ordinal);
+            using var report = JsonDocument.Parse(reports[0]);
+            var error = report.RootElement.GetProperty("error");
+            Assert.Equal("event-analytics", report.RootElement.GetProperty("service").GetString());
+            Assert.Equal("Dispatcher", error.GetProperty("condition").GetString());
+            Assert.Equal("broken", error.GetProperty("message").GetString());
+            Assert.True(error.TryGetProperty("stackTrace", out _));
         }
     }
 }

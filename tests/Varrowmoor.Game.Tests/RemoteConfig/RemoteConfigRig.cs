@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.Tests.Monetization;
@@ -13,12 +14,15 @@ namespace Varrowmoor.Game.Tests.RemoteConfig;
 /// </summary>
 internal sealed class RemoteConfigRig : IDisposable
 {
+    // The client's own lines are not what these tests read; one quiet log serves every rig.
+    private static readonly Log QuietLog = new() { ConsoleEnabled = false };
+
     private readonly AdsRig ads;
     private readonly StringWriter analytics = new();
     private int awaited;
 
     public RemoteConfigRig(RemoteConfigSource source, bool withSwitch = true, bool withAdUnits = false)
-        : this(new RecordingService(new RemoteConfigClient(source, new Log { ConsoleEnabled = false })), withSwitch, withAdUnits)
+        : this(new RecordingService(new RemoteConfigClient(source, QuietLog)), withSwitch, withAdUnits)
     {
     }
 
@@ -56,7 +60,14 @@ internal sealed class RemoteConfigRig : IDisposable
 
     public int Errors => Lines.Count(l => l.Level == LogLevel.Error);
 
-    public string[] AnalyticsLines => analytics.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    /// <summary>The custom events in the analytics journal, each as its name and its parameters' JSON.</summary>
+    public string[] AnalyticsLines =>
+    [
+        .. analytics.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(line => JsonDocument.Parse(line).RootElement)
+            .Where(line => line.TryGetProperty("event", out _))
+            .Select(line => $"{line.GetProperty("event").GetString()} {line.GetProperty("params").GetRawText()}"),
+    ];
 
     public void Step(int frames) => ads.Step(frames);
 

@@ -29,7 +29,7 @@ public sealed class RemoteFetchTests
         Assert.Contains(reads, r => r is { Key: "AdsSettings", Source: FetchSource.RemoteValue } && r.Value.Contains("30", StringComparison.Ordinal));
         Assert.Contains(reads, r => r is { Key: "show_ads", Value: "true", Source: FetchSource.RemoteValue });
         var report = Assert.Single(rig.AnalyticsLines);
-        Assert.StartsWith("{\"event\":\"Monetization\",\"params\":{\"RemoteSettings\":\"{", report, StringComparison.Ordinal);
+        Assert.StartsWith("Monetization {\"RemoteSettings\":\"{", report, StringComparison.Ordinal);
         Assert.Equal(0, rig.Warnings + rig.Errors);
     }
 
@@ -85,7 +85,8 @@ public sealed class RemoteFetchTests
     [Fact]
     public async Task A_failed_dependency_check_still_runs_the_start_up_callback_and_reads_come_from_the_defaults()
     {
-        var service = new RecordingService(new RemoteConfigClient(RemoteConfigSource.Shipped, new Log()), DependencyStatus.Unavailable);
+        using var log = new Log { ConsoleEnabled = false };
+        var service = new RecordingService(new RemoteConfigClient(RemoteConfigSource.Shipped, log), DependencyStatus.Unavailable);
         using var rig = new RemoteConfigRig(service, withSwitch: false);
         var initialized = 0;
 

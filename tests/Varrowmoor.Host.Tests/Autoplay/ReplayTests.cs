@@ -109,7 +109,7 @@ public sealed class ReplayTests : IDisposable
         string[] args =
         [
             typeof(ReplayTests).Assembly.Location,
-            "--headless", "--autoplay", "--mode", mode.ToString(CultureInfo.InvariantCulture), "--seed", "7", "--seconds", "120",
+            "--headless", "--scene", "Varrowmoor", "--autoplay", "--mode", mode.ToString(CultureInfo.InvariantCulture), "--seed", "7", "--seconds", "120",
             "--data-dir", Path.Combine(folder, $"{name}-{mode}"), "--dump-state", dumpPath,
         ];
         foreach (var arg in args)

@@ -17,7 +17,7 @@ public sealed class HeadlessHostTests : IDisposable
     {
         var engine = rig.Engine;
         var counter = engine.CreateObject("Counter").AddComponent<FrameCounter>();
-        var host = new HeadlessHost(engine);
+        using var host = new HeadlessHost(engine);
         var seen = new List<int>();
 
         host.Run(() => host.FrameNumber >= 120, seen.Add);
@@ -39,7 +39,7 @@ public sealed class HeadlessHostTests : IDisposable
         var engine = rig.Engine;
         var counter = engine.CreateObject("Counter").AddComponent<FrameCounter>();
         counter.QuitAtUpdate = 10;
-        var host = new HeadlessHost(engine);
+        using var host = new HeadlessHost(engine);
 
         host.Run(() => false);
 
@@ -53,7 +53,7 @@ public sealed class HeadlessHostTests : IDisposable
     {
         var engine = rig.Engine;
         var counter = engine.CreateObject("Counter").AddComponent<FrameCounter>();
-        var host = new HeadlessHost(engine);
+        using var host = new HeadlessHost(engine);
 
         host.Run(() => true);
 
@@ -67,7 +67,7 @@ public sealed class HeadlessHostTests : IDisposable
     {
         var engine = rig.Engine;
         var world = engine.RequireSystem<RenderWorld>();
-        var host = new HeadlessHost(engine, screenWidth: 1000, screenHeight: 500);
+        using var host = new HeadlessHost(engine, screenWidth: 1000, screenHeight: 500);
 
         host.Run(() => host.FrameNumber >= 1);
 
@@ -80,7 +80,7 @@ public sealed class HeadlessHostTests : IDisposable
     {
         var engine = rig.Engine;
         engine.CreateObject("Counter").AddComponent<FrameCounter>();
-        var host = new HeadlessHost(engine);
+        using var host = new HeadlessHost(engine);
 
         host.Run(() => host.FrameNumber >= 30);
 
@@ -93,7 +93,7 @@ public sealed class HeadlessHostTests : IDisposable
     public void Screenshots_are_refused_to_the_caller_at_once()
     {
         var engine = rig.Engine;
-        var host = new HeadlessHost(engine);
+        using var host = new HeadlessHost(engine);
         var answers = new List<string?>();
 
         host.RequestScreenshot("a.png", answers.Add);

@@ -66,7 +66,7 @@ public sealed partial class LaunchConventionsTests : IDisposable
     public void Diagnostic_lines_reach_the_log_at_debug_level(string[] level, bool expected)
     {
         // The open world's kill reminder writes its count to the diagnostic log every second.
-        var run = LaunchRun.Of(["--headless", "--mode", "1", "--seconds", "2.5", "--data-dir", Data, .. level]);
+        var run = LaunchRun.Of(["--headless", "--scene", "Varrowmoor", "--mode", "1", "--seconds", "2.5", "--data-dir", Data, .. level]);
 
         Assert.Equal(0, run.Code);
         var log = File.ReadAllText(GameLog);

@@ -148,10 +148,11 @@ public sealed class LaunchOutputTests : IDisposable
 
         public IAudioBackend CreateAudioBackend() => new SilentAudioBackend();
 
-        public IGameHost OpenWindow(Engine engine, LaunchOptions options) => new PictureHost(new HeadlessHost(engine), Fails);
+        public IGameHost OpenWindow(Engine engine, LaunchOptions options) => new PictureHost(engine, Fails);
 
-        private sealed class PictureHost(HeadlessHost inner, bool fails) : IGameHost
+        private sealed class PictureHost(Engine engine, bool fails) : IGameHost
         {
+            private readonly HeadlessHost inner = new(engine);
             private readonly List<(string Path, Action<string?> Saved)> pending = [];
             private bool ran;
 
@@ -182,9 +183,7 @@ public sealed class LaunchOutputTests : IDisposable
                 }
             }
 
-            public void Dispose()
-            {
-            }
+            public void Dispose() => inner.Dispose();
 
             private void Save()
             {

@@ -10,8 +10,8 @@ internal sealed record LaunchRun(int Code, string Out, string Error)
 
     public static LaunchRun Of(string[] args, IWindowSystem? windows = null)
     {
-        var output = new StringWriter();
-        var error = new StringWriter();
+        using var output = new StringWriter();
+        using var error = new StringWriter();
         var (previousOut, previousError) = (Console.Out, Console.Error);
         Console.SetOut(output);
         Console.SetError(error);

@@ -50,7 +50,7 @@ public sealed class LaunchTests : IDisposable
     {
         var scriptPath = Path.Combine(folder, "steps.txt");
         File.WriteAllText(scriptPath, script.Replace("\n", Environment.NewLine, StringComparison.Ordinal));
-        var output = new StringWriter();
+        using var output = new StringWriter();
         var previous = Console.Error;
         Console.SetError(output);
         int code;

@@ -82,7 +82,7 @@ public sealed class SavedProgressLaunchTests : IDisposable
 
     private (int Code, string Errors) Run(params string[] args)
     {
-        var errors = new StringWriter();
+        using var errors = new StringWriter();
         var previous = Console.Error;
         Console.SetError(errors);
         try

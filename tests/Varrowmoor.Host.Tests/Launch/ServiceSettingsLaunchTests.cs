@@ -94,7 +94,7 @@ public sealed class ServiceSettingsLaunchTests : IDisposable
             File.Delete(Path.Combine(DataDirectory, "game.log"));
         }
 
-        var output = new StringWriter();
+        using var output = new StringWriter();
         var previous = Console.Error;
         Console.SetError(output);
         try

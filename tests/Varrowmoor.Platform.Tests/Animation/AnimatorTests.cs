@@ -22,7 +22,7 @@ public class AnimatorTests
         Assert.True(animator.GetBool("Hulk"));
         Assert.Equal(int.MaxValue, animator.GetInteger("Coins"));
         Assert.True(animator.TryGetParameterType(speed, out var type));
-        Assert.Equal(AnimatorParameterType.Float, type);
+        Assert.Equal(AnimatorParameterType.Scalar, type);
         Assert.Equal(4, animator.ParameterCount);
     }
 

@@ -12,8 +12,8 @@ public class AudioMixerTests
     {
         var engine = TestEngine.Create();
         var lines = Record(engine.Log);
-        engine.AddSystem(new AudioMixer(new SilentAudioBackend(), engine.Log));
-        engine.AddSystem(new AudioMixer(new SilentAudioBackend(), engine.Log));
+        engine.AddOwnedSystem(() => new AudioMixer(new SilentAudioBackend(), engine.Log));
+        engine.AddOwnedSystem(() => new AudioMixer(new SilentAudioBackend(), engine.Log));
         var source = engine.CreateObject("speaker").AddComponent(new AudioSource { Clip = AudioRig.Clip("theme", 1.0) });
         engine.Run(1);
 
@@ -34,7 +34,7 @@ public class AudioMixerTests
     {
         var engine = TestEngine.Create();
         var lines = Record(engine.Log);
-        var mixer = engine.AddSystem(new AudioMixer(new NoDeviceBackend(), engine.Log));
+        var mixer = engine.AddOwnedSystem(() => new AudioMixer(new NoDeviceBackend(), engine.Log));
         var source = engine.CreateObject("speaker").AddComponent(new AudioSource { Clip = AudioRig.Clip("theme", 1.0), Loop = true });
         engine.Run(1);
 
@@ -54,7 +54,7 @@ public class AudioMixerTests
     {
         var engine = TestEngine.Create();
         var backend = new CountingBackend();
-        engine.AddSystem(new AudioMixer(backend, engine.Log));
+        engine.AddOwnedSystem(() => new AudioMixer(backend, engine.Log));
         var click = AudioRig.Clip("click", 0.05);
         var theme = AudioRig.Clip("theme", 1.0);
         var first = engine.CreateObject("a").AddComponent(new AudioSource { Clip = theme });

@@ -13,7 +13,7 @@ internal sealed class AudioRig
     {
         Engine = TestEngine.Create();
         Backend = new SilentAudioBackend();
-        Mixer = Engine.AddSystem(new AudioMixer(Backend, Engine.Log));
+        Mixer = Engine.AddOwnedSystem(() => new AudioMixer(Backend, Engine.Log));
     }
 
     public Engine Engine { get; }

@@ -20,7 +20,7 @@ internal sealed class HeroScene : IDisposable
     {
         Engine = new Engine(new MemoryKeyValueStore(), 7);
         Engine.Log.ConsoleEnabled = false;
-        Physics = Engine.AddSystem(new PhysicsWorld());
+        Physics = Engine.AddOwnedSystem(() => new PhysicsWorld());
         Input = Engine.AddSystem(new InputState());
         Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
     }

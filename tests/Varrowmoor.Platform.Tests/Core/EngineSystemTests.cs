@@ -33,6 +33,30 @@ public class EngineSystemTests
         Assert.Contains("FrameEnd", late.Journal);
     }
 
+    [Fact]
+    public void Shutdown_disposes_the_systems_the_engine_owns_once_last_added_first_and_after_the_scenes_go()
+    {
+        var engine = TestEngine.Create();
+        var journal = new List<string>();
+        engine.AddOwnedSystem(() => new Owned("device", journal));
+        engine.AddOwnedSystem(() => new Owned("world", journal));
+        using var given = new Owned("given", journal);
+        engine.AddSystem(given);
+        engine.CreateObject("r").AddComponent(new Recorder { Journal = journal });
+        engine.Run(1);
+        journal.Clear();
+
+        engine.Shutdown();
+        engine.Shutdown();
+
+        Assert.Equal(["r.OnDisable", "r.OnDestroy", "world.Dispose", "device.Dispose"], journal);
+    }
+
+    private sealed class Owned(string name, List<string> journal) : EngineSystem, IDisposable
+    {
+        public void Dispose() => journal.Add(name + ".Dispose");
+    }
+
     private sealed class StageRecorder(List<string> journal) : EngineSystem
     {
         public List<string> Journal { get; } = journal;

@@ -25,7 +25,7 @@ internal sealed class NavAgentScene : IDisposable
         Grid = grid;
         if (withPhysics)
         {
-            Physics = Engine.AddSystem(new PhysicsWorld());
+            Physics = Engine.AddOwnedSystem(() => new PhysicsWorld());
             Solid("Floor", new Vector3(grid.Width / 2f, -0.5f, grid.Depth / 2f), new Vector3(grid.Width, 1f, grid.Depth));
         }
 

@@ -5,7 +5,7 @@ namespace Varrowmoor.Platform.Tests.Navigation;
 
 public class PathFinderTests
 {
-    private readonly List<Vector3> _corners = [];
+    private readonly List<Vector3> corners = [];
 
     [Theory]
     [InlineData(2.5f, 2.5f, 17.5f, 2.5f)]
@@ -19,10 +19,10 @@ public class PathFinderTests
         var from = new Vector3(fromX, 1f, fromZ);
         var to = new Vector3(toX, 2f, toZ);
 
-        Assert.True(finder.CalculatePath(from, to, _corners, out var status));
+        Assert.True(finder.CalculatePath(from, to, this.corners, out var status));
 
         Assert.Equal(NavPathStatus.Complete, status);
-        Assert.Equal([from, to], _corners);
+        Assert.Equal([from, to], this.corners);
     }
 
     // A 10 by 21 building between the two ends, which face the middle of its long sides. The best path through cell centres turns at the centres
@@ -42,12 +42,12 @@ public class PathFinderTests
         var centreOptimum = 2f * MathF.Sqrt(4f * 4f + 11f * 11f) + 11f;
         var cornerOptimum = 2f * MathF.Sqrt(4.5f * 4.5f + 10.5f * 10.5f) + 10f;
 
-        Assert.True(finder.CalculatePath(reversed ? east : west, reversed ? west : east, _corners));
+        Assert.True(finder.CalculatePath(reversed ? east : west, reversed ? west : east, this.corners));
 
-        PathGeometry.AssertClear(grid, _corners, agentRadius);
-        var length = PathGeometry.Length(_corners);
+        PathGeometry.AssertClear(grid, this.corners, agentRadius);
+        var length = PathGeometry.Length(this.corners);
         Assert.InRange(length, cornerOptimum, centreOptimum * 1.005f);
-        Assert.Equal(4, _corners.Count);
+        Assert.Equal(4, this.corners.Count);
     }
 
     [Theory]
@@ -59,10 +59,10 @@ public class PathFinderTests
         var finder = new PathFinder(grid);
 
         Assert.True(finder.CalculatePath(
-            grid.CellToWorld(new NavCell(fromX, fromZ)), grid.CellToWorld(new NavCell(toX, toZ)), _corners));
+            grid.CellToWorld(new NavCell(fromX, fromZ)), grid.CellToWorld(new NavCell(toX, toZ)), this.corners));
 
-        PathGeometry.AssertClear(grid, _corners, 0f);
-        Assert.True(PathGeometry.Length(_corners) > 2f);
+        PathGeometry.AssertClear(grid, this.corners, 0f);
+        Assert.True(PathGeometry.Length(this.corners) > 2f);
     }
 
     [Fact]
@@ -71,11 +71,11 @@ public class PathFinderTests
         var grid = new NavGrid(10, 10, 0f, 0f, (x, z) => x != z);
         var finder = new PathFinder(grid);
 
-        Assert.False(finder.CalculatePath(new Vector3(7.5f, 0f, 2.5f), new Vector3(2.5f, 0f, 7.5f), _corners, out var status));
+        Assert.False(finder.CalculatePath(new Vector3(7.5f, 0f, 2.5f), new Vector3(2.5f, 0f, 7.5f), this.corners, out var status));
 
         Assert.Equal(NavPathStatus.Partial, status);
-        PathGeometry.AssertClear(grid, _corners, 0f);
-        Assert.Equal(new Vector3(5.5f, 0f, 4.5f), _corners[^1]);
+        PathGeometry.AssertClear(grid, this.corners, 0f);
+        Assert.Equal(new Vector3(5.5f, 0f, 4.5f), this.corners[^1]);
     }
 
     // Building cells x 15..24, z 10..29; from x = 16.2 the nearest open cell is x = 14, two cells west.
@@ -87,10 +87,10 @@ public class PathFinderTests
         var grid = TestGrids.WithBlock(40, 40, new NavCell(15, 10), new NavCell(24, 29));
         var finder = new PathFinder(grid);
 
-        Assert.True(finder.CalculatePath(new Vector3(fromX, 0f, 20.5f), new Vector3(toX, 0f, 20.5f), _corners, out var status));
+        Assert.True(finder.CalculatePath(new Vector3(fromX, 0f, 20.5f), new Vector3(toX, 0f, 20.5f), this.corners, out var status));
 
         Assert.Equal(NavPathStatus.Complete, status);
-        Assert.Equal([new Vector3(firstX, 0f, 20.5f), new Vector3(lastX, 0f, 20.5f)], _corners);
+        Assert.Equal([new Vector3(firstX, 0f, 20.5f), new Vector3(lastX, 0f, 20.5f)], this.corners);
     }
 
     [Fact]
@@ -98,12 +98,12 @@ public class PathFinderTests
     {
         var grid = TestGrids.WithBlock(40, 40, new NavCell(10, 10), new NavCell(29, 29));
         var finder = new PathFinder(grid) { SnapRadius = 3 };
-        _corners.Add(Vector3.One);
+        this.corners.Add(Vector3.One);
 
-        Assert.False(finder.CalculatePath(new Vector3(20f, 0f, 20f), new Vector3(2f, 0f, 2f), _corners, out var status));
+        Assert.False(finder.CalculatePath(new Vector3(20f, 0f, 20f), new Vector3(2f, 0f, 2f), this.corners, out var status));
 
         Assert.Equal(NavPathStatus.Invalid, status);
-        Assert.Empty(_corners);
+        Assert.Empty(this.corners);
     }
 
     [Fact]
@@ -115,10 +115,10 @@ public class PathFinderTests
         var finder = new PathFinder(grid);
         var from = new Vector3(5.5f, 0f, 25.5f);
 
-        Assert.False(finder.CalculatePath(from, new Vector3(25.5f, 0f, 25.5f), _corners, out var status));
+        Assert.False(finder.CalculatePath(from, new Vector3(25.5f, 0f, 25.5f), this.corners, out var status));
 
         Assert.Equal(NavPathStatus.Partial, status);
-        Assert.Equal([from, new Vector3(19.5f, 0f, 25.5f)], _corners);
+        Assert.Equal([from, new Vector3(19.5f, 0f, 25.5f)], this.corners);
     }
 
     [Theory]
@@ -128,11 +128,11 @@ public class PathFinderTests
     {
         var finder = new PathFinder(TestGrids.Open(10, 10));
 
-        var complete = finder.CalculatePath(new Vector3(0.5f, 0f, 5.5f), new Vector3(toX, 0f, 5.5f), _corners, out var status);
+        var complete = finder.CalculatePath(new Vector3(0.5f, 0f, 5.5f), new Vector3(toX, 0f, 5.5f), this.corners, out var status);
 
         Assert.Equal(expected, status);
         Assert.Equal(expected == NavPathStatus.Complete, complete);
-        Assert.Equal(new Vector3(9.5f, 0f, 5.5f), _corners[^1]);
+        Assert.Equal(new Vector3(9.5f, 0f, 5.5f), this.corners[^1]);
     }
 
     [Fact]
@@ -143,14 +143,14 @@ public class PathFinderTests
         var finder = new PathFinder(grid) { MaxExpandedNodes = 200 };
         var from = new Vector3(0.5f, 0f, 50.5f);
         var to = new Vector3(99.5f, 0f, 50.5f);
-        _corners.Add(Vector3.One);
+        this.corners.Add(Vector3.One);
 
-        Assert.False(finder.CalculatePath(from, to, _corners, out var status));
+        Assert.False(finder.CalculatePath(from, to, this.corners, out var status));
 
         Assert.Equal(NavPathStatus.Partial, status);
-        Assert.Equal(from, _corners[0]);
-        Assert.InRange(_corners[^1].X, 10f, 60f);
-        PathGeometry.AssertClear(grid, _corners, 0f);
+        Assert.Equal(from, this.corners[0]);
+        Assert.InRange(this.corners[^1].X, 10f, 60f);
+        PathGeometry.AssertClear(grid, this.corners, 0f);
     }
 
     [Fact]
@@ -166,18 +166,18 @@ public class PathFinderTests
         var from = new Vector3(0.5f, 0f, 0.5f);
         var to = new Vector3(0.5f, 0f, 4.5f);
 
-        Assert.True(finder.CalculatePath(from, to, _corners));
-        PathGeometry.AssertClear(grid, _corners, 0f);
-        Assert.Contains(_corners, c => c.X > 5f);
+        Assert.True(finder.CalculatePath(from, to, this.corners));
+        PathGeometry.AssertClear(grid, this.corners, 0f);
+        Assert.Contains(this.corners, c => c.X > 5f);
 
         grid.SetWalkable(5, 2, false);
-        Assert.False(finder.CalculatePath(from, to, _corners, out var status));
+        Assert.False(finder.CalculatePath(from, to, this.corners, out var status));
         Assert.Equal(NavPathStatus.Partial, status);
-        Assert.All(_corners, c => Assert.True(c.Z < 2f));
+        Assert.All(this.corners, c => Assert.True(c.Z < 2f));
 
         grid.SetWalkable(5, 2, true);
-        Assert.True(finder.CalculatePath(from, to, _corners));
-        PathGeometry.AssertClear(grid, _corners, 0f);
+        Assert.True(finder.CalculatePath(from, to, this.corners));
+        PathGeometry.AssertClear(grid, this.corners, 0f);
     }
 
     [Fact]
@@ -192,15 +192,15 @@ public class PathFinderTests
         var grid = new NavGrid(10, 5, 0f, 0f, (x, z) => x != 4 || z == 0, heights);
         var finder = new PathFinder(grid);
 
-        Assert.True(finder.CalculatePath(new Vector3(1.5f, 7f, 3.5f), new Vector3(8.5f, 9f, 3.5f), _corners));
+        Assert.True(finder.CalculatePath(new Vector3(1.5f, 7f, 3.5f), new Vector3(8.5f, 9f, 3.5f), this.corners));
 
-        Assert.True(_corners.Count > 2);
-        Assert.Equal(7f, _corners[0].Y);
-        Assert.Equal(9f, _corners[^1].Y);
-        for (var i = 1; i < _corners.Count - 1; i++)
+        Assert.True(this.corners.Count > 2);
+        Assert.Equal(7f, this.corners[0].Y);
+        Assert.Equal(9f, this.corners[^1].Y);
+        for (var i = 1; i < this.corners.Count - 1; i++)
         {
-            var cell = grid.WorldToCell(_corners[i]);
-            Assert.Equal(grid.FloorHeight(cell.X, cell.Z), _corners[i].Y);
+            var cell = grid.WorldToCell(this.corners[i]);
+            Assert.Equal(grid.FloorHeight(cell.X, cell.Z), this.corners[i].Y);
         }
     }
 

@@ -15,7 +15,7 @@ internal sealed class PhysicsScene : IDisposable
     {
         Engine = new Engine(new MemoryKeyValueStore());
         Engine.Log.ConsoleEnabled = false;
-        Physics = Engine.AddSystem(new PhysicsWorld());
+        Physics = Engine.AddOwnedSystem(() => new PhysicsWorld());
         if (withRenderWorld)
         {
             Engine.AddSystem(new RenderWorld());

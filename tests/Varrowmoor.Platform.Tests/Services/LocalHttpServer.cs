@@ -30,7 +30,7 @@ internal sealed class LocalHttpServer : IAsyncDisposable
     /// <summary>An address on this machine where nothing listens.</summary>
     public static Uri Unreachable()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
         var port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();

@@ -4,10 +4,10 @@ namespace Varrowmoor.Game.Content.Models;
 
 public enum HairStyle
 {
-    Short,
+    Cropped,
     Ponytail,
     Bun,
-    Long,
+    Flowing,
 }
 
 public enum Outfit

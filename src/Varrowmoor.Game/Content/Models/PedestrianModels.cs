@@ -63,7 +63,7 @@ public static class PedestrianModels
             case HairStyle.Bun:
                 Sphere(head, "Bun", new Vector3(0f, 0.3f, -0.09f) * k, new Vector3(0.12f, 0.12f, 0.12f) * k, look.Hair);
                 break;
-            case HairStyle.Long:
+            case HairStyle.Flowing:
                 Box(head, "LongHair", new Vector3(0f, 0.08f, -0.1f) * k, new Vector3(0.25f, 0.3f, 0.08f) * k, look.Hair);
                 break;
         }

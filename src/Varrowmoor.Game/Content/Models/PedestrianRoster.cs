@@ -75,7 +75,7 @@ public static class PedestrianRoster
             Name = "Student",
             Skin = Palette.SkinDark,
             Hair = Palette.HairBrown,
-            HairStyle = HairStyle.Long,
+            HairStyle = HairStyle.Flowing,
             Top = Palette.Mustard,
             Bottom = Palette.Denim,
             Shoes = Palette.HeroRed,

@@ -14,61 +14,61 @@ internal struct AdsrEnvelope
     // e^-4.6 is 1 %: "nearly reached" after the decay or release time.
     private const float SettleTimeConstants = 4.6f;
 
-    private readonly int _attackFrames;
-    private readonly int _gateFrames;
-    private readonly int _releaseFrames;
-    private readonly float _sustain;
-    private readonly float _decayFactor;
-    private readonly float _releaseFactor;
-    private int _frame;
-    private float _level;
-    private float _releaseFrom;
-    private float _releaseCurve;
+    private readonly int attackFrames;
+    private readonly int gateFrames;
+    private readonly int releaseFrames;
+    private readonly float sustain;
+    private readonly float decayFactor;
+    private readonly float releaseFactor;
+    private int frame;
+    private float level;
+    private float releaseFrom;
+    private float releaseCurve;
 
     public AdsrEnvelope(in Adsr shape, int gateFrames, int sampleRate)
     {
-        _attackFrames = Math.Max(1, (int)(shape.Attack * sampleRate));
-        _gateFrames = Math.Max(1, gateFrames);
-        _releaseFrames = Math.Max(1, (int)(shape.Release * sampleRate));
-        _sustain = shape.Sustain;
-        _decayFactor = MathF.Exp(-SettleTimeConstants / Math.Max(1f, shape.Decay * sampleRate));
-        _releaseFactor = MathF.Exp(-SettleTimeConstants / _releaseFrames);
+        attackFrames = Math.Max(1, (int)(shape.Attack * sampleRate));
+        this.gateFrames = Math.Max(1, gateFrames);
+        releaseFrames = Math.Max(1, (int)(shape.Release * sampleRate));
+        sustain = shape.Sustain;
+        decayFactor = MathF.Exp(-SettleTimeConstants / Math.Max(1f, shape.Decay * sampleRate));
+        releaseFactor = MathF.Exp(-SettleTimeConstants / releaseFrames);
     }
 
     /// <summary>Frames from note-on to the end of the release.</summary>
-    public readonly int TotalFrames => _gateFrames + _releaseFrames;
+    public readonly int TotalFrames => this.gateFrames + releaseFrames;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next()
     {
-        var frame = _frame++;
-        if (frame < _gateFrames)
+        var frame = this.frame++;
+        if (frame < this.gateFrames)
         {
-            if (frame < _attackFrames)
+            if (frame < attackFrames)
             {
-                _level = (float)frame / _attackFrames;
+                level = (float)frame / attackFrames;
             }
-            else if (frame == _attackFrames)
+            else if (frame == attackFrames)
             {
-                _level = 1f;
+                level = 1f;
             }
             else
             {
-                _level = _sustain + ((_level - _sustain) * _decayFactor);
+                level = sustain + ((level - sustain) * decayFactor);
             }
 
-            return _level;
+            return level;
         }
 
-        var released = frame - _gateFrames;
+        var released = frame - this.gateFrames;
         if (released == 0)
         {
-            _releaseFrom = _level;
-            _releaseCurve = 1f;
+            releaseFrom = level;
+            releaseCurve = 1f;
         }
 
-        _releaseCurve *= _releaseFactor;
-        var linear = 1f - ((float)(released + 1) / _releaseFrames);
-        return _releaseFrom * _releaseCurve * MathF.Max(0f, linear);
+        releaseCurve *= releaseFactor;
+        var linear = 1f - ((float)(released + 1) / releaseFrames);
+        return releaseFrom * releaseCurve * MathF.Max(0f, linear);
     }
 }

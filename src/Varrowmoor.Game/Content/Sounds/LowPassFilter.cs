@@ -8,8 +8,8 @@ namespace Varrowmoor.Game.Content.Sounds;
 /// </summary>
 internal struct LowPassFilter
 {
-    private float _stage1;
-    private float _stage2;
+    private float stage1;
+    private float stage2;
 
     /// <summary>The smoothing coefficient for a cutoff frequency.</summary>
     public static float Coefficient(float cutoffHz, int sampleRate)
@@ -22,8 +22,8 @@ internal struct LowPassFilter
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Process(float input, float coefficient)
     {
-        _stage1 += coefficient * (input - _stage1);
-        _stage2 += coefficient * (_stage1 - _stage2);
-        return _stage2;
+        stage1 += coefficient * (input - stage1);
+        stage2 += coefficient * (stage1 - stage2);
+        return stage2;
     }
 }

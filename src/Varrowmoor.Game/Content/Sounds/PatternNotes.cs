@@ -6,9 +6,9 @@ namespace Varrowmoor.Game.Content.Sounds;
 /// </summary>
 internal ref struct PatternNotes
 {
-    private readonly ReadOnlySpan<byte> _pattern;
-    private readonly int _totalSteps;
-    private int _step;
+    private readonly ReadOnlySpan<byte> pattern;
+    private readonly int totalSteps;
+    private int step;
 
     public PatternNotes(ReadOnlySpan<byte> pattern, int totalSteps)
     {
@@ -22,9 +22,9 @@ internal ref struct PatternNotes
             throw new InvalidOperationException("A pattern cannot start by holding a note.");
         }
 
-        _pattern = pattern;
-        _totalSteps = totalSteps;
-        _step = -1;
+        this.pattern = pattern;
+        this.totalSteps = totalSteps;
+        this.step = -1;
         Current = default;
     }
 
@@ -50,22 +50,22 @@ internal ref struct PatternNotes
 
     public bool MoveNext()
     {
-        while (++_step < _totalSteps)
+        while (++this.step < this.totalSteps)
         {
-            var at = _step % _pattern.Length;
-            var symbol = _pattern[at];
+            var at = this.step % this.pattern.Length;
+            var symbol = this.pattern[at];
             if (symbol is (byte)'.' or (byte)'-')
             {
                 continue;
             }
 
             var length = 1;
-            while (at + length < _pattern.Length && _pattern[at + length] == (byte)'-')
+            while (at + length < this.pattern.Length && this.pattern[at + length] == (byte)'-')
             {
                 length++;
             }
 
-            Current = (_step, length, symbol);
+            Current = (this.step, length, symbol);
             return true;
         }
 

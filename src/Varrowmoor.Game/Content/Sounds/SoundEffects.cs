@@ -124,21 +124,21 @@ internal static class SoundEffects
     {
         private const float TailFadeSeconds = 0.15f;
 
-        private readonly MixBuffer _mix = new(samples, sampleRate, loops: false);
-        private NoiseSource _noise = new(seed);
+        private readonly MixBuffer mix = new(samples, sampleRate, loops: false);
+        private NoiseSource noise = new(seed);
 
         public void Play(in Patch patch, float at, float hold, float pitch, float velocity = 1f, float glideSemitones = 0f, float glideSeconds = 0f)
         {
             var note = new Note(Frames(at), Frames(hold), pitch, velocity, glideSemitones, Frames(glideSeconds));
-            Voice.Render(_mix, note, patch, ref _noise);
+            Voice.Render(this.mix, note, patch, ref noise);
         }
 
-        public void Drum(DrumSound sound, float at, float velocity) => DrumSynth.Render(_mix, Frames(at), sound, velocity, ref _noise);
+        public void Drum(DrumSound sound, float at, float velocity) => DrumSynth.Render(this.mix, Frames(at), sound, velocity, ref noise);
 
         /// <summary>Limits the mix and fades its last moments, so a ringing tail never ends in a step.</summary>
         public readonly void Finish(float peakDrive)
         {
-            var samples = _mix.Samples;
+            var samples = this.mix.Samples;
             MasterBus.Finish(samples, peakDrive);
             var fade = Math.Min(samples.Length, Frames(TailFadeSeconds));
             for (var i = 0; i < fade; i++)
@@ -147,6 +147,6 @@ internal static class SoundEffects
             }
         }
 
-        private readonly int Frames(float seconds) => (int)(seconds * _mix.SampleRate);
+        private readonly int Frames(float seconds) => (int)(seconds * this.mix.SampleRate);
     }
 }

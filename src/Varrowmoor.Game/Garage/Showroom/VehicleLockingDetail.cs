@@ -39,7 +39,7 @@ public sealed class VehicleLockingDetail : Component
     }
 
     /// <summary>Unlocks the vehicle for good.</summary>
-    public void Unlock()
+    public void UnlockForGood()
     {
         PrefData.Store.SetString(vehName, True);
         Refresh();

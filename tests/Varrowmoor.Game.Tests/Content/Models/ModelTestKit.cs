@@ -46,12 +46,23 @@ public abstract class ModelTestKit : IDisposable
 
     public void Dispose()
     {
+        Dispose(disposing: true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (!disposing)
+        {
+            return;
+        }
+
         foreach (var rig in rigs)
         {
             rig.Dispose();
         }
 
-        GC.SuppressFinalize(this);
+        rigs.Clear();
     }
 
     protected GameRig NewRig(int seed = 1)

@@ -10,7 +10,7 @@ public sealed class SoundLibraryFixture
 
 public sealed class SoundLibraryTests(SoundLibraryFixture fixture) : IClassFixture<SoundLibraryFixture>
 {
-    private readonly SoundLibrary _library = fixture.Library;
+    private readonly SoundLibrary library = fixture.Library;
 
     public static TheoryData<string> AllNames => [.. SoundNames.Music, .. SoundNames.Effects];
 
@@ -22,7 +22,7 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture) : IClassFixtu
     [MemberData(nameof(AllNames))]
     public void Every_name_of_the_table_has_an_audible_mono_clip_that_never_clips(string name)
     {
-        var clip = _library.Find(name);
+        var clip = this.library.Find(name);
 
         Assert.NotNull(clip);
         Assert.Equal(name, clip.Name);
@@ -35,8 +35,8 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture) : IClassFixtu
     [Fact]
     public void Clips_sit_in_the_slots_of_the_name_tables()
     {
-        Assert.Equal(SoundNames.Music, _library.Music.Select(clip => clip.Name));
-        Assert.Equal(SoundNames.Effects, _library.Effects.Select(clip => clip.Name));
+        Assert.Equal(SoundNames.Music, this.library.Music.Select(clip => clip.Name));
+        Assert.Equal(SoundNames.Effects, this.library.Effects.Select(clip => clip.Name));
     }
 
     [Theory]
@@ -44,21 +44,21 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture) : IClassFixtu
     [InlineData("GameplayMusic", SoundNames.GameplayMusic)]
     [InlineData("hideandseek", SoundNames.HideAndSeekMusic)]
     public void Names_are_found_in_any_capitalisation(string asked, string expected) =>
-        Assert.Equal(expected, _library.Find(asked)?.Name);
+        Assert.Equal(expected, this.library.Find(asked)?.Name);
 
     [Theory]
     [InlineData("mainmenu")]
     [InlineData("")]
     [InlineData("jump ")]
-    public void An_unknown_name_finds_nothing(string name) => Assert.Null(_library.Find(name));
+    public void An_unknown_name_finds_nothing(string name) => Assert.Null(this.library.Find(name));
 
     [Theory]
     [MemberData(nameof(EffectNames))]
     public void Effects_are_short_and_start_and_end_in_silence(string name)
     {
-        var samples = _library.Find(name)!.Samples.Span;
+        var samples = this.library.Find(name)!.Samples.Span;
 
-        Assert.True(_library.Find(name)!.LengthSeconds < 2.5, $"{name} is too long for an effect");
+        Assert.True(this.library.Find(name)!.LengthSeconds < 2.5, $"{name} is too long for an effect");
         Assert.True(MathF.Abs(samples[0]) < 1e-3f, $"{name} starts with a step");
         Assert.True(MathF.Abs(samples[^1]) < 1e-3f, $"{name} ends with a step");
     }
@@ -68,7 +68,7 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture) : IClassFixtu
     [InlineData(44100)]
     public void Music_loops_last_a_whole_number_of_beats_between_eight_and_sixteen_bars(int sampleRate)
     {
-        var library = sampleRate == SoundLibrary.DefaultSampleRate ? _library : SoundLibrary.Build(sampleRate);
+        var library = sampleRate == SoundLibrary.DefaultSampleRate ? this.library : SoundLibrary.Build(sampleRate);
 
         foreach (var clip in library.Music)
         {
@@ -83,7 +83,7 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture) : IClassFixtu
     [MemberData(nameof(MusicNames))]
     public void Music_loops_meet_their_start_without_a_jump(string name)
     {
-        var samples = _library.Find(name)!.Samples.Span;
+        var samples = this.library.Find(name)!.Samples.Span;
 
         // Across the seam the signal may move no more than it does between most pairs of neighbouring samples.
         var seam = MathF.Abs(samples[0] - samples[^1]);
@@ -95,7 +95,7 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture) : IClassFixtu
     {
         var again = SoundLibrary.Build();
 
-        foreach (var clip in _library.Music.Concat(_library.Effects))
+        foreach (var clip in this.library.Music.Concat(this.library.Effects))
         {
             Assert.True(clip.Samples.Span.SequenceEqual(again.Find(clip.Name)!.Samples.Span), $"{clip.Name} differs between builds");
         }
@@ -106,7 +106,7 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture) : IClassFixtu
     {
         var fine = SoundLibrary.Build(44100);
 
-        foreach (var clip in _library.Music.Concat(_library.Effects))
+        foreach (var clip in this.library.Music.Concat(this.library.Effects))
         {
             AudioClip fineClip = fine.Find(clip.Name)!;
             Assert.Equal(44100, fineClip.SampleRate);

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Varrowmoor.Platform.Services.Network;
 
-namespace Varrowmoor.Platform.Services.AdsConfig;
+namespace Varrowmoor.Platform.Services.Settings;
 
 /// <summary>The "connectivity" section: outages of the network scheduled on the real-time clock.</summary>
 public sealed record ConnectivityConfig

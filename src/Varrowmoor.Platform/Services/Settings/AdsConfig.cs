@@ -1,4 +1,6 @@
-namespace Varrowmoor.Platform.Services.AdsConfig;
+using Varrowmoor.Platform.Services.Consent;
+
+namespace Varrowmoor.Platform.Services.Settings;
 
 /// <summary>
 /// The settings of the simulated services (<c>--ads-config</c>): one record per section of the
@@ -9,4 +11,7 @@ public sealed record AdsConfig
     public static AdsConfig Defaults { get; } = new();
 
     public ConnectivityConfig Connectivity { get; init; } = ConnectivityConfig.Defaults;
+
+    /// <summary>How the consent service answers; by default the user is outside the area and no form is needed.</summary>
+    public ConsentServiceSettings Consent { get; init; } = new();
 }

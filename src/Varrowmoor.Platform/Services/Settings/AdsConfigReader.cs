@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Varrowmoor.Platform.Services.AdsConfig;
+namespace Varrowmoor.Platform.Services.Settings;
 
 /// <summary>Why the ads config is malformed: the first error, with where it is in the file.</summary>
 public sealed class AdsConfigException(string message) : Exception(message);
@@ -46,6 +46,22 @@ internal sealed class AdsConfigReader
         element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out var seconds) && double.IsFinite(seconds) && seconds >= 0
             ? seconds
             : throw new AdsConfigException($"{at}: expected a number of seconds, 0 or more, found {Kind(element)} {element.GetRawText()}");
+
+    public bool Boolean(JsonElement element, string at) =>
+        element.ValueKind is JsonValueKind.True or JsonValueKind.False
+            ? element.GetBoolean()
+            : throw new AdsConfigException($"{at}: expected true or false, found {Kind(element)} {element.GetRawText()}");
+
+    public string Text(JsonElement element, string at) =>
+        element.ValueKind == JsonValueKind.String
+            ? element.GetString()!
+            : throw new AdsConfigException($"{at}: expected a text, found {Kind(element)} {element.GetRawText()}");
+
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public int Integer(JsonElement element, string at, int min, int max) =>
+        element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var number) && number >= min && number <= max
+            ? number
+            : throw new AdsConfigException($"{at}: expected a whole number from {min} to {max}, found {Kind(element)} {element.GetRawText()}");
 
     private static string Kind(JsonElement element) => element.ValueKind.ToString().ToLowerInvariant();
 }

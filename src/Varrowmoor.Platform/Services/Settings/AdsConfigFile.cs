@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Varrowmoor.Platform.Services.AdsConfig;
+namespace Varrowmoor.Platform.Services.Settings;
 
 /// <summary>What loading the ads config gave: the settings, and why the defaults were used instead, if they were.</summary>
 public sealed record AdsConfigLoad(AdsConfig Config, string? Warning);
@@ -19,6 +19,7 @@ public static class AdsConfigFile
     private static readonly Dictionary<string, Func<AdsConfig, JsonElement, AdsConfigReader, AdsConfig>> Sections = new(StringComparer.Ordinal)
     {
         ["connectivity"] = (config, section, read) => config with { Connectivity = ConnectivityConfig.Read(section, read) },
+        ["consent"] = (config, section, read) => config with { Consent = ConsentSection.Read(section, read) },
     };
 
     public static AdsConfigLoad Load(string path)

@@ -1,0 +1,138 @@
+using Varrowmoor.Platform.Core;
+
+namespace Varrowmoor.Platform.Services.Consent;
+
+/// <summary>
+/// A consent service that answers from its settings. Updates answer after the settings' delay
+/// of the real-time clock (simulated when headless); forms go to the given <see cref="IConsentForm"/>
+/// or, without one, answer with the settings' purpose text. Every callback runs on a thread-pool
+/// thread; the main thread waits for that hand-over at the start of the frame it falls due in, so
+/// the frame an answer lands in never depends on thread timing.
+/// </summary>
+public sealed class SimulatedConsentService(ConsentServiceSettings settings, IConsentForm? form = null) : EngineSystem, IConsentService
+{
+    private static readonly TimeSpan HandOverLimit = TimeSpan.FromSeconds(5);
+
+    private readonly List<(double Due, Action Deliver)> pending = [];
+    private readonly List<Action> due = [];
+    private readonly Dictionary<string, string> tcfTexts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> tcfNumbers = new(StringComparer.Ordinal);
+    private bool updated;
+    private bool inEea;
+    private bool formRequired;
+    private bool answered;
+
+    public ConsentServiceSettings Settings { get; } = settings;
+
+    public bool CanRequestAds => updated && !formRequired;
+
+    public PrivacyOptionsRequirement PrivacyOptionsRequirement =>
+        !updated ? PrivacyOptionsRequirement.Unknown
+        : inEea ? PrivacyOptionsRequirement.Required
+        : PrivacyOptionsRequirement.NotRequired;
+
+    public void RequestInfoUpdate(ConsentRequest request, Action<ConsentError?> onComplete)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (Settings.UpdateError is { } message)
+        {
+            Complete(onComplete, new ConsentError(message), Settings.DelaySeconds);
+            return;
+        }
+
+        inEea = request.Debug?.Geography switch
+        {
+            ConsentDebugGeography.Eea => true,
+            ConsentDebugGeography.NotEea => false,
+            _ => Settings.InEea,
+        };
+        updated = true;
+        formRequired = inEea && Settings.FormRequired && !answered;
+        Complete(onComplete, null, Settings.DelaySeconds);
+    }
+
+    public void LoadAndShowFormIfRequired(Action<ConsentError?> onComplete)
+    {
+        if (!formRequired)
+        {
+            Complete(onComplete, null, 0);
+            return;
+        }
+
+        Present(ConsentFormKind.Consent, onComplete);
+    }
+
+    public void ShowPrivacyOptionsForm(Action<ConsentError?> onComplete) => Present(ConsentFormKind.PrivacyOptions, onComplete);
+
+    public string GetTcfString(string key) => tcfTexts.GetValueOrDefault(key, string.Empty);
+
+    public int GetTcfInt(string key) => tcfNumbers.GetValueOrDefault(key);
+
+    protected internal override void FrameStart()
+    {
+        if (pending.Count == 0)
+        {
+            return;
+        }
+
+        var now = Engine.Time.RealClock;
+        for (var i = 0; i < pending.Count; i++)
+        {
+            if (pending[i].Due <= now)
+            {
+                due.Add(pending[i].Deliver);
+                pending.RemoveAt(i--);
+            }
+        }
+
+        foreach (var deliver in due)
+        {
+            var handOver = Task.Run(deliver);
+            try
+            {
+                if (!handOver.Wait(HandOverLimit))
+                {
+                    Engine.Log.Warn("Consent", "A consent callback is still running after 5 seconds; the game goes on without waiting.");
+                }
+            }
+            catch (AggregateException failure)
+            {
+                Engine.Log.Error("Consent", $"A consent callback failed: {failure.InnerException}");
+            }
+        }
+
+        due.Clear();
+    }
+
+    private void Present(ConsentFormKind kind, Action<ConsentError?> onComplete)
+    {
+        if (Settings.FormError is { } message)
+        {
+            Complete(onComplete, new ConsentError(message), 0);
+            return;
+        }
+
+        if (form is null)
+        {
+            Answer(Settings.PurposeConsents, onComplete);
+            return;
+        }
+
+        form.Show(kind, text => Answer(text, onComplete));
+    }
+
+    private void Answer(string purposeConsents, Action<ConsentError?> onComplete)
+    {
+        tcfTexts[TcfKeys.PurposeConsents] = purposeConsents;
+        tcfNumbers[TcfKeys.GdprApplies] = Settings.GdprApplies ?? (inEea ? 1 : 0);
+        answered = true;
+        formRequired = false;
+        Complete(onComplete, null, 0);
+    }
+
+    private void Complete(Action<ConsentError?> onComplete, ConsentError? error, double delaySeconds)
+    {
+        ArgumentNullException.ThrowIfNull(onComplete);
+        pending.Add((Engine.Time.RealClock + delaySeconds, () => onComplete(error)));
+    }
+}
