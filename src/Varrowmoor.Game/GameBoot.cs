@@ -10,6 +10,7 @@ using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
 using Varrowmoor.Platform.Services;
+using Varrowmoor.Platform.Services.AdNetworks;
 using Varrowmoor.Platform.Services.Consent;
 using Varrowmoor.Platform.Services.Network;
 using Varrowmoor.Platform.Services.RemoteConfig;
@@ -114,11 +115,39 @@ public static class GameBoot
             consentForm.Shown = ads.AdmobConsent.OnFormShown;
         }
 
+        AddAdNetworks(engine, ads, adsConfig.Config.Networks, settings.Windowed);
         adsObject.AddComponent<RemoteConfigAdsController>();
         adsObject.AddComponent<FetchAdmobAdUnits>();
         engine.CreateObject("PreemptANRs").AddComponent<MainThreadWatchdog>();
 
         SceneCatalog.RegisterAll(engine, content);
+    }
+
+    /// <summary>
+    /// The two simulated ad networks, seeded from the run's seed, their adapters and the overlay
+    /// that draws what they show. With a player at the window a full-screen advertisement waits
+    /// for its close button; headless it closes itself.
+    /// </summary>
+    private static void AddAdNetworks(Engine engine, AdsManager ads, AdNetworksSettings networks, bool windowed)
+    {
+        var seed = engine.Random.Seed;
+        var primary = engine.AddOwnedSystem(() => new SimulatedAdNetwork(StartupAds.PrimaryNetworkName, networks.Primary, networks, unchecked(seed * 31 + 1)));
+        var fallback = engine.AddOwnedSystem(() => new SimulatedAdNetwork(StartupAds.FallbackNetworkName, networks.Fallback, networks, unchecked(seed * 31 + 2)));
+        primary.WaitsForClose = windowed;
+        fallback.WaitsForClose = windowed;
+        ads.Applovin = new AdNetworkAppLovin(primary);
+        ads.Admob = new AdNetworkAdmob(fallback, ads);
+        ads.DeviceMemoryMb = networks.DeviceMemoryMb;
+        ads.MaxBanner = StartupAds.MaxBanner;
+        ads.MaxMrec = StartupAds.MaxMrec;
+        ads.MaxInterstitial = StartupAds.MaxInterstitial;
+        ads.MaxRewarded = StartupAds.MaxRewarded;
+        ads.MaxAppopen = StartupAds.MaxAppopen;
+        ads.AppOpenID = StartupAds.AdmobAppOpen;
+        ads.BannerPos = StartupAds.BannerPos;
+        ads.MrecPos = StartupAds.MrecPos;
+        var overlay = ads.GameObject.AddComponent(new AdOverlay { Ads = ads });
+        overlay.Watch(primary, fallback);
     }
 
     /// <summary>

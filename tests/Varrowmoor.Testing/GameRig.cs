@@ -7,6 +7,8 @@ using Varrowmoor.Host.Hosting;
 using Varrowmoor.Platform.Audio;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Input;
+using Varrowmoor.Platform.Physics;
+using Varrowmoor.Platform.Services.Settings;
 using Varrowmoor.Platform.Storage;
 using Varrowmoor.Platform.UI;
 using Xunit;
@@ -39,7 +41,13 @@ public class GameRig : IDisposable
         Engine = new Engine(Store, settings.Seed);
         Engine.Log.ConsoleEnabled = false;
         Engine.Log.Written += Record;
-        GameBoot.Install(Engine, Content, new BootSettings { Mode = settings.Mode, Character = settings.Character, Offline = settings.Offline }, Audio);
+        GameBoot.Install(Engine, Content, new BootSettings
+        {
+            Mode = settings.Mode,
+            Character = settings.Character,
+            Offline = settings.Offline,
+            AdsConfigPath = settings.AdsConfigPath ?? AdsConfigFile.ShippedPath,
+        }, Audio);
         AnalyticsManager.Start(analytics, Engine.Log);
         Input = Engine.RequireSystem<InputState>();
         Canvas = Engine.RequireSystem<Canvas>();

@@ -15,6 +15,9 @@ public sealed record RigSettings
 
     public bool Offline { get; init; }
 
+    /// <summary>The ads config the launch reads; the shipped one when not given.</summary>
+    public string? AdsConfigPath { get; init; }
+
     /// <summary>The saved progress the launch finds; a fresh empty store when not given.</summary>
     public MemoryKeyValueStore? Store { get; init; }
 }

@@ -10,6 +10,9 @@ public enum AdNetworkEventKind
     /// <summary>The player touched a banner or MREC and left the game for the advertiser.</summary>
     Clicked,
 
+    /// <summary>A full-screen advertisement came on screen.</summary>
+    Displayed,
+
     /// <summary>A full-screen advertisement went away.</summary>
     Closed,
 

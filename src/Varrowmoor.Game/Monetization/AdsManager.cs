@@ -27,6 +27,15 @@ public sealed class AdsManager : Component
     /// <summary>Seconds of real time during which a second rewarded request is refused.</summary>
     public const double RewardedRepeatBlock = 1.5;
 
+    /// <summary>The placement app-open advertisements are recorded under.</summary>
+    public const string AppOpenPlacement = "AppOpen";
+
+    /// <summary>Seconds of game time the collapsible banner stays before the ordinary banner replaces it.</summary>
+    public const float CollapsibleBannerSeconds = 3f;
+
+    /// <summary>Seconds of real time between the primary network's start and the fallback's.</summary>
+    public const float FallbackStartDelay = 0.5f;
+
     private const string LogTag = "Ads";
 
     private readonly Action serveAppOpen;
@@ -38,8 +47,11 @@ public sealed class AdsManager : Component
     private Action? pendingReward;
     private bool bannerWasActive;
     private bool mrecWasActive;
+    private readonly List<string> placementsShown = [];
     private int consentReceived;
     private bool networksStarted;
+    private bool loadingCollapsible;
+    private string? fullScreenPlacement;
 
     public AdsManager()
     {
@@ -58,6 +70,52 @@ public sealed class AdsManager : Component
 
     /// <summary>The no-internet panel's manager, beside the manager on its object.</summary>
     public InternetPanelManager? InternetPanel { get; set; }
+
+    /// <summary>The primary network's adapter; set by the start-up. It alone serves the MREC.</summary>
+    public AdNetworkAppLovin? Applovin { get; set; }
+
+    /// <summary>The fallback network's adapter; set by the start-up.</summary>
+    public AdNetworkAdmob? Admob { get; set; }
+
+    /// <summary>Total memory of the device in megabytes; below <see cref="LowMemoryLimitMb"/> the primary network may be left out.</summary>
+    public int DeviceMemoryMb { get; set; } = 4096;
+
+    public const int LowMemoryLimitMb = 2048;
+
+    /// <summary>The fallback network's app-open unit (cleared when the primary serves app-open).</summary>
+    public string AppOpenID { get; set; } = string.Empty;
+
+    /// <summary>The primary network's units, one per format.</summary>
+    public string MaxBanner { get; set; } = string.Empty;
+
+    public string MaxMrec { get; set; } = string.Empty;
+
+    public string MaxInterstitial { get; set; } = string.Empty;
+
+    public string MaxRewarded { get; set; } = string.Empty;
+
+    public string MaxAppopen { get; set; } = string.Empty;
+
+    /// <summary>Banners come once as the fallback's collapsible banner before the ordinary path (from the remote ads settings at its start).</summary>
+    public bool UseAdmobCollapsible { get; private set; }
+
+    /// <summary>The fallback network serves interstitials and rewarded videos the primary has not loaded.</summary>
+    public bool UseAdmobSDK { get; private set; }
+
+    /// <summary>Show the first app-open advertisement of the run as soon as one has loaded (see <see cref="SetAppOpenAutoShow"/>).</summary>
+    public bool ShowAppopenOnLoad { get; private set; } = true;
+
+    /// <summary>Where the banner sits.</summary>
+    public AdPosition BannerPos { get; set; } = AdPosition.TopCenter;
+
+    /// <summary>Where the MREC sits.</summary>
+    public AdPosition MrecPos { get; set; } = AdPosition.CenterLeft;
+
+    /// <summary>Rewards paid so far.</summary>
+    public int RewardsPaid { get; private set; }
+
+    /// <summary>Placements of the full-screen advertisements shown so far, in order.</summary>
+    public IReadOnlyList<string> PlacementsShown => placementsShown;
 
     /// <summary>Asks the user's consent to advertising; set by the start-up.</summary>
     public AdmobConsentController? AdmobConsent { get; set; }
@@ -135,6 +193,26 @@ public sealed class AdsManager : Component
 
     public bool IsMrecShown => IsShowing(primary, AdFormat.Mrec);
 
+    /// <summary>The advertisements on screen now: format, network and, for full-screen ones, placement.</summary>
+    public IEnumerable<(AdFormat Format, string Network, string? Placement)> OnScreen()
+    {
+        foreach (var network in new[] { primary, fallback })
+        {
+            if (Started(network) is not { } started)
+            {
+                continue;
+            }
+
+            foreach (var format in Enum.GetValues<AdFormat>())
+            {
+                if (started.IsShowing(format))
+                {
+                    yield return (format, started.Name, format is AdFormat.Banner or AdFormat.Mrec ? null : fullScreenPlacement);
+                }
+            }
+        }
+    }
+
     public AdsSnapshot Snapshot() =>
         new(IsBannerShown, IsMrecShown, InterstitialsShown, RewardedShown, AppOpensShown, AnalyticsManager.PlacementName);
 
@@ -193,6 +271,16 @@ public sealed class AdsManager : Component
         }
 
         BannerStatus = true;
+        if (UseAdmobCollapsible && Started(fallback) is { } collapsible)
+        {
+            // Once a run the banner opens as the fallback's collapsible banner; the ordinary path follows it.
+            UseAdmobCollapsible = false;
+            loadingCollapsible = true;
+            Started(primary)?.Hide(AdFormat.Banner);
+            collapsible.Show(AdFormat.Banner);
+            return;
+        }
+
         if (Started(primary) is { } main)
         {
             if (main.IsReady(AdFormat.Banner))
@@ -282,7 +370,7 @@ public sealed class AdsManager : Component
             return;
         }
 
-        BeginFullScreen();
+        BeginFullScreen(placementName);
         InterstitialsShown++;
         Log.Info(LogTag, $"Interstitial '{placementName}' from {network.Name}.");
         network.Show(AdFormat.Interstitial);
@@ -320,7 +408,7 @@ public sealed class AdsManager : Component
             return false;
         }
 
-        BeginFullScreen();
+        BeginFullScreen(placementName);
         RewardedShown++;
         Log.Info(LogTag, $"Rewarded '{placementName}' from {network.Name}.");
         network.Show(AdFormat.Rewarded);
@@ -332,7 +420,11 @@ public sealed class AdsManager : Component
     {
         var reward = pendingReward;
         pendingReward = null;
-        reward?.Invoke();
+        if (reward is not null)
+        {
+            RewardsPaid++;
+            reward();
+        }
     }
 
     public void ExtendInterstitialTime() => InterstitialTimer = Time.GameClock + NextInterstitialDelay;
@@ -348,6 +440,13 @@ public sealed class AdsManager : Component
 
     /// <summary>True puts the no-internet panel up (unless the remote settings forbid it); false takes it down.</summary>
     public void ShowInternetPanel(bool value) => InternetPanel?.Hide(!value);
+
+    /// <summary>
+    /// Arms (true) or disarms (false) the showing of the first app-open advertisement as soon as
+    /// it loads. Whether ads are on and the user has consented is judged when it loads: at scene
+    /// start the remote switch has not been read yet.
+    /// </summary>
+    public void SetAppOpenAutoShow(bool value) => ShowAppopenOnLoad = value;
 
     /// <summary>Shows an app-open advertisement on the next queue pass if its pause has passed.</summary>
     public void ShowAppOpen()
@@ -409,9 +508,17 @@ public sealed class AdsManager : Component
 
     protected override void OnApplicationFocus(bool focused)
     {
-        if (Instance == this)
+        if (Instance != this)
         {
-            Log.Info("AppCycle", $"OnApplicationFocus : {focused}");
+            return;
+        }
+
+        Log.Info("AppCycle", $"OnApplicationFocus : {focused}");
+
+        // A desktop window that gets the focus back is the player returning to the game, as a resume is on a phone.
+        if (focused)
+        {
+            ShowAppOpen();
         }
     }
 
@@ -477,7 +584,75 @@ public sealed class AdsManager : Component
         }
 
         networksStarted = true;
-        Log.Info(LogTag, "Consent taken; no ad network is installed to start.");
+        if (Applovin is null && Admob is null)
+        {
+            Log.Info(LogTag, "Consent taken; no ad network is installed to start.");
+            return;
+        }
+
+        if (RemoteSettings.DisableMaxOn2GBDevices && DeviceMemoryMb < LowMemoryLimitMb)
+        {
+            UseNetworks(null, Admob);
+            InitializeAdmob();
+            DebugAds.LogWarning(DebugTag.Applovin, "Failed to initialize MAX because of 2GB device!");
+            return;
+        }
+
+        UseNetworks(Applovin, Admob);
+        if (Applovin is null)
+        {
+            InitializeAdmob();
+            return;
+        }
+
+        Applovin.Network.RefreshSeconds = Math.Max(1, RemoteSettings.BannerRefreshRate);
+        Applovin.SetUnitId(AdFormat.Banner, MaxBanner);
+        Applovin.SetUnitId(AdFormat.Mrec, MaxMrec);
+        Applovin.SetUnitId(AdFormat.Interstitial, MaxInterstitial);
+        Applovin.SetUnitId(AdFormat.Rewarded, MaxRewarded);
+        Applovin.SetUnitId(AdFormat.AppOpen, MaxAppopen);
+        Applovin.Initialize(() => MethodInvoker.InvokeDelayed(InitializeAdmob, FallbackStartDelay, ignoreTimeScale: true));
+    }
+
+    /// <summary>
+    /// Reads the remote settings' switches for the fallback network, clears the units it must not
+    /// serve, and starts it unless it has nothing to serve.
+    /// </summary>
+    public void InitializeAdmob()
+    {
+        var settings = RemoteSettings;
+        UseAdmobCollapsible = settings.UseAdmobCollapsible;
+        UseAdmobSDK = settings.UseAdmobSDK;
+        if (settings.UseAdmobAppopen)
+        {
+            MaxAppopen = string.Empty;
+            Applovin?.SetUnitId(AdFormat.AppOpen, null);
+        }
+        else
+        {
+            AppOpenID = string.Empty;
+        }
+
+        if (!UseAdmobSDK)
+        {
+            InterstitialID = string.Empty;
+            RewardedID = string.Empty;
+            if (!UseAdmobCollapsible)
+            {
+                BannerID = string.Empty;
+                if (!settings.UseAdmobAppopen)
+                {
+                    return;
+                }
+            }
+        }
+
+        if (Admob is null || Admob.IsInitialized)
+        {
+            return;
+        }
+
+        Admob.Initialize();
     }
 
     private static IAdNetwork? Started(IAdNetwork? network) => network is { IsInitialized: true } ? network : null;
@@ -504,8 +679,10 @@ public sealed class AdsManager : Component
     private void CountRequest(string placementName) =>
         requests[placementName] = requests.GetValueOrDefault(placementName) + 1;
 
-    private void BeginFullScreen()
+    private void BeginFullScreen(string placementName)
     {
+        fullScreenPlacement = placementName;
+        placementsShown.Add(placementName);
         ExtendAppOpenTime();
         ExtendInterstitialTime();
     }
@@ -513,7 +690,7 @@ public sealed class AdsManager : Component
     private void ServeAppOpen()
     {
         ExtendAppOpenTime();
-        if (Started(AppOpenFromFallback ? fallback : primary) is not { } network || network.IsShowing(AdFormat.AppOpen))
+        if (Started(AppOpenNetwork) is not { } network || network.IsShowing(AdFormat.AppOpen))
         {
             return;
         }
@@ -525,6 +702,8 @@ public sealed class AdsManager : Component
         }
 
         HideAllBanners();
+        fullScreenPlacement = AppOpenPlacement;
+        placementsShown.Add(AppOpenPlacement);
         AppOpensShown++;
         Log.Info(LogTag, $"App-open from {network.Name}.");
         network.Show(AdFormat.AppOpen);
@@ -534,8 +713,27 @@ public sealed class AdsManager : Component
     {
         switch (raised)
         {
+            case { Kind: AdNetworkEventKind.Loaded, Format: AdFormat.Banner } when loadingCollapsible && network == fallback:
+                OnCollapsibleLoaded(network);
+                break;
+            case { Kind: AdNetworkEventKind.LoadFailed, Format: AdFormat.Banner } when loadingCollapsible && network == fallback:
+                loadingCollapsible = false;
+                ShowBanner();
+                break;
+            case { Format: AdFormat.Banner } when loadingCollapsible:
+                // The collapsible banner has the screen until it is replaced.
+                break;
             case { Kind: AdNetworkEventKind.Loaded, Format: AdFormat.Banner }:
                 OnBannerLoaded(network);
+                break;
+            case { Kind: AdNetworkEventKind.Loaded, Format: AdFormat.AppOpen } when ShowAppopenOnLoad && ShowAds && AdmobConsentController.hasUserConsent && network == AppOpenNetwork:
+                // Only the first app-open advertisement of the run shows itself on load.
+                ShowAppopenOnLoad = false;
+                if (!loadingCollapsible)
+                {
+                    ThreadDispatcher.Enqueue(serveAppOpen);
+                }
+
                 break;
             case { Kind: AdNetworkEventKind.LoadFailed, Format: AdFormat.Banner } when network == primary:
                 // The fallback covers for a primary banner that could not load.
@@ -549,12 +747,34 @@ public sealed class AdsManager : Component
                 ExtendAppOpenTime();
                 break;
             case { Kind: AdNetworkEventKind.Closed, Format: AdFormat.AppOpen }:
+                fullScreenPlacement = null;
                 ResumeAllBanners();
+                break;
+            case { Kind: AdNetworkEventKind.Closed }:
+                fullScreenPlacement = null;
                 break;
             case { Kind: AdNetworkEventKind.RewardEarned }:
                 InvokeReward();
                 break;
         }
+    }
+
+    private IAdNetwork? AppOpenNetwork => AppOpenFromFallback ? fallback : primary;
+
+    private void OnCollapsibleLoaded(IAdNetwork network)
+    {
+        ApplyWish(network, AdFormat.Banner, BannerStatus);
+        MethodInvoker.InvokeDelayed(() =>
+        {
+            loadingCollapsible = false;
+            if (!BannerStatus)
+            {
+                return;
+            }
+
+            network.Hide(AdFormat.Banner);
+            ShowBanner();
+        }, CollapsibleBannerSeconds, ignoreTimeScale: false);
     }
 
     private void OnBannerLoaded(IAdNetwork network)

@@ -138,6 +138,9 @@ public sealed class AdmobConsentController : Component
         }
 
         consentFlag = true;
+
+        // An app-open advertisement must not cover the consent form.
+        AdsManager.Instance?.SetAppOpenAutoShow(false);
         Service.LoadAndShowFormIfRequired(formError => Dispatch(() => OnFormClosed(formError)));
     }
 

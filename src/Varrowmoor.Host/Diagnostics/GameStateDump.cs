@@ -88,8 +88,9 @@ internal static class GameStateDump
             w.WriteNumber("rewarded", ads?.RewardedShown ?? 0);
             w.WriteNumber("appOpen", ads?.AppOpensShown ?? 0);
             w.WriteString("lastPlacement", ads?.LastPlacement ?? AnalyticsManager.PlacementName);
+            var manager = AdsManager.Instance;
             w.WriteStartObject("requests");
-            if (AdsManager.Instance is { } manager)
+            if (manager is not null)
             {
                 foreach (var (placement, count) in manager.Requests.OrderBy(r => r.Key, StringComparer.Ordinal))
                 {
@@ -98,6 +99,30 @@ internal static class GameStateDump
             }
 
             w.WriteEndObject();
+            w.WriteBoolean("ShowAds", RemoteConfigAdsController.ShowAds);
+            w.WriteNumber("rewardsPaid", manager?.RewardsPaid ?? 0);
+            w.WriteStartArray("onScreen");
+            foreach (var (format, network, placement) in manager?.OnScreen() ?? [])
+            {
+                w.WriteStartObject();
+                w.WriteString("format", format.ToString());
+                w.WriteString("network", network);
+                w.WriteString("placement", placement);
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
+            w.WriteStartObject("networks");
+            w.WriteBoolean("primary", manager?.Applovin?.IsInitialized ?? false);
+            w.WriteBoolean("fallback", manager?.Admob?.IsInitialized ?? false);
+            w.WriteEndObject();
+            w.WriteStartArray("placementsShown");
+            foreach (var placement in manager?.PlacementsShown ?? [])
+            {
+                w.WriteStringValue(placement);
+            }
+
+            w.WriteEndArray();
             w.WriteEndObject();
         });
         dump.Add("startup", w =>

@@ -27,6 +27,7 @@ public static class ScenarioScriptParser
         new("mouse", ScriptVerb.Mouse, "X Y"),
         new("click", ScriptVerb.Click, "X Y"),
         new("look", ScriptVerb.Look, "DX DY"),
+        new("app", ScriptVerb.App, "pause|resume"),
         new("screenshot", ScriptVerb.Screenshot, "FILE"),
         new("dump", ScriptVerb.Dump, "FILE"),
         new("quit", ScriptVerb.Quit, ""),
@@ -147,6 +148,15 @@ public static class ScenarioScriptParser
                 }
 
                 step = parsed with { X = dx, Y = dy };
+                break;
+            case ScriptVerb.App:
+                var paused = args[0].Equals("pause", StringComparison.OrdinalIgnoreCase);
+                if (!paused && !args[0].Equals("resume", StringComparison.OrdinalIgnoreCase))
+                {
+                    return Reject($"app expects 'pause' or 'resume', found '{EchoText.Of(args[0])}'", out error);
+                }
+
+                step = parsed with { Paused = paused };
                 break;
             case ScriptVerb.Screenshot or ScriptVerb.Dump:
                 step = parsed with { File = args[0] };

@@ -24,6 +24,9 @@ public enum ScriptVerb
 
     Screenshot,
 
+    /// <summary>The application goes to the background (pause) or comes back (resume), as when the player switches apps.</summary>
+    App,
+
     /// <summary>Write a state dump.</summary>
     Dump,
 
@@ -49,6 +52,9 @@ public sealed record ScriptStep(int Line, double Time, ScriptVerb Verb)
     public int X { get; init; }
 
     public int Y { get; init; }
+
+    /// <summary>app: true for pause, false for resume.</summary>
+    public bool Paused { get; init; }
 
     /// <summary>screenshot, dump: the output file, as written.</summary>
     public string File { get; init; } = "";

@@ -46,6 +46,9 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps, IGameHost ho
             case ScriptVerb.Press:
                 Press(step, canvas);
                 break;
+            case ScriptVerb.App:
+                host.Engine.App.Pause(step.Paused);
+                break;
             case ScriptVerb.Key:
                 input.SetKey(step.Key, step.Down);
                 break;

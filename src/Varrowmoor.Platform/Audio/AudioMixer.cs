@@ -17,6 +17,7 @@ public sealed class AudioMixer : EngineSystem, IDisposable
     private readonly List<ActiveVoice> voices = [];
     private bool closed;
     private bool muted;
+    private bool appPaused;
 
     /// <summary>Opens <paramref name="backend"/>, or falls back to silence when it has no device.</summary>
     public AudioMixer(IAudioBackend backend, Log log)
@@ -58,6 +59,25 @@ public sealed class AudioMixer : EngineSystem, IDisposable
             }
 
             muted = value;
+            foreach (var voice in voices)
+            {
+                Backend.SetVolume(voice.Handle, VolumeOf(voice.Source, voice.VolumeScale));
+            }
+        }
+    }
+
+    /// <summary>Silent while the application is paused (another app or a full-screen advertisement is in front), apart from <see cref="Muted"/>.</summary>
+    public bool AppPaused
+    {
+        get => appPaused;
+        set
+        {
+            if (appPaused == value)
+            {
+                return;
+            }
+
+            appPaused = value;
             foreach (var voice in voices)
             {
                 Backend.SetVolume(voice.Handle, VolumeOf(voice.Source, voice.VolumeScale));
@@ -172,7 +192,7 @@ public sealed class AudioMixer : EngineSystem, IDisposable
         }
     }
 
-    private float VolumeOf(AudioSource source, float scale) => muted ? 0f : Math.Clamp(source.Volume * scale, 0f, 1f);
+    private float VolumeOf(AudioSource source, float scale) => muted || appPaused ? 0f : Math.Clamp(source.Volume * scale, 0f, 1f);
 
     private void Start(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool isOneShot)
     {

@@ -79,6 +79,12 @@ public sealed class AppLifecycle
         }
 
         IsPaused = paused;
+        engine.Time.Suspended = paused;
+        if (engine.GetSystem<Audio.AudioMixer>() is { } mixer)
+        {
+            mixer.AppPaused = paused;
+        }
+
         engine.Broadcast(c => c.OnApplicationPause(paused));
     }
 

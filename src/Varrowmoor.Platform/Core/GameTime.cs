@@ -46,6 +46,9 @@ public sealed class GameTime
 
     public int FrameCount { get; private set; }
 
+    /// <summary>The application is paused: game time stands still whatever the time scale, real time goes on.</summary>
+    public bool Suspended { get; internal set; }
+
     public bool InFixedStep { get; internal set; }
 
     internal void BeginFrame(float realSeconds)
@@ -53,7 +56,7 @@ public sealed class GameTime
         var real = float.IsFinite(realSeconds) && realSeconds > 0f ? realSeconds : 0f;
         RealClock += real;
         UnscaledDeltaTime = MathF.Min(real, MaximumDeltaTime);
-        FrameDeltaTime = UnscaledDeltaTime * timeScale;
+        FrameDeltaTime = Suspended ? 0f : UnscaledDeltaTime * timeScale;
         GameClock += FrameDeltaTime;
         FrameCount++;
     }

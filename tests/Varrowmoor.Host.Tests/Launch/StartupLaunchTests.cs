@@ -14,7 +14,8 @@ public sealed class StartupLaunchTests : IDisposable
     [Fact]
     public void A_first_start_shows_the_policy_and_accepting_it_reaches_the_main_menu_seven_seconds_later_and_a_second_start_skips_it()
     {
-        var first = Run("at 0.5 dump {0}/panel.json\nat 1 press m_AcceptBtn\nat 7.9 dump {0}/before.json\nat 8.2 dump {0}/after.json\n", seconds: 8.5);
+        // Seven seconds of game time: the first app-open advertisement shows on load and stops the game for its 5 seconds.
+        var first = Run("at 0.5 dump {0}/panel.json\nat 1 press m_AcceptBtn\nat 12.9 dump {0}/before.json\nat 13.2 dump {0}/after.json\n", seconds: 13.5);
 
         Assert.Equal(0, first);
         using (var panel = Dump("panel.json"))

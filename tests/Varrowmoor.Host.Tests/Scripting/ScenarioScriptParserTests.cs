@@ -26,6 +26,8 @@ public class ScenarioScriptParserTests
             at 3.6 look -12 +30
             at 4 screenshot shots/menu.png
             at 4 dump out/state.json
+            at 5 app pause
+            at 6 app Resume
             at 1e1 quit
             """;
 
@@ -42,7 +44,9 @@ public class ScenarioScriptParserTests
             new(8, 3.6, ScriptVerb.Look) { X = -12, Y = 30 },
             new(9, 4, ScriptVerb.Screenshot) { File = "shots/menu.png" },
             new(10, 4, ScriptVerb.Dump) { File = "out/state.json" },
-            new(11, 10, ScriptVerb.Quit),
+            new(11, 5, ScriptVerb.App) { Paused = true },
+            new(12, 6, ScriptVerb.App) { Paused = false },
+            new(13, 10, ScriptVerb.Quit),
         ];
         Assert.Equal(expected, steps);
     }
@@ -87,6 +91,8 @@ public class ScenarioScriptParserTests
     [InlineData("at Infinity quit", "'Infinity' is not a time")]
     [InlineData("at 2", "missing the verb")]
     [InlineData("at 2 jump", "unknown verb 'jump'")]
+    [InlineData("at 2 app sleep", "app expects 'pause' or 'resume', found 'sleep'")]
+    [InlineData("at 2 app", "app expects pause|resume, got 0 arguments")]
     [InlineData("at 2 press", "press expects NAME, got 0 arguments")]
     [InlineData("at 2 press Play Btn", "press expects NAME, got 2 arguments")]
     [InlineData("at 2 tap", "tap expects NAME")]

@@ -51,7 +51,7 @@ public sealed class AdsConfigFileTests : IDisposable
     [InlineData("{ \"connectivity\": { \"outages\": [ {}, { \"from\": -1, \"until\": 3 } ] } }", "connectivity.outages[0]: an outage needs")]
     [InlineData("{ \"connectivity\": { \"outages\": [ { \"from\": \"soon\", \"until\": 3 } ] } }", "connectivity.outages[0].from: expected a number of seconds, 0 or more, found string \"soon\"")]
     [InlineData("{ \"connectivity\": { \"outages\": { \"from\": 1 } } }", "connectivity.outages: expected a list, found object")]
-    [InlineData("{ \"conectivity\": {} }", "the file: unknown member \"conectivity\" (known: connectivity, consent)")]
+    [InlineData("{ \"conectivity\": {} }", "the file: unknown member \"conectivity\" (known: connectivity, consent, networks)")]
     [InlineData("[]", "the file: expected an object, found array")]
     [InlineData("{ \"connectivity\": { \"outages\": [ ] }", "Expected depth to be zero at the end of the JSON payload")]
     public void A_malformed_file_gives_the_defaults_and_a_warning_naming_the_file_and_the_first_error(string text, string error)

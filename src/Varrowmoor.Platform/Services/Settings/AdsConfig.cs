@@ -1,3 +1,4 @@
+using Varrowmoor.Platform.Services.AdNetworks;
 using Varrowmoor.Platform.Services.Consent;
 
 namespace Varrowmoor.Platform.Services.Settings;
@@ -14,4 +15,7 @@ public sealed record AdsConfig
 
     /// <summary>How the consent service answers; by default the user is outside the area and no form is needed.</summary>
     public ConsentServiceSettings Consent { get; init; } = new();
+
+    /// <summary>How the two ad networks and the device behave; by default every format fills after a short wait.</summary>
+    public AdNetworksSettings Networks { get; init; } = AdNetworksSettings.Defaults;
 }

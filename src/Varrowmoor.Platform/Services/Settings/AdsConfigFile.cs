@@ -20,6 +20,7 @@ public static class AdsConfigFile
     {
         ["connectivity"] = (config, section, read) => config with { Connectivity = ConnectivityConfig.Read(section, read) },
         ["consent"] = (config, section, read) => config with { Consent = ConsentSection.Read(section, read) },
+        ["networks"] = (config, section, read) => config with { Networks = NetworksSection.Read(section, read) },
     };
 
     public static AdsConfigLoad Load(string path)

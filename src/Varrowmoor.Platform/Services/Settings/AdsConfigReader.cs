@@ -63,5 +63,17 @@ internal sealed class AdsConfigReader
             ? number
             : throw new AdsConfigException($"{at}: expected a whole number from {min} to {max}, found {Kind(element)} {element.GetRawText()}");
 
+    /// <summary>An amount of money, 0 or more.</summary>
+    public double Amount(JsonElement element, string at) =>
+        element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out var amount) && double.IsFinite(amount) && amount >= 0
+            ? amount
+            : throw new AdsConfigException($"{at}: expected an amount, 0 or more, found {Kind(element)} {element.GetRawText()}");
+
+    /// <summary>A share from 0 to 1.</summary>
+    public double Fraction(JsonElement element, string at) =>
+        element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out var share) && share is >= 0 and <= 1
+            ? share
+            : throw new AdsConfigException($"{at}: expected a share from 0 to 1, found {Kind(element)} {element.GetRawText()}");
+
     private static string Kind(JsonElement element) => element.ValueKind.ToString().ToLowerInvariant();
 }
