@@ -395,11 +395,7 @@ public sealed partial class GameManager : Component
 
         PlaceHeroOnFoot();
 
-        // The target briefing joins here once the target missions exist; until then mode 3 only gets its buttons.
-        if (modeNumber == (int)SceneName.Target)
-        {
-            ActionButtons.SetActive(true);
-        }
+        StartTargetMission();
     }
 
     private void LoadKillTotal()
