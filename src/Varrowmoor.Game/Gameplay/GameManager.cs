@@ -298,6 +298,7 @@ public sealed partial class GameManager : Component
         }
 
         StartMode();
+        StartTargetMission();
         EnableRelatedCats();
         playerAnimator = Player.GetComponent<Animator>() ?? Player.GetComponentInChildren<Animator>(includeInactive: true);
         ChangeIdleAnimationStates();
@@ -394,8 +395,6 @@ public sealed partial class GameManager : Component
         }
 
         PlaceHeroOnFoot();
-
-        StartTargetMission();
     }
 
     private void LoadKillTotal()
