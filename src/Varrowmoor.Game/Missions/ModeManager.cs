@@ -54,6 +54,13 @@ public sealed class ModeManager : Component
             return;
         }
 
+        // The scene on its way was picked for the mode already stored; a second choice would part the two.
+        if (LoadingScript is { IsLoading: true })
+        {
+            Log.Warn(LogTag, $"Refused mode {modeNum}: mode {ModeIndex} is loading.");
+            return;
+        }
+
         SoundManager.instance?.PlaySoundsOneShot(SoundNames.Click);
         ModeIndex = modeNum;
         Log.Info(LogTag, $"Mode {modeNum} chosen; loading '{SceneFor(modeNum)}'.");
