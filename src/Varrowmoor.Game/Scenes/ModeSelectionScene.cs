@@ -14,8 +14,9 @@ public static class ModeSelectionScene
         SoundManagerObject.Create(engine, content.Sounds);
         var holder = engine.CreateObject(nameof(ModeManager));
         var modes = holder.AddComponent(new ModeManager { GuessCount = ModeDesign.GuessCount, CheckModesOnStart = ModeDesign.BadgeOnStart });
-        var carousel = ModeCards.Build(engine, modes);
+        var (carousel, cards) = ModeCards.Build(engine, modes);
         holder.AddComponent(new AnimateCards { Carousel = carousel, AdvanceInterval = ModeDesign.AdvanceInterval });
+        holder.AddComponent(new CardKeyboard { Carousel = carousel, Cards = cards });
         modes.LoadingScript = LoadingScreen.Build(engine);
     }
 }

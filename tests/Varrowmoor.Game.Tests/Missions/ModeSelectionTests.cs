@@ -2,6 +2,7 @@ using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Platform.Carousel;
 using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Input;
 using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Missions;
@@ -153,5 +154,21 @@ public sealed class ModeSelectionTests
         var interval = rig.StepUntil(() => carousel.CurrentPanel != (stop + 1) % 6, 4);
         Assert.InRange(interval!.Value, 2.95, 3.05);
         Assert.Equal((stop + 2) % 6, carousel.CurrentPanel);
+    }
+
+    [Fact]
+    public void Two_right_arrows_and_enter_choose_the_bramble_card_and_a_second_enter_under_the_loading_screen_does_nothing()
+    {
+        using var rig = OpenModes();
+        rig.Tap(Key.Right);
+        rig.Tap(Key.Right);
+        rig.Tap(Key.Enter);
+
+        Assert.Equal(2, ModeManager.ModeIndex);
+        Assert.True(Shown(rig, "loadingScreen"));
+        rig.Tap(Key.Right);
+        rig.Tap(Key.Enter);
+        Assert.Equal(2, ModeManager.ModeIndex);
+        Assert.Equal(0, rig.Count(LogLevel.Warning, "Refused mode 3: mode 2 is loading."));
     }
 }

@@ -13,7 +13,7 @@ namespace Varrowmoor.Game.Scenes.ModeSelection;
 /// </summary>
 internal static class ModeCards
 {
-    public static ScrollSnap Build(Engine engine, ModeManager modes)
+    public static (ScrollSnap Carousel, UiButton[] Cards) Build(Engine engine, ModeManager modes)
     {
         var root = Element(engine, "ModeSelectionCanvas", null).Stretch();
         root.GameObject.AddComponent(new UiPanel { Color = Backdrop, BlocksPointer = false });
@@ -32,10 +32,12 @@ internal static class ModeCards
         var viewport = Element(engine, "ModeCarousel", root.Transform).Place(UiAnchor.Center, new Vector2(0f, CarouselY), new Vector2(Canvas.ReferenceWidth, CarouselHeight));
         viewport.GameObject.AddComponent<UiDrag>();
         var panels = new UiRect[Cards.Count];
+        var buttons = new UiButton[Cards.Count];
         var badges = new GameObject?[Cards.Count];
         for (var i = 0; i < Cards.Count; i++)
         {
-            (panels[i], badges[i]) = Card(engine, viewport.Transform, Cards[i], modes);
+            (buttons[i], badges[i]) = Card(engine, viewport.Transform, Cards[i], modes);
+            panels[i] = buttons[i].Rect;
         }
 
         modes.NewIcons = [.. NewModes.Select(mode => badges[mode]!)];
@@ -45,10 +47,10 @@ internal static class ModeCards
         Button(engine, "NextCard", root.Transform, UiAnchor.MiddleRight, new Vector2(-28f, CarouselY), new Vector2(56f, 56f), ">", 34f, ArrowColor, TitleColor, carousel.NextPanel, 28f);
         Button(engine, nameof(ModeManager.RandomMode), root.Transform, UiAnchor.BottomCenter, new Vector2(0f, -58f), new Vector2(300f, 64f), "RANDOM MODE", 28f, RandomColor, RandomText, modes.RandomMode, 14f);
         Label(engine, "ModeHint", root.Transform, Hint, 18f, Muted).Rect.Place(UiAnchor.BottomCenter, new Vector2(0f, -18f), new Vector2(900f, 26f));
-        return carousel;
+        return (carousel, buttons);
     }
 
-    private static (UiRect Card, GameObject Badge) Card(Engine engine, Transform parent, ModeCard card, ModeManager modes)
+    private static (UiButton Card, GameObject Badge) Card(Engine engine, Transform parent, ModeCard card, ModeManager modes)
     {
         var mode = card.Mode;
         var button = Button(engine, nameof(ModeManager.ModeNum) + mode, parent, UiAnchor.Center, Vector2.Zero, CardSize, string.Empty, 0f, CardPlate, TitleColor, () => modes.ModeNum(mode), 20f);
@@ -75,7 +77,7 @@ internal static class ModeCards
         badge.GameObject.AddComponent(new UiPanel { Color = BadgeColor, CornerRadius = 16f, BorderColor = TitleColor, BorderWidth = 2f, BlocksPointer = false });
         badge.GameObject.AddComponent(new UiText { Text = "NEW", FontSize = 18f, Color = TitleColor, Wrap = false, ShrinkToFit = true, BlocksPointer = false });
         badge.GameObject.SetActive(false);
-        return (rect, badge.GameObject);
+        return (button, badge.GameObject);
     }
 
     private static UiButton Button(
