@@ -105,11 +105,26 @@ public sealed class AdsManager : Component
     /// <summary>Show the first app-open advertisement of the run as soon as one has loaded (see <see cref="SetAppOpenAutoShow"/>).</summary>
     public bool ShowAppopenOnLoad { get; private set; } = true;
 
-    /// <summary>Where the banner sits.</summary>
+    /// <summary>Where the banner sits (see <see cref="RepositionBanner"/>).</summary>
     public AdPosition BannerPos { get; set; } = AdPosition.TopCenter;
 
-    /// <summary>Where the MREC sits.</summary>
+    /// <summary>Where the MREC sits (see <see cref="RepositionMREC"/>).</summary>
     public AdPosition MrecPos { get; set; } = AdPosition.CenterLeft;
+
+    /// <summary>The banner's position as the fallback network places it.</summary>
+    public AdmobPosition AdmobBannerPos => AdPositions.ToAdmob(BannerPos);
+
+    public AdmobPosition AdmobMrecPos => AdPositions.ToAdmob(MrecPos);
+
+    /// <summary>The primary network's tablet test; false when it is not installed.</summary>
+    public bool isTablet => Applovin?.IsTablet() == true;
+
+    /// <summary>Height in pixels the game keeps free for the banner.</summary>
+    public int GetBannerHeight => isTablet ? TabletBannerHeight : PhoneBannerHeight;
+
+    public const int TabletBannerHeight = 140;
+
+    public const int PhoneBannerHeight = 100;
 
     /// <summary>Rewards paid so far.</summary>
     public int RewardsPaid { get; private set; }
@@ -302,6 +317,26 @@ public sealed class AdsManager : Component
         Started(fallback)?.Hide(AdFormat.Banner);
     }
 
+    /// <summary>Hides and forgets the banner of both networks; the next request loads a new one.</summary>
+    public void DestroyBanner()
+    {
+        BannerStatus = false;
+        primary?.Destroy(AdFormat.Banner);
+        fallback?.Destroy(AdFormat.Banner);
+    }
+
+    /// <summary>Moves the banner; the overlay draws it at <see cref="BannerPos"/> from the next frame.</summary>
+    public void RepositionBanner(AdPosition pos)
+    {
+        if (pos == BannerPos)
+        {
+            return;
+        }
+
+        BannerPos = pos;
+        Log.Info(LogTag, $"Banner moved to {pos} ({AdmobBannerPos} on the fallback).");
+    }
+
     /// <summary>Asks for the MREC (primary network only).</summary>
     public void ShowMREC()
     {
@@ -319,6 +354,23 @@ public sealed class AdsManager : Component
     {
         MrecStatus = false;
         Started(primary)?.Hide(AdFormat.Mrec);
+    }
+
+    public void DestroyMREC()
+    {
+        MrecStatus = false;
+        primary?.Destroy(AdFormat.Mrec);
+    }
+
+    public void RepositionMREC(AdPosition pos)
+    {
+        if (pos == MrecPos)
+        {
+            return;
+        }
+
+        MrecPos = pos;
+        Log.Info(LogTag, $"MREC moved to {pos}.");
     }
 
     /// <summary>Hides banner and MREC, remembering which were wanted, for <see cref="ResumeAllBanners"/>.</summary>
