@@ -12,7 +12,10 @@ public sealed class AdNetworkAdmob(SimulatedAdNetwork network, AdsManager ads) :
 {
     public const string Currency = "USD";
 
-    public override string UnitId(AdFormat format) => format switch
+    /// <summary>In test mode the network's sample units stand in for every real one.</summary>
+    public override string UnitId(AdFormat format) => ads.TestAds
+        ? AdConstants.GetAdmobTestID(format, format == AdFormat.Banner && ads.IsLoadingCollapsible)
+        : format switch
     {
         AdFormat.Banner => ads.BannerID,
         AdFormat.Interstitial => ads.InterstitialID,

@@ -1,4 +1,5 @@
 using Varrowmoor.Game.RemoteConfig;
+using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Game.Monetization;
@@ -104,6 +105,12 @@ public sealed class AdsManager : Component
 
     /// <summary>Show the first app-open advertisement of the run as soon as one has loaded (see <see cref="SetAppOpenAutoShow"/>).</summary>
     public bool ShowAppopenOnLoad { get; private set; } = true;
+
+    /// <summary>Test mode: the fallback network serves its sample units and the advertising id is logged at start.</summary>
+    public bool TestAds { get; set; }
+
+    /// <summary>The fallback network is loading the run's collapsible banner.</summary>
+    public bool IsLoadingCollapsible => loadingCollapsible;
 
     /// <summary>Where the banner sits (see <see cref="RepositionBanner"/>).</summary>
     public AdPosition BannerPos { get; set; } = AdPosition.TopCenter;
@@ -275,6 +282,38 @@ public sealed class AdsManager : Component
         }
 
         Engine.App.OpenUrl(PrivacyPolicy);
+    }
+
+    /// <summary>
+    /// Logs this install's advertising id, shortened: a desktop has none, so one is drawn at random
+    /// the first time and kept in the store. A store that cannot be read or written is ignored.
+    /// </summary>
+    public void GetAdvertisingID()
+    {
+        try
+        {
+            var store = PrefData.Store;
+            var id = store.GetString(AdConstants.AdvertisingIdKey);
+            if (id.Length == 0)
+            {
+                id = Guid.NewGuid().ToString("D");
+                store.SetString(AdConstants.AdvertisingIdKey, id);
+                store.Save();
+            }
+
+            // The id follows the player across apps: only enough of it to tell two installs apart is logged.
+            Log.Info(LogTag, $"Ad ID: {id[..Math.Min(8, id.Length)]}…");
+            Log.Info(LogTag, "Limit Ad Tracking Enabled: False");
+        }
+        catch (IOException)
+        {
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        catch (System.Data.Common.DbException)
+        {
+        }
     }
 
     /// <summary>Asks for the banner; the wish holds across scene changes until the banner is hidden.</summary>
@@ -663,6 +702,11 @@ public sealed class AdsManager : Component
         Applovin.SetUnitId(AdFormat.Interstitial, MaxInterstitial);
         Applovin.SetUnitId(AdFormat.Rewarded, MaxRewarded);
         Applovin.SetUnitId(AdFormat.AppOpen, MaxAppopen);
+        if (TestAds)
+        {
+            GetAdvertisingID();
+        }
+
         Applovin.Initialize(() => MethodInvoker.InvokeDelayed(InitializeAdmob, FallbackStartDelay, ignoreTimeScale: true));
     }
 
