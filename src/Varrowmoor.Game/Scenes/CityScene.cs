@@ -3,6 +3,7 @@ using Varrowmoor.Game.Content.City;
 using Varrowmoor.Game.Content.Maps;
 using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.FrontEnd;
+using Varrowmoor.Game.Garage;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Game.Player.Effects;
 using Varrowmoor.Game.SavedProgress;
@@ -40,7 +41,7 @@ public static class CityScene
         sun.AddComponent<DirectionalLight>();
 
         var start = map.PlayerStart.Position;
-        var hero = HeroBuilder.Build(engine, start, GameMath.Euler(0f, HeroFacing, 0f), GameConstants.PlayerNumber);
+        var hero = HeroBuilder.Build(engine, start, GameMath.Euler(0f, HeroFacing, 0f), GameConstants.PlayerNumber, HeroOutfit.Head, HeroOutfit.Pet);
         var camera = HeroBuilder.BuildCamera(engine, hero, HeroFacing);
         CityGameplay.Build(engine, map, hero, camera);
         EnemySpawnerBuilder.BuildForCity(engine, map);

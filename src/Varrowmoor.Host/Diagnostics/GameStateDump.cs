@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Gameplay;
+using Varrowmoor.Game.Garage;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.Player;
@@ -193,6 +194,9 @@ internal static class GameStateDump
         }
 
         w.WriteString("state", StateName(state));
+        w.WriteString("character", HeroOutfit.CharacterName);
+        w.WriteString("head", HeroOutfit.Head?.Name);
+        w.WriteString("pet", HeroOutfit.Pet?.Name);
         if (state == HeroState.Rope && hero.GetComponent<Grapple>() is { } rope)
         {
             w.WriteNumber("anchors", rope.points.Count);

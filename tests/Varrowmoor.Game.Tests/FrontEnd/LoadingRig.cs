@@ -32,7 +32,7 @@ internal sealed class LoadingRig : GameRig
 
         Engine.Scenes.Replace(Menu, e => BuildScene(e, isSplash, initialFill));
         Engine.Scenes.Register(3, Modes, e => BuildScene(e, isSplash: false, initialFill: 0f));
-        Engine.Scenes.Register(2, Garage, e => BuildScene(e, isSplash: false, initialFill: 0f));
+        Engine.Scenes.Replace(Garage, e => BuildScene(e, isSplash: false, initialFill: 0f));
         Open(Menu);
     }
 

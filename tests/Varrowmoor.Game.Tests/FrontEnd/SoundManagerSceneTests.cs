@@ -25,7 +25,7 @@ public sealed class SoundManagerSceneTests : IClassFixture<TwoSoundLibraries>, I
         rig.Engine.Scenes.PrepareSeconds = 0f;
         rig.Engine.Scenes.Replace("MainMenu", e => SoundManagerObject.Create(e, libraries.First));
         rig.Engine.Scenes.Register(3, "ModeSelection", e => SoundManagerObject.Create(e, libraries.Second));
-        rig.Engine.Scenes.Register(2, "Quiet", _ => { });
+        rig.Engine.Scenes.Register(20, "Quiet", _ => { });
     }
 
     public void Dispose() => rig.Dispose();

@@ -177,12 +177,12 @@ public sealed class LevelStartTests
         var game = CityGameplay.Build(engine, CityLevelRig.Map, hero, HeroBuilder.BuildCamera(engine, hero, 0f));
         rig.Step(1);
 
-        Assert.Same(onFoot, game.MainCharacter);
+        Assert.Same(onFoot.Transform.Find("PlayerModel0")!.GameObject, game.MainCharacter);
         Assert.Single(hero.Transform.Children, child => child.GameObject.Name == HeroBuilder.MainCharacterName);
         Assert.Same(game.ParachuteController, hero.GetComponent<ParachuteAddon>());
         Assert.NotNull(hero.GetComponent<ThirdPersonController>()!.DamageFilter);
         game.ActivePlayerObject("grapplingcharacter");
-        Assert.False(onFoot.ActiveSelf);
+        Assert.False(game.MainCharacter.ActiveSelf);
     }
 
     [Fact]

@@ -53,10 +53,8 @@ public sealed class SuccessTests
         Assert.Equal(1f, rig.TimeScale);
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_panels_button_goes_on_to_the_garage_through_the_loading_screen_asking_for_the_loading_interstitial(bool garageExists)
+    [Fact]
+    public void The_panels_button_goes_on_to_the_garage_through_the_loading_screen_asking_for_the_loading_interstitial()
     {
         using var rig = GoalRig(asScene: true);
         var errors = new List<string>();
@@ -67,11 +65,6 @@ public sealed class SuccessTests
                 errors.Add(message);
             }
         };
-        if (garageExists)
-        {
-            rig.Engine.Scenes.Register(2, "CharaterSelection", _ => { });
-        }
-
         rig.Kill(5);
         rig.StepSeconds(5.2);
         rig.Press("HideFirstPlayPanel");
@@ -79,8 +72,8 @@ public sealed class SuccessTests
 
         Assert.Equal(1, rig.Ads.Requests["_Gameplay_Loading"]);
         Assert.Equal(1f, rig.TimeScale);
-        Assert.Equal(garageExists ? "CharaterSelection" : "Varrowmoor", rig.Engine.Scenes.ActiveScene.Name);
-        Assert.Equal(garageExists ? [] : ["There is no scene named 'CharaterSelection'; staying in 'Varrowmoor'."], errors);
+        Assert.Equal("CharaterSelection", rig.Engine.Scenes.ActiveScene.Name);
+        Assert.Empty(errors);
     }
 
     /// <summary>A level with the five-kill goal armed, as a main-menu start leaves it.</summary>

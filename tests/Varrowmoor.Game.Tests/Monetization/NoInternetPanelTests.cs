@@ -90,7 +90,7 @@ public sealed class NoInternetPanelTests
     {
         using var rig = new InternetPanelRig(PopupStatus.OnSceneChange);
         rig.Engine.Scenes.Replace("MainMenu", _ => { });
-        rig.Engine.Scenes.Register(2, "Garage", _ => { });
+        rig.Engine.Scenes.Register(21, "Garage", _ => { });
         rig.Network.IsAvailable = false;
         rig.StepSeconds(4);
         Assert.False(rig.PanelUp);

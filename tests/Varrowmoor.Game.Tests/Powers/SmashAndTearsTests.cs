@@ -83,7 +83,8 @@ public sealed class SmashAndTearsTests
 
         game.ShowTears();
         Assert.True(GameManager.NotDamagePlayer);
-        Assert.True(level.Rig.TearParticles.ActiveSelf);
+        Assert.True(game.TearParticles!.ActiveSelf);
+        Assert.Equal("PlayerModel0", game.TearParticles.Transform.Parent!.GameObject.Name);
         Assert.False(level.IsInteractable(game.Tearsbtn));
         level.StepSeconds(0.6);
         Assert.True(level.Rig.TearsCircle.ActiveSelf);
@@ -102,7 +103,7 @@ public sealed class SmashAndTearsTests
         Assert.False(level.Rig.TearsCircle.ActiveSelf);
         Assert.False(GameManager.NotDamagePlayer);
         level.StepSeconds(0.3);
-        Assert.False(level.Rig.TearParticles.ActiveSelf);
+        Assert.False(game.TearParticles.ActiveSelf);
         Assert.False(level.Player.GetComponent<Animator>()!.GetBool(CharacterParameters.Hulk));
 
         // The next wave grows from nothing again and finds the same dead enemies without killing them twice.

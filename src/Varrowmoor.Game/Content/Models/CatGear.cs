@@ -22,11 +22,11 @@ internal static class CatGear
         AddBackGear(rig);
     }
 
-    private static void AddHeadGear(CatRig rig)
+    internal static void AddHeadGear(CatRig rig)
     {
         var h = rig.Size.HeadSize;
-        var main = rig.Look.GearColor;
-        var trim = rig.Look.GearTrim;
+        var main = rig.Look.HeadColor ?? rig.Look.GearColor;
+        var trim = rig.Look.HeadTrim ?? rig.Look.GearTrim;
         var head = rig.Head.Transform;
         switch (rig.Look.Head)
         {

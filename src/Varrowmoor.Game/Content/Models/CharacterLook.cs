@@ -118,4 +118,9 @@ public sealed record CharacterLook
 
     /// <summary>Trim colour of the accessories (hat band, cape collar, backpack flap...).</summary>
     public Color GearTrim { get; init; } = Palette.Gold;
+
+    /// <summary>Colours of a head piece picked in the garage; the accessories' colours when unset.</summary>
+    public Color? HeadColor { get; init; }
+
+    public Color? HeadTrim { get; init; }
 }

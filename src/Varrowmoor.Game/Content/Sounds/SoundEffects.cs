@@ -14,6 +14,8 @@ internal static class SoundEffects
 
     private static readonly Patch Sweep = new(Waveform.Square, new Adsr(0.002f, 0.22f, 0f, 0.05f), 0.40f, CutoffHz: 1500f, CutoffEnvelopeHz: 3000f);
 
+    private static readonly Patch Honk = new(Waveform.Square, new Adsr(0.005f, 0.05f, 0.8f, 0.04f), 0.35f, CutoffHz: 2200f);
+
     public static AudioClip Click(int sampleRate) => Build(SoundNames.Click, 0.06f, sampleRate, static (samples, rate) =>
     {
         var mix = new EffectMix(samples, rate, 0xC11Cu);
@@ -98,6 +100,19 @@ internal static class SoundEffects
     {
         var mix = new EffectMix(samples, rate, 0x1F4Au);
         mix.Play(Sweep, 0f, 0.22f, 55f, glideSemitones: 24f, glideSeconds: 0.2f);
+        mix.Finish(0.9f);
+    });
+
+    /// <summary>A showroom car's double honk: two short detuned squares a third apart.</summary>
+    public static AudioClip Horn(int sampleRate) => Build("horn", 0.5f, sampleRate, static (samples, rate) =>
+    {
+        var mix = new EffectMix(samples, rate, 0x40A2u);
+        foreach (var at in (ReadOnlySpan<float>)[0f, 0.22f])
+        {
+            mix.Play(Honk, at, 0.16f, 64f);
+            mix.Play(Honk, at, 0.16f, 68f, velocity: 0.8f);
+        }
+
         mix.Finish(0.9f);
     });
 

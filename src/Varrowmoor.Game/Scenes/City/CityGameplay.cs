@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Varrowmoor.Game.Content.Maps;
 using Varrowmoor.Game.Enemies;
@@ -5,8 +6,10 @@ using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Gameplay.Hud;
 using Varrowmoor.Game.Gameplay.Powers;
+using Varrowmoor.Game.Garage;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Game.Player.Effects;
+using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Rendering;
@@ -54,6 +57,7 @@ public static class CityGameplay
         game.PlayerActiveAssetsToDisable = [game.ActionButtons];
 
         HeroPoseRigs.Build(engine, player, game);
+        BuildApplySettings(engine, player);
         CityPickups.Build(engine, map, game);
         WireHeroController(player, game);
         var powers = WirePowers(player, camera, game);
@@ -62,6 +66,26 @@ public static class CityGameplay
         BuildRevivePoint(engine, map, game);
         CitySkyDrop.Build(engine, map, game);
         return (game, powers);
+    }
+
+    /// <summary>The garage's choice on stage: one entry per cat model the hero was built with.</summary>
+    private static void BuildApplySettings(Engine engine, GameObject player)
+    {
+        var settings = engine.CreateObject(nameof(ApplySettings)).AddComponent<ApplySettings>();
+        settings._player = player;
+        settings._mainAnimator = player.GetComponent<Animator>();
+        if (player.Transform.Find(HeroBuilder.MainCharacterName) is not { } onFoot)
+        {
+            return;
+        }
+
+        var models = new List<PlayerModels>();
+        for (var i = 0; onFoot.Find(HeroBuilder.PlayerModelName + i.ToString(CultureInfo.InvariantCulture)) is { } cat; i++)
+        {
+            models.Add(new PlayerModels(cat.GameObject, cat.Find(HeroBuilder.TearParticlesName)?.GameObject));
+        }
+
+        settings.playerModels = [.. models];
     }
 
     /// <summary>The hero controller takes the level's damage rule; its parachute add-on is the one the level closes on landing.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Game.Gameplay;
+using Varrowmoor.Game.Garage;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Game.Scenes.City;
@@ -36,7 +37,7 @@ public static class HeroPoseRigs
         for (var i = 0; i < cats.Length; i++)
         {
             cats[i] = engine.CreateObject($"{name}Cat{i}", rig.Transform);
-            CharacterModels.Build(cats[i], heroes[i]);
+            CharacterModels.Build(cats[i], HeroOutfit.Look(i));
             cats[i].SetActive(false);
         }
 

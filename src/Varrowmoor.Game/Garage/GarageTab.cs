@@ -1,0 +1,9 @@
+namespace Varrowmoor.Game.Garage;
+
+public enum GarageTab
+{
+    Characters,
+    Heads,
+    Pets,
+    Vehicles,
+}
