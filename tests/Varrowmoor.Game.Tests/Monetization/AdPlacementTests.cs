@@ -86,6 +86,24 @@ public sealed class AdPlacementTests
         Assert.True(moved.X < top.X, "the banner went left");
     }
 
+    [Theory]
+    [InlineData("{}", "MAX", 0.1f)]
+    [InlineData("""{ "primary": { "banner": { "fillRate": 0 } } }""", "AdMob", 0.5f)]
+    public void A_banner_at_the_left_edge_is_drawn_there_by_the_primary_and_centred_by_the_fallback(string networks, string servedBy, float centreShare)
+    {
+        using var rig = new NetworksRig(networks);
+        rig.Open("Varrowmoor");
+        rig.Ads.RepositionBanner(AdPosition.CenterLeft);
+        rig.Start();
+        rig.Ads.ShowBanner();
+        rig.StepSeconds(5);
+
+        var banner = BannerRect(rig);
+        Assert.Contains(rig.Canvas.DrawList, r => r.Name == "AdBannerNetwork" && r.GameObject.ActiveInHierarchy && r.GetComponent<UiText>()!.Text == servedBy);
+        Assert.InRange(banner.Center.X / rig.Canvas.ScreenWidth, centreShare - 0.1f, centreShare + 0.1f);
+        Assert.InRange(banner.Center.Y / rig.Canvas.ScreenHeight, 0.4f, 0.6f);
+    }
+
     private static ScreenRect BannerRect(NetworksRig rig)
     {
         rig.Step();
