@@ -146,6 +146,7 @@ public static class GameBoot
         ads.AppOpenID = StartupAds.AdmobAppOpen;
         ads.BannerPos = StartupAds.BannerPos;
         ads.MrecPos = StartupAds.MrecPos;
+        ads.TestAds = StartupAds.TestAds;
         var overlay = ads.GameObject.AddComponent(new AdOverlay { Ads = ads });
         overlay.Watch(primary, fallback);
     }

@@ -13,6 +13,9 @@ public static class AdConstants
 
     public const string LogsEnabledMessage = "Logs Enabled";
 
+    /// <summary>Persisted: this install's advertising id (see <see cref="AdsManager.GetAdvertisingID"/>).</summary>
+    public const string AdvertisingIdKey = "AdvertisingId";
+
     /// <summary>The machine can reach the network now (see <see cref="Connectivity"/>).</summary>
     public static bool InternetAvailable => Connectivity.IsOnline;
 
@@ -23,6 +26,20 @@ public static class AdConstants
     /// development editor on the desktop, so only the persisted switch turns this on.
     /// </summary>
     public static bool UseLogs => PrefData.Store.GetInt(UseLogsKey) == 1;
+
+    /// <summary>
+    /// The fallback network's published sample unit for the format, served in test mode instead of
+    /// the real units. App-open has one only while the fallback serves app-open; otherwise empty.
+    /// </summary>
+    public static string GetAdmobTestID(AdFormat format, bool collapsible = false) => format switch
+    {
+        AdFormat.Banner when collapsible => "ca-app-pub-3940256099942544/2014213617",
+        AdFormat.Banner or AdFormat.Mrec => "ca-app-pub-3940256099942544/6300978111",
+        AdFormat.Interstitial => "ca-app-pub-3940256099942544/1033173712",
+        AdFormat.Rewarded => "ca-app-pub-3940256099942544/5224354917",
+        AdFormat.AppOpen when AdsManager.Instance?.AppOpenFromFallback == true => "ca-app-pub-3940256099942544/9257395921",
+        _ => string.Empty,
+    };
 
     public static void AcceptPolicy()
     {

@@ -77,6 +77,8 @@ public abstract class AdNetworkAdapter : IAdNetwork
 
     public void Hide(AdFormat format) => Network.Hide(Kind(format));
 
+    public void Destroy(AdFormat format) => Network.Destroy(Kind(format));
+
     /// <summary>Formats loaded as soon as the network has started.</summary>
     protected abstract void LoadAtStart();
 

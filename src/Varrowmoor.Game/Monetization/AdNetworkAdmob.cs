@@ -12,14 +12,23 @@ public sealed class AdNetworkAdmob(SimulatedAdNetwork network, AdsManager ads) :
 {
     public const string Currency = "USD";
 
-    public override string UnitId(AdFormat format) => format switch
+    /// <summary>In test mode the network's sample units stand in for every real one.</summary>
+    public override string UnitId(AdFormat format)
     {
-        AdFormat.Banner => ads.BannerID,
-        AdFormat.Interstitial => ads.InterstitialID,
-        AdFormat.Rewarded => ads.RewardedID,
-        AdFormat.AppOpen => ads.AppOpenID,
-        _ => string.Empty,
-    };
+        if (ads.TestAds)
+        {
+            return AdConstants.GetAdmobTestID(format, format == AdFormat.Banner && ads.IsLoadingCollapsible);
+        }
+
+        return format switch
+        {
+            AdFormat.Banner => ads.BannerID,
+            AdFormat.Interstitial => ads.InterstitialID,
+            AdFormat.Rewarded => ads.RewardedID,
+            AdFormat.AppOpen => ads.AppOpenID,
+            _ => string.Empty,
+        };
+    }
 
     protected override void LoadAtStart()
     {

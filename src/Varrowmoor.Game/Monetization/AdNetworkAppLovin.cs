@@ -19,8 +19,18 @@ public sealed class AdNetworkAppLovin(SimulatedAdNetwork network) : AdNetworkAda
 
     private int retryInterstitial = 1;
     private int retryRewarded = 1;
+    private int tablet = -1;
 
-    public bool IsTablet => Network.IsTablet;
+    /// <summary>The device is a tablet; asked of the network once.</summary>
+    public bool IsTablet()
+    {
+        if (tablet == -1)
+        {
+            tablet = Network.IsTablet ? 1 : 0;
+        }
+
+        return tablet == 1;
+    }
 
     public override bool IsReady(AdFormat format)
     {

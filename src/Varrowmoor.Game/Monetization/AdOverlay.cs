@@ -62,8 +62,18 @@ public sealed class AdOverlay : Component
 
     protected override void LateUpdate()
     {
-        banner.Show(Owner(AdKind.Banner));
-        mrec.Show(Owner(AdKind.Mrec));
+        var ads = Ads ?? AdsManager.Instance;
+        var bannerOwner = Owner(AdKind.Banner);
+        var bannerPos = ads?.BannerPos ?? AdPosition.TopCenter;
+
+        // The fallback network knows fewer positions: its banner lands where its own position puts it.
+        if (bannerOwner is not null && networks.Length > 1 && bannerOwner == networks[1])
+        {
+            bannerPos = AdPositions.FromAdmob(AdPositions.ToAdmob(bannerPos));
+        }
+
+        banner.Show(bannerOwner, bannerPos);
+        mrec.Show(Owner(AdKind.Mrec), ads?.MrecPos ?? AdPosition.CenterLeft);
         UpdateFullScreen();
     }
 
@@ -170,18 +180,20 @@ public sealed class AdOverlay : Component
     /// <summary>One banner or MREC frame; redrawn only when the network that fills it changes.</summary>
     private sealed class Slot
     {
+        private UiRect? rect;
         private GameObject? root;
         private UiText? network;
         private SimulatedAdNetwork? shown;
         private AdKind kind;
+        private AdPosition placed;
 
         /// <summary>Builds the frame; touching it is a click on the advertisement, which the network reports.</summary>
         public void Build(Engine engine, Transform parent, string name, AdPosition position, Vector2 size, AdKind format)
         {
             kind = format;
-            var anchor = AdPositions.Anchor(position);
-            var offset = new Vector2((0.5f - anchor.X) * (size.X + (2f * Margin)), (0.5f - anchor.Y) * (size.Y + (2f * Margin)));
-            var rect = Centered(engine, name, parent, anchor, offset, size);
+            var rect = Centered(engine, name, parent, UiAnchor.Center, Vector2.Zero, size);
+            this.rect = rect;
+            Place(position);
             rect.SortOrder = BannerSortOrder;
             root = rect.GameObject;
             Panel(rect, Card, 6f, 2f, Accent);
@@ -194,8 +206,13 @@ public sealed class AdOverlay : Component
             root.SetActive(false);
         }
 
-        public void Show(SimulatedAdNetwork? owner)
+        public void Show(SimulatedAdNetwork? owner, AdPosition position)
         {
+            if (position != placed)
+            {
+                Place(position);
+            }
+
             if (owner == shown)
             {
                 return;
@@ -207,6 +224,17 @@ public sealed class AdOverlay : Component
             {
                 network!.Text = owner.Name;
             }
+        }
+
+        /// <summary>Pins the frame's matching corner or edge to the screen's, a margin inside.</summary>
+        private void Place(AdPosition position)
+        {
+            placed = position;
+            var anchor = AdPositions.Anchor(position);
+            var size = rect!.SizeDelta;
+            rect.AnchorMin = anchor;
+            rect.AnchorMax = anchor;
+            rect.AnchoredPosition = new Vector2((0.5f - anchor.X) * (size.X + (2f * Margin)), (0.5f - anchor.Y) * (size.Y + (2f * Margin)));
         }
     }
 }

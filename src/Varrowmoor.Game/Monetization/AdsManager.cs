@@ -1,4 +1,5 @@
 using Varrowmoor.Game.RemoteConfig;
+using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Game.Monetization;
@@ -105,11 +106,32 @@ public sealed class AdsManager : Component
     /// <summary>Show the first app-open advertisement of the run as soon as one has loaded (see <see cref="SetAppOpenAutoShow"/>).</summary>
     public bool ShowAppopenOnLoad { get; private set; } = true;
 
-    /// <summary>Where the banner sits.</summary>
+    /// <summary>Test mode: the fallback network serves its sample units and the advertising id is logged at start.</summary>
+    public bool TestAds { get; set; }
+
+    /// <summary>The fallback network is loading the run's collapsible banner.</summary>
+    public bool IsLoadingCollapsible => loadingCollapsible;
+
+    /// <summary>Where the banner sits (see <see cref="RepositionBanner"/>).</summary>
     public AdPosition BannerPos { get; set; } = AdPosition.TopCenter;
 
-    /// <summary>Where the MREC sits.</summary>
+    /// <summary>Where the MREC sits (see <see cref="RepositionMREC"/>).</summary>
     public AdPosition MrecPos { get; set; } = AdPosition.CenterLeft;
+
+    /// <summary>The banner's position as the fallback network places it.</summary>
+    public AdmobPosition AdmobBannerPos => AdPositions.ToAdmob(BannerPos);
+
+    public AdmobPosition AdmobMrecPos => AdPositions.ToAdmob(MrecPos);
+
+    /// <summary>The primary network's tablet test; false when it is not installed.</summary>
+    public bool isTablet => Applovin?.IsTablet() == true;
+
+    /// <summary>Height in pixels the game keeps free for the banner.</summary>
+    public int GetBannerHeight => isTablet ? TabletBannerHeight : PhoneBannerHeight;
+
+    public const int TabletBannerHeight = 140;
+
+    public const int PhoneBannerHeight = 100;
 
     /// <summary>Rewards paid so far.</summary>
     public int RewardsPaid { get; private set; }
@@ -262,6 +284,38 @@ public sealed class AdsManager : Component
         Engine.App.OpenUrl(PrivacyPolicy);
     }
 
+    /// <summary>
+    /// Logs this install's advertising id, shortened: a desktop has none, so one is drawn at random
+    /// the first time and kept in the store. A store that cannot be read or written is ignored.
+    /// </summary>
+    public void GetAdvertisingID()
+    {
+        try
+        {
+            var store = PrefData.Store;
+            var id = store.GetString(AdConstants.AdvertisingIdKey);
+            if (id.Length == 0)
+            {
+                id = Guid.NewGuid().ToString("D");
+                store.SetString(AdConstants.AdvertisingIdKey, id);
+                store.Save();
+            }
+
+            // The id follows the player across apps: only enough of it to tell two installs apart is logged.
+            Log.Info(LogTag, $"Ad ID: {id[..Math.Min(8, id.Length)]}…");
+            Log.Info(LogTag, "Limit Ad Tracking Enabled: False");
+        }
+        catch (IOException)
+        {
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        catch (System.Data.Common.DbException)
+        {
+        }
+    }
+
     /// <summary>Asks for the banner; the wish holds across scene changes until the banner is hidden.</summary>
     public void ShowBanner()
     {
@@ -302,6 +356,26 @@ public sealed class AdsManager : Component
         Started(fallback)?.Hide(AdFormat.Banner);
     }
 
+    /// <summary>Hides and forgets the banner of both networks; the next request loads a new one.</summary>
+    public void DestroyBanner()
+    {
+        BannerStatus = false;
+        primary?.Destroy(AdFormat.Banner);
+        fallback?.Destroy(AdFormat.Banner);
+    }
+
+    /// <summary>Moves the banner; the overlay draws it at <see cref="BannerPos"/> from the next frame.</summary>
+    public void RepositionBanner(AdPosition pos)
+    {
+        if (pos == BannerPos)
+        {
+            return;
+        }
+
+        BannerPos = pos;
+        Log.Info(LogTag, $"Banner moved to {pos} ({AdmobBannerPos} on the fallback).");
+    }
+
     /// <summary>Asks for the MREC (primary network only).</summary>
     public void ShowMREC()
     {
@@ -319,6 +393,23 @@ public sealed class AdsManager : Component
     {
         MrecStatus = false;
         Started(primary)?.Hide(AdFormat.Mrec);
+    }
+
+    public void DestroyMREC()
+    {
+        MrecStatus = false;
+        primary?.Destroy(AdFormat.Mrec);
+    }
+
+    public void RepositionMREC(AdPosition pos)
+    {
+        if (pos == MrecPos)
+        {
+            return;
+        }
+
+        MrecPos = pos;
+        Log.Info(LogTag, $"MREC moved to {pos}.");
     }
 
     /// <summary>Hides banner and MREC, remembering which were wanted, for <see cref="ResumeAllBanners"/>.</summary>
@@ -611,6 +702,11 @@ public sealed class AdsManager : Component
         Applovin.SetUnitId(AdFormat.Interstitial, MaxInterstitial);
         Applovin.SetUnitId(AdFormat.Rewarded, MaxRewarded);
         Applovin.SetUnitId(AdFormat.AppOpen, MaxAppopen);
+        if (TestAds)
+        {
+            GetAdvertisingID();
+        }
+
         Applovin.Initialize(() => MethodInvoker.InvokeDelayed(InitializeAdmob, FallbackStartDelay, ignoreTimeScale: true));
     }
 

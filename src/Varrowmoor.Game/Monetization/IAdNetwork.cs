@@ -31,5 +31,8 @@ public interface IAdNetwork
     /// <summary>Takes a banner or MREC off the screen; it stays loaded.</summary>
     void Hide(AdFormat format);
 
+    /// <summary>Takes a banner or MREC off the screen and forgets it; the next show loads a new one.</summary>
+    void Destroy(AdFormat format);
+
     event Action<AdNetworkEvent>? EventRaised;
 }

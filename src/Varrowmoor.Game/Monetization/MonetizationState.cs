@@ -39,6 +39,9 @@ internal sealed class MonetizationState
 
     public string PlacementName { get; set; } = "none";
 
+    /// <summary>No touch has cancelled the first app-open advertisement of the run yet.</summary>
+    public bool AvoidAppOpenArmed { get; set; } = true;
+
     public IToastPresenter? ToastPresenter { get; set; }
 
     /// <summary>Where the monetization package's lines go; written from any thread.</summary>

@@ -54,6 +54,7 @@ public static class MainMenuScene
             var groups = MenuPanels.Build(engine, menu);
             menu._LoadingScript = LoadingScreen.Build(engine);
             menuObject.AddComponent(new MenuKeyboard { Groups = groups });
+            engine.CreateObject(nameof(AvoidAppOpen)).AddComponent<AvoidAppOpen>();
         }
     }
 }

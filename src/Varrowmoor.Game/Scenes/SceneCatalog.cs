@@ -14,6 +14,7 @@ public static class SceneCatalog
         engine.Scenes.Register(SceneNames.StartupBuildIndex, SceneNames.Startup, StartupScene.Build);
         engine.Scenes.Register(SceneNames.MainMenuBuildIndex, SceneNames.MainMenu, e => MainMenuScene.Build(e, content));
         engine.Scenes.Register(SceneNames.CharacterSelectionBuildIndex, SceneNames.CharacterSelection, e => CharacterSelectionScene.Build(e, content));
+        engine.Scenes.Register(SceneNames.ModeSelectionBuildIndex, SceneNames.ModeSelection, e => ModeSelectionScene.Build(e, content));
         engine.Scenes.Register(SceneNames.CityBuildIndex, SceneNames.City, e => CityScene.Build(e, content));
         engine.Scenes.Register(SceneNames.PowerRangeBuildIndex, SceneNames.PowerRange, e => PowerRangeScene.Build(e, content));
         engine.Scenes.Register(SceneNames.EnemyPenBuildIndex, SceneNames.EnemyPen, e => EnemyPenScene.Build(e, content));

@@ -18,6 +18,7 @@ public static class SceneNames
     public const int StartupBuildIndex = 0;
     public const int MainMenuBuildIndex = 1;
     public const int CharacterSelectionBuildIndex = 2;
+    public const int ModeSelectionBuildIndex = 3;
     public const int CityBuildIndex = 4;
     public const int PowerRangeBuildIndex = 7;
     public const int EnemyPenBuildIndex = 8;

@@ -17,6 +17,9 @@ public static class StartupAds
     /// <summary>The fallback's app-open unit; its other units come from the ad-unit fetch.</summary>
     public const string AdmobAppOpen = "admob-appopen-main";
 
+    /// <summary>The real units serve; true swaps the fallback's for its sample units and logs the advertising id.</summary>
+    public const bool TestAds = false;
+
     /// <summary>Between the kills plate and the coins plate, clear of the power buttons at the bottom right.</summary>
     public const AdPosition BannerPos = AdPosition.TopCenter;
 

@@ -31,7 +31,7 @@ internal sealed class LoadingRig : GameRig
         }
 
         Engine.Scenes.Replace(Menu, e => BuildScene(e, isSplash, initialFill));
-        Engine.Scenes.Register(3, Modes, e => BuildScene(e, isSplash: false, initialFill: 0f));
+        Engine.Scenes.Replace(Modes, e => BuildScene(e, isSplash: false, initialFill: 0f));
         Engine.Scenes.Replace(Garage, e => BuildScene(e, isSplash: false, initialFill: 0f));
         Open(Menu);
     }

@@ -24,7 +24,7 @@ public sealed class SoundManagerSceneTests : IClassFixture<TwoSoundLibraries>, I
         this.libraries = libraries;
         rig.Engine.Scenes.PrepareSeconds = 0f;
         rig.Engine.Scenes.Replace("MainMenu", e => SoundManagerObject.Create(e, libraries.First));
-        rig.Engine.Scenes.Register(3, "ModeSelection", e => SoundManagerObject.Create(e, libraries.Second));
+        rig.Engine.Scenes.Replace("ModeSelection", e => SoundManagerObject.Create(e, libraries.Second));
         rig.Engine.Scenes.Register(20, "Quiet", _ => { });
     }
 

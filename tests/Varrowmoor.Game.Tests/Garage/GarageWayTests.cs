@@ -24,4 +24,23 @@ public sealed class GarageWayTests
         rig.Press("Back");
         Assert.NotNull(rig.StepUntil(() => rig.Engine.Scenes.ActiveScene.Name == "MainMenu", 12));
     }
+
+    [Fact]
+    public void From_the_menu_through_the_garage_and_the_mode_selection_into_the_city_in_the_chosen_mode()
+    {
+        using var rig = new GameRig();
+        rig.Open("MainMenu");
+        rig.StepSeconds(1);
+
+        rig.Press("PlayBtn");
+        Assert.NotNull(rig.StepUntil(() => rig.Engine.Scenes.ActiveScene.Name == "CharaterSelection", 12));
+        rig.StepSeconds(1.5);
+        rig.Press("OnVehicleSelect");
+        Assert.NotNull(rig.StepUntil(() => rig.Engine.Scenes.ActiveScene.Name == "ModeSelection", 12));
+        rig.StepSeconds(1);
+
+        rig.Press("ModeNum1");
+        Assert.NotNull(rig.StepUntil(() => rig.Engine.Scenes.ActiveScene.Name == "Varrowmoor", 12));
+        Assert.Equal(1, Varrowmoor.Game.Missions.ModeManager.ModeIndex);
+    }
 }

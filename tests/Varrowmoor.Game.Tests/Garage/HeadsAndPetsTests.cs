@@ -110,7 +110,7 @@ public sealed class HeadsAndPetsTests
     }
 
     [Fact]
-    public void Continue_asks_for_the_mode_selection_and_the_loading_interstitial_two_seconds_later()
+    public void Continue_opens_the_mode_selection_and_asks_for_the_loading_interstitial_two_seconds_later()
     {
         using var rig = new GarageRig();
         rig.Press("OnVehicleSelect");
@@ -119,7 +119,7 @@ public sealed class HeadsAndPetsTests
         rig.StepSeconds(0.2);
 
         Assert.Equal(1, rig.Ads.Requests["LoadingModeInit"]);
-        Assert.Equal(1, rig.Count(LogLevel.Error, "There is no scene named 'ModeSelection'; staying in 'CharaterSelection'."));
+        Assert.NotNull(rig.StepUntil(() => rig.Engine.Scenes.ActiveScene.Name == "ModeSelection", 12));
     }
 
     [Fact]

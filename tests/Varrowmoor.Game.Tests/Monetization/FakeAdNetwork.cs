@@ -44,6 +44,13 @@ internal sealed class FakeAdNetwork(string name) : IAdNetwork
         }
     }
 
+    public void Destroy(AdFormat format)
+    {
+        Calls.Add($"Destroy {format}");
+        showing.Remove(format);
+        loaded.Remove(format);
+    }
+
     public void Hide(AdFormat format)
     {
         Calls.Add($"Hide {format}");

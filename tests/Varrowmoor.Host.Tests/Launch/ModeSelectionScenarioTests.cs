@@ -1,0 +1,63 @@
+using System.Text.Json;
+using Varrowmoor.Host;
+
+namespace Varrowmoor.Host.Tests.Launch;
+
+/// <summary>The mode-selection scripts of scenarios/, played headless from the mode selection, judged by their dumps.</summary>
+public sealed class ModeSelectionScenarioTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("varrowmoor-modes-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void The_bramble_card_leads_through_the_loading_screen_into_the_city_in_mode_2()
+    {
+        Play("choose-bramble.txt");
+
+        var loading = Dump("bramble-1-loading");
+        var city = Dump("bramble-2-city");
+
+        Assert.Equal("ModeSelection", loading.GetProperty("scene").GetString());
+        Assert.Contains("loadingScreen", ActiveUi(loading));
+        Assert.Equal(2, loading.GetProperty("mode").GetInt32());
+        Assert.Equal("Varrowmoor", city.GetProperty("scene").GetString());
+        Assert.Equal(2, city.GetProperty("mode").GetInt32());
+        Assert.Equal(0, city.GetProperty("log").GetProperty("errors").GetInt32());
+    }
+
+    [Fact]
+    public void The_boss_card_stores_mode_4_and_asks_for_the_boss_fight()
+    {
+        Play("choose-boss-fight.txt");
+
+        var chosen = Dump("boss-1-chosen");
+
+        Assert.Equal(4, chosen.GetProperty("mode").GetInt32());
+        // The arena is not built yet, so the loading screen refuses the name and the cards stay.
+        Assert.Equal("ModeSelection", chosen.GetProperty("scene").GetString());
+        Assert.DoesNotContain("loadingScreen", ActiveUi(chosen));
+        Assert.Equal(1, chosen.GetProperty("log").GetProperty("errors").GetInt32());
+    }
+
+    private void Play(string scenario)
+    {
+        var lines = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "scenarios", scenario))
+            .Where(line => !line.Contains(" screenshot ", StringComparison.Ordinal))
+            .Select(line => line.Replace(" out/", " " + folder + "/", StringComparison.Ordinal));
+        var script = Path.Combine(folder, scenario);
+        File.WriteAllLines(script, lines);
+
+        var code = GameLauncher.Main(["--headless", "--scene", "ModeSelection", "--seed", "1", "--data-dir", Path.Combine(folder, "data"), "--script", script], windows: null);
+
+        Assert.Equal(0, code);
+    }
+
+    private JsonElement Dump(string name)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, name + ".json")));
+        return document.RootElement.Clone();
+    }
+
+    private static List<string> ActiveUi(JsonElement dump) => [.. dump.GetProperty("activeUi").EnumerateArray().Select(e => e.GetString()!)];
+}
