@@ -120,8 +120,8 @@ public sealed class MeleeEnemy : Component
     }
 
     /// <summary>
-    /// The level's kill count (totals, HUD, unlocks, the five-kill goal and the coins), then the
-    /// mission's. A scene without a level controller still pays the coins. Everything the kill
+    /// The level's kill count: totals, HUD and unlocks, then the mission's count, then the
+    /// five-kill goal and the coins. A scene without a level controller still pays the coins. Everything the kill
     /// saves is committed as one: a crash keeps all of it or none.
     /// </summary>
     private static void CountKill()
@@ -129,13 +129,19 @@ public sealed class MeleeEnemy : Component
         using var batch = PrefData.BeginBatch();
         if (GameManager.instance is { } game && Exists(game))
         {
-            game.EnemyKilled();
+            game.EnemyKilled(CountMissionKill);
         }
         else
         {
+            CountMissionKill();
             PrefData.SetCoins(GameManager.CoinsPerKill, true);
         }
 
+        batch.Complete();
+    }
+
+    private static void CountMissionKill()
+    {
         switch (ModeManager.ModeIndex)
         {
             case (int)SceneName.Target:
@@ -145,8 +151,6 @@ public sealed class MeleeEnemy : Component
                 EnemyHooks.BossFightKill?.Invoke();
                 break;
         }
-
-        batch.Complete();
     }
 
     /// <summary>Removes the body of death number <paramref name="death"/>, unless a new life has begun since.</summary>

@@ -35,7 +35,7 @@ public sealed partial class GameManager
     /// counter towards the next unlock, the unlock check, the five-kill goal and 30 coins. What
     /// the kill changes in the saved progress is committed together.
     /// </summary>
-    public void EnemyKilled()
+    public void EnemyKilled(Action? missionKill = null)
     {
         using var batch = PrefData.BeginBatch();
         TotalEnemysKills = SavedCounter.Add(TotalEnemysKills, 1);
@@ -54,6 +54,8 @@ public sealed partial class GameManager
             EnemysDataControl();
         }
 
+        // The mission hears of the kill before the five-kill goal and the coins.
+        missionKill?.Invoke();
         if (PrefData.Store.GetString(GameConstants.First_Time) == FirstTimeMarkerOpen)
         {
             FirstTimeKillCounter();

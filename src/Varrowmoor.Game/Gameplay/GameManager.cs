@@ -298,6 +298,7 @@ public sealed partial class GameManager : Component
         }
 
         StartMode();
+        StartTargetMission();
         EnableRelatedCats();
         playerAnimator = Player.GetComponent<Animator>() ?? Player.GetComponentInChildren<Animator>(includeInactive: true);
         ChangeIdleAnimationStates();
@@ -394,12 +395,6 @@ public sealed partial class GameManager : Component
         }
 
         PlaceHeroOnFoot();
-
-        // The target briefing joins here once the target missions exist; until then mode 3 only gets its buttons.
-        if (modeNumber == (int)SceneName.Target)
-        {
-            ActionButtons.SetActive(true);
-        }
     }
 
     private void LoadKillTotal()

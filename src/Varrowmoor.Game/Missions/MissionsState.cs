@@ -8,4 +8,6 @@ internal sealed class MissionsState
     public static MissionsState Current => ProcessState.Current.Get<MissionsState>();
 
     public int ModeIndex { get; set; }
+
+    public TargetManager? TargetManager { get; set; }
 }

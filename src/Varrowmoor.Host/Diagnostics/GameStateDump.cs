@@ -70,6 +70,7 @@ internal static class GameStateDump
             w.WriteNumber("liveEnemies", enemies.Count(e => e.GetComponent<MeleeAi>() is not { IsDead: true }));
             w.WriteEndObject();
         });
+        dump.Add("mission", WriteMission);
         dump.Add("hero", w => WriteHero(w, PlayerController.instance));
         dump.Add("rocketsInFlight", w =>
         {
@@ -169,6 +170,24 @@ internal static class GameStateDump
             w.WriteEndObject();
         });
         return dump;
+    }
+
+    /// <summary>The mode's mission, or null in a mode without one.</summary>
+    private static void WriteMission(Utf8JsonWriter w)
+    {
+        if (TargetManager.Instance is not { } target || !EngineObject.Exists(target))
+        {
+            w.WriteNullValue();
+            return;
+        }
+
+        w.WriteStartObject();
+        w.WriteString("kind", "target");
+        w.WriteNumber("goal", target.targetsToKill);
+        w.WriteNumber("kills", target.killsCounted);
+        w.WriteNumber("timeLeft", target._totalTime);
+        w.WriteString("state", target.Phase.ToString().ToLowerInvariant());
+        w.WriteEndObject();
     }
 
     /// <summary>Where the hero is, how he is, and the states he went through lately, oldest first.</summary>

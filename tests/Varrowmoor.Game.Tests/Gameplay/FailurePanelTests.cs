@@ -1,4 +1,5 @@
 using Varrowmoor.Game.FrontEnd;
+using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Monetization;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Platform.CharacterTemplate;
@@ -133,10 +134,15 @@ public sealed class FailurePanelTests
         Assert.Equal(coins, PrefData.GetCoins());
     }
 
-    /// <summary>Fails the level (once the popup a level may open with is closed) and waits for the panel.</summary>
+    /// <summary>Fails the level (once the popups a level may open with are closed) and waits for the panel.</summary>
     private static CityLevelRig Failed(CityLevelRig rig)
     {
         rig.Start();
+        if (TargetManager.Instance is { } target && rig.IsShown(target._targetPanel))
+        {
+            rig.Press("HideTargetsPanel");
+        }
+
         if (rig.IsShown(rig.Game.WhatsNextPopup))
         {
             rig.Press("WhatsNextPopupClose");

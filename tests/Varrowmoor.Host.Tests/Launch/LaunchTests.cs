@@ -11,6 +11,25 @@ public sealed class LaunchTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
+    [Fact]
+    public void Mode_3_dumps_its_mission_waiting_on_the_briefing_and_other_modes_dump_none()
+    {
+        var target = Path.Combine(folder, "target.json");
+        var story = Path.Combine(folder, "story.json");
+
+        Assert.Equal(0, GameLauncher.Main(["--headless", "--scene", "Varrowmoor", "--mode", "3", "--seconds", "3", "--seed", "1", "--data-dir", Path.Combine(folder, "t"), "--dump-state", target], windows: null));
+        Assert.Equal(0, GameLauncher.Main(["--headless", "--scene", "Varrowmoor", "--mode", "0", "--seconds", "1", "--seed", "1", "--data-dir", Path.Combine(folder, "s"), "--dump-state", story], windows: null));
+
+        using var dump = JsonDocument.Parse(File.ReadAllText(target));
+        var mission = dump.RootElement.GetProperty("mission");
+        Assert.Equal("briefing", mission.GetProperty("state").GetString());
+        Assert.InRange(mission.GetProperty("goal").GetInt32(), 5, 9);
+        Assert.Equal(0, mission.GetProperty("kills").GetInt32());
+        Assert.Contains(mission.GetProperty("timeLeft").GetInt32(), new[] { 180, 210, 240 });
+        using var none = JsonDocument.Parse(File.ReadAllText(story));
+        Assert.Equal(JsonValueKind.Null, none.RootElement.GetProperty("mission").ValueKind);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--mode", "9")]

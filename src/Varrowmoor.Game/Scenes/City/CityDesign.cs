@@ -31,6 +31,17 @@ public static class CityDesign
     /// </summary>
     public static IReadOnlyList<int> KillsPerStep { get; } = [1, 3, 5, 7, 10, 12, 16];
 
+    /// <summary>
+    /// The target mission's goal is drawn from the lower bound up to one below the upper: 5 to 9
+    /// kills, a handful more than the five-kill goal of a first game.
+    /// </summary>
+    public const int TargetMinKills = 5;
+
+    public const int TargetMaxKills = 10;
+
+    /// <summary>The time limits the target mission draws from, in seconds: roughly 20 to 30 seconds a kill.</summary>
+    public static IReadOnlyList<int> TargetTimeLimits { get; } = [180, 210, 240];
+
     /// <summary>Seconds of open-world play between two kill reminders.</summary>
     public const float KillReminderSeconds = 40f;
 

@@ -7,6 +7,7 @@ using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Gameplay.Hud;
 using Varrowmoor.Game.Gameplay.Powers;
 using Varrowmoor.Game.Garage;
+using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Game.Player.Effects;
 using Varrowmoor.Platform.Animation;
@@ -65,7 +66,19 @@ public static class CityGameplay
         game.navmeshPathDraw = BuildPathGuide(engine, player);
         BuildRevivePoint(engine, map, game);
         CitySkyDrop.Build(engine, map, game);
+        BuildTargetMission(engine, hud.Transform, game);
         return (game, powers);
+    }
+
+    /// <summary>The target mission is built in every mode; the level removes it where the mode has none.</summary>
+    private static void BuildTargetMission(Engine engine, Transform hud, GameManager game)
+    {
+        var target = engine.CreateObject(nameof(TargetManager)).AddComponent<TargetManager>();
+        target._minTargets = CityDesign.TargetMinKills;
+        target._maxTargets = CityDesign.TargetMaxKills;
+        target._totalTimeAvailables = [.. CityDesign.TargetTimeLimits];
+        target.PlayerActiveAssetsToDisable = [game.ActionButtons];
+        TargetPanels.Build(engine, hud, target, game);
     }
 
     /// <summary>The garage's choice on stage: one entry per cat model the hero was built with.</summary>
