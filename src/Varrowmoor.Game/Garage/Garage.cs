@@ -69,7 +69,7 @@ public sealed partial class Garage : Component
     public int[] _catsPrices = [];
     public UiText[] _playeStatusText = [];
     public UiImage[] _bars = [];
-    public SpecsData[] _barsData = [];
+    public CatStats[] _barsData = [];
     public Transform _mainPosition = null!;
     public Transform _leftPosition = null!;
     public Transform _rightPosition = null!;

@@ -15,7 +15,7 @@ public static class GarageDesign
     public static IReadOnlyList<string> StatNames { get; } = ["SPEED", "POWER", "AGILITY", "TOUGHNESS"];
 
     /// <summary>Per character, one fill per stat bar: the dearer cats are better all round, each with its own strength.</summary>
-    public static IReadOnlyList<SpecsData> CatStats { get; } =
+    public static IReadOnlyList<CatStats> CatStats { get; } =
     [
         new([0.50f, 0.45f, 0.50f, 0.45f]),
         new([0.75f, 0.35f, 0.70f, 0.35f]),
