@@ -16,7 +16,7 @@ public static class LoadingScreen
     public const string SliderObjectName = "loadingSlider";
     public const string TextObjectName = "loadingText";
     public const string TipObjectName = "loadingTip";
-    public const string Title = "VARROWMOOR";
+    public const string Title = FrontEndPalette.Title;
 
     /// <summary>Above the HUD and every popup.</summary>
     public const int SortOrder = 100;
@@ -25,14 +25,6 @@ public static class LoadingScreen
     private const float BarHeight = 36f;
     private const float BarInset = 5f;
 
-    private static readonly Color TitleColor = new(246, 238, 222);
-    private static readonly Color TitleOutline = new(22, 14, 34);
-    private static readonly Color Ember = new(255, 164, 72);
-    private static readonly Color MutedText = new(188, 190, 212);
-    private static readonly Color FramePlate = new(8, 9, 18, 235);
-    private static readonly Color FrameBorder = new(214, 168, 112);
-    private static readonly Color Track = new(32, 34, 56);
-    private static readonly Color Shadow = new(0, 0, 0, 150);
 
     /// <summary>One tip per scene, chosen by build index, so a scene always shows the same one.</summary>
     public static IReadOnlyList<string> Tips { get; } =
@@ -63,11 +55,11 @@ public static class LoadingScreen
         LoadingScreenBackdrop.Build(engine, screen.Transform);
         BuildTitle(engine, screen.Transform);
         var slider = BuildBar(engine, screen.Transform);
-        var text = Label(engine, TextObjectName, screen.Transform, "0%", 26f, TitleColor, HorizontalAlignment.Right);
+        var text = Label(engine, TextObjectName, screen.Transform, "0%", 26f, FrontEndPalette.TitleColor, HorizontalAlignment.Right);
         text.Rect.Place(UiAnchor.BottomCenter, new Vector2((BarWidth / 2f) - 150f, -136f), new Vector2(300f, 32f));
-        Label(engine, "loadingCaption", screen.Transform, "LOADING", 20f, MutedText, HorizontalAlignment.Left)
+        Label(engine, "loadingCaption", screen.Transform, "LOADING", 20f, FrontEndPalette.MutedText, HorizontalAlignment.Left)
             .Rect.Place(UiAnchor.BottomCenter, new Vector2(-(BarWidth / 2f) + 150f, -136f), new Vector2(300f, 32f));
-        Label(engine, TipObjectName, screen.Transform, TipFor(engine.Scenes.ActiveScene.BuildIndex), 21f, MutedText, HorizontalAlignment.Center)
+        Label(engine, TipObjectName, screen.Transform, TipFor(engine.Scenes.ActiveScene.BuildIndex), 21f, FrontEndPalette.MutedText, HorizontalAlignment.Center)
             .Rect.Place(UiAnchor.BottomCenter, new Vector2(0f, -42f), new Vector2(1100f, 32f));
 
         return holder.AddComponent(new LoadingScript
@@ -83,21 +75,21 @@ public static class LoadingScreen
 
     private static void BuildTitle(Engine engine, Transform parent)
     {
-        var title = Label(engine, "loadingTitle", parent, Title, 112f, TitleColor, HorizontalAlignment.Center);
+        var title = Label(engine, "loadingTitle", parent, Title, 112f, FrontEndPalette.TitleColor, HorizontalAlignment.Center);
         title.Rect.Place(UiAnchor.Center, new Vector2(0f, -96f), new Vector2(1200f, 150f));
         title.Wrap = false;
         title.ShrinkToFit = true;
-        title.OutlineColor = TitleOutline;
+        title.OutlineColor = FrontEndPalette.TitleOutline;
         title.OutlineWidth = 5f;
-        title.ShadowColor = Shadow;
+        title.ShadowColor = FrontEndPalette.Shadow;
         title.ShadowOffset = new Vector2(0f, 8f);
 
         Element(engine, "loadingAccent", parent).Place(UiAnchor.Center, new Vector2(0f, -6f), new Vector2(260f, 5f))
-            .GameObject.AddComponent(new UiPanel { Color = Ember, CornerRadius = 3f });
+            .GameObject.AddComponent(new UiPanel { Color = FrontEndPalette.Ember, CornerRadius = 3f });
 
-        var tagline = Label(engine, "loadingTagline", parent, "THE CITY NEEDS ITS HERO", 24f, MutedText, HorizontalAlignment.Center);
+        var tagline = Label(engine, "loadingTagline", parent, "THE CITY NEEDS ITS HERO", 24f, FrontEndPalette.MutedText, HorizontalAlignment.Center);
         tagline.Rect.Place(UiAnchor.Center, new Vector2(0f, 30f), new Vector2(900f, 36f));
-        tagline.ShadowColor = Shadow;
+        tagline.ShadowColor = FrontEndPalette.Shadow;
     }
 
     private static UiImage BuildBar(Engine engine, Transform parent)
@@ -105,21 +97,21 @@ public static class LoadingScreen
         var frame = Element(engine, "loadingBarFrame", parent).Place(UiAnchor.BottomCenter, new Vector2(0f, -88f), new Vector2(BarWidth, BarHeight));
         frame.GameObject.AddComponent(new UiPanel
         {
-            Color = FramePlate,
+            Color = FrontEndPalette.FramePlate,
             CornerRadius = BarHeight / 2f,
-            BorderColor = FrameBorder,
+            BorderColor = FrontEndPalette.FrameBorder,
             BorderWidth = 2f,
-            ShadowColor = Shadow,
+            ShadowColor = FrontEndPalette.Shadow,
             ShadowOffset = new Vector2(0f, 5f),
         });
 
         var radius = (BarHeight / 2f) - BarInset;
         Element(engine, "loadingBarTrack", frame.Transform).Stretch(BarInset)
-            .GameObject.AddComponent(new UiPanel { Color = Track, CornerRadius = radius });
+            .GameObject.AddComponent(new UiPanel { Color = FrontEndPalette.Track, CornerRadius = radius });
 
         return Element(engine, SliderObjectName, frame.Transform).Stretch(BarInset).GameObject.AddComponent(new UiImage
         {
-            Color = Ember,
+            Color = FrontEndPalette.Ember,
             CornerRadius = radius,
             FillMethod = FillMethod.Horizontal,
             FillAmount = 0f,

@@ -19,7 +19,7 @@ public static class StartupScene
     public const int SceneToLoadIndex = SceneNames.MainMenuBuildIndex;
 
     public const string ScreenObjectName = "StartScreen";
-    public const string Title = "VARROWMOOR";
+    public const string Title = FrontEndPalette.Title;
     public const string Tagline = "THE CITY NEEDS ITS HERO";
     public const string Caption = "LOADING";
 
@@ -27,14 +27,6 @@ public static class StartupScene
     private const float BarHeight = 30f;
     private const float BarInset = 4f;
 
-    private static readonly Color TitleColor = new(246, 238, 222);
-    private static readonly Color TitleOutline = new(22, 14, 34);
-    private static readonly Color Ember = new(255, 164, 72);
-    private static readonly Color MutedText = new(188, 190, 212);
-    private static readonly Color FramePlate = new(8, 9, 18, 235);
-    private static readonly Color FrameBorder = new(214, 168, 112);
-    private static readonly Color Track = new(32, 34, 56);
-    private static readonly Color Shadow = new(0, 0, 0, 150);
 
     public static void Build(Engine engine)
     {
@@ -55,45 +47,45 @@ public static class StartupScene
 
     private static void BuildTitle(Engine engine, Transform parent)
     {
-        var title = Label(engine, "StartTitle", parent, Title, 128f, TitleColor);
+        var title = Label(engine, "StartTitle", parent, Title, 128f, FrontEndPalette.TitleColor);
         title.Rect.Place(UiAnchor.Center, new Vector2(0f, -110f), new Vector2(1200f, 170f));
-        title.OutlineColor = TitleOutline;
+        title.OutlineColor = FrontEndPalette.TitleOutline;
         title.OutlineWidth = 6f;
-        title.ShadowColor = Shadow;
+        title.ShadowColor = FrontEndPalette.Shadow;
         title.ShadowOffset = new Vector2(0f, 9f);
 
         Element(engine, "StartAccent", parent).Place(UiAnchor.Center, new Vector2(0f, -12f), new Vector2(300f, 5f))
-            .GameObject.AddComponent(new UiPanel { Color = Ember, CornerRadius = 3f, BlocksPointer = false });
+            .GameObject.AddComponent(new UiPanel { Color = FrontEndPalette.Ember, CornerRadius = 3f, BlocksPointer = false });
 
-        var tagline = Label(engine, "StartTagline", parent, Tagline, 26f, MutedText);
+        var tagline = Label(engine, "StartTagline", parent, Tagline, 26f, FrontEndPalette.MutedText);
         tagline.Rect.Place(UiAnchor.Center, new Vector2(0f, 26f), new Vector2(900f, 38f));
-        tagline.ShadowColor = Shadow;
+        tagline.ShadowColor = FrontEndPalette.Shadow;
     }
 
     private static UiImage BuildBar(Engine engine, Transform parent)
     {
-        var caption = Label(engine, "StartCaption", parent, Caption, 20f, MutedText);
+        var caption = Label(engine, "StartCaption", parent, Caption, 20f, FrontEndPalette.MutedText);
         caption.Rect.Place(UiAnchor.BottomCenter, new Vector2(0f, -120f), new Vector2(400f, 30f));
 
         var frame = Element(engine, "LoadingBarFrame", parent).Place(UiAnchor.BottomCenter, new Vector2(0f, -76f), new Vector2(BarWidth, BarHeight));
         frame.GameObject.AddComponent(new UiPanel
         {
-            Color = FramePlate,
+            Color = FrontEndPalette.FramePlate,
             CornerRadius = BarHeight / 2f,
-            BorderColor = FrameBorder,
+            BorderColor = FrontEndPalette.FrameBorder,
             BorderWidth = 2f,
-            ShadowColor = Shadow,
+            ShadowColor = FrontEndPalette.Shadow,
             ShadowOffset = new Vector2(0f, 5f),
             BlocksPointer = false,
         });
 
         var radius = (BarHeight / 2f) - BarInset;
         Element(engine, "LoadingBarTrack", frame.Transform).Stretch(BarInset)
-            .GameObject.AddComponent(new UiPanel { Color = Track, CornerRadius = radius, BlocksPointer = false });
+            .GameObject.AddComponent(new UiPanel { Color = FrontEndPalette.Track, CornerRadius = radius, BlocksPointer = false });
 
         return Element(engine, nameof(GameInitializer.LoadingBar), frame.Transform).Stretch(BarInset).GameObject.AddComponent(new UiImage
         {
-            Color = Ember,
+            Color = FrontEndPalette.Ember,
             CornerRadius = radius,
             FillMethod = FillMethod.Horizontal,
             FillAmount = 0f,

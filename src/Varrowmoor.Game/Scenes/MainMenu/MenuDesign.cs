@@ -40,9 +40,9 @@ public static class MenuDesign
 
     public const int ShadeFadeSteps = 6;
     public const float ShadeFadeStep = 24f;
-    public static readonly Color TitleColor = new(246, 238, 222);
-    public static readonly Color TitleOutline = new(22, 14, 34);
-    public static readonly Color Ember = new(255, 164, 72);
+    public static readonly Color TitleColor = FrontEndPalette.TitleColor;
+    public static readonly Color TitleOutline = FrontEndPalette.TitleOutline;
+    public static readonly Color Ember = FrontEndPalette.Ember;
     public static readonly Color Muted = new(200, 200, 220);
     public static readonly Color Shadow = new(0, 0, 0, 140);
     public static readonly Color PlayColor = new(255, 176, 58);
