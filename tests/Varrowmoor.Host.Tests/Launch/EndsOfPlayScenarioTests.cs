@@ -10,9 +10,9 @@ namespace Varrowmoor.Host.Tests.Launch;
 /// </summary>
 public sealed class EndsOfPlayScenarioTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("varrowmoor-scenario-").FullName;
+    private readonly ShippedScenario scenarios = new("varrowmoor-scenario-");
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => scenarios.Dispose();
 
     [Fact]
     public void Esc_pauses_under_the_pause_panel_asking_for_the_pause_interstitial_and_esc_resumes()
@@ -84,24 +84,9 @@ public sealed class EndsOfPlayScenarioTests : IDisposable
         Assert.DoesNotContain("SkyDropBtn", ActiveUi(stages[4]));
     }
 
-    private void Play(string scenario)
-    {
-        var lines = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "scenarios", scenario))
-            .Where(line => !line.Contains(" screenshot ", StringComparison.Ordinal))
-            .Select(line => line.Replace(" out/", " " + folder + "/", StringComparison.Ordinal));
-        var script = Path.Combine(folder, scenario);
-        File.WriteAllLines(script, lines);
+    private void Play(string scenario) => scenarios.Play(scenario, "Varrowmoor", "--mode", "1");
 
-        var code = GameLauncher.Main(["--headless", "--scene", "Varrowmoor", "--mode", "1", "--seed", "1", "--data-dir", Path.Combine(folder, "data"), "--script", script], windows: null);
-
-        Assert.Equal(0, code);
-    }
-
-    private JsonElement Dump(string name)
-    {
-        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, name + ".json")));
-        return document.RootElement.Clone();
-    }
+    private JsonElement Dump(string name) => scenarios.Dump(name);
 
     private static double TimeScale(JsonElement dump) => dump.GetProperty("timeScale").GetDouble();
 

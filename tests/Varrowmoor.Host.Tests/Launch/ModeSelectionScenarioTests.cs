@@ -6,9 +6,9 @@ namespace Varrowmoor.Host.Tests.Launch;
 /// <summary>The mode-selection scripts of scenarios/, played headless from the mode selection, judged by their dumps.</summary>
 public sealed class ModeSelectionScenarioTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("varrowmoor-modes-").FullName;
+    private readonly ShippedScenario scenarios = new("varrowmoor-modes-");
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => scenarios.Dispose();
 
     [Fact]
     public void The_bramble_card_leads_through_the_loading_screen_into_the_city_in_mode_2()
@@ -40,24 +40,9 @@ public sealed class ModeSelectionScenarioTests : IDisposable
         Assert.Equal(1, chosen.GetProperty("log").GetProperty("errors").GetInt32());
     }
 
-    private void Play(string scenario)
-    {
-        var lines = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "scenarios", scenario))
-            .Where(line => !line.Contains(" screenshot ", StringComparison.Ordinal))
-            .Select(line => line.Replace(" out/", " " + folder + "/", StringComparison.Ordinal));
-        var script = Path.Combine(folder, scenario);
-        File.WriteAllLines(script, lines);
+    private void Play(string scenario) => scenarios.Play(scenario, "ModeSelection");
 
-        var code = GameLauncher.Main(["--headless", "--scene", "ModeSelection", "--seed", "1", "--data-dir", Path.Combine(folder, "data"), "--script", script], windows: null);
-
-        Assert.Equal(0, code);
-    }
-
-    private JsonElement Dump(string name)
-    {
-        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, name + ".json")));
-        return document.RootElement.Clone();
-    }
+    private JsonElement Dump(string name) => scenarios.Dump(name);
 
     private static List<string> ActiveUi(JsonElement dump) => [.. dump.GetProperty("activeUi").EnumerateArray().Select(e => e.GetString()!)];
 }
