@@ -16,7 +16,7 @@ public static class HideAndSeekDesign
     public const float SurviveSeconds = 90f;
 
     /// <summary>Seconds of game time between two in-game popups.</summary>
-    public const float PopupSeconds = 45f;
+    public const float PopupSeconds = 50f;
 
     public const float WallHeight = 3.2f;
     public const float WallThickness = 0.4f;
