@@ -20,7 +20,6 @@ public sealed class HideAndSeekManager : Component
 {
     private const string LogTag = "HideAndSeek";
 
-    private static readonly WaitForSeconds Tick = new(1f);
     private static readonly WaitForSeconds ButtonsRemovedAfter = new(0.5f);
     private static readonly int RunningId = CharacterParameters.Running;
 
@@ -42,6 +41,8 @@ public sealed class HideAndSeekManager : Component
 
     /// <summary>Seconds still to go.</summary>
     public float timeLeft;
+
+    private int shownSeconds = -1;
 
     public static HideAndSeekManager? Instance
     {
@@ -102,7 +103,6 @@ public sealed class HideAndSeekManager : Component
         AdsManager.Instance?.HideMREC();
         Phase = MissionPhase.Running;
         _surviveBar.SetActive(true);
-        StartRoutine(Countdown());
     }
 
     /// <summary>A seeker has caught the hero: the hit overlay shows and the hunt is lost, unless it was won already.</summary>
@@ -125,29 +125,26 @@ public sealed class HideAndSeekManager : Component
         }
     }
 
-    private IEnumerator Countdown()
+    /// <summary>The clock runs on game time, frame by frame, so the hunt lasts the set time to the frame.</summary>
+    protected override void Update()
     {
-        while (Phase == MissionPhase.Running)
+        if (Phase != MissionPhase.Running)
         {
-            yield return Tick;
+            return;
+        }
 
-            // Drowned, beaten or caught during the wait: that second no longer counts.
-            if (GameManager.instance is { HasFailed: true })
-            {
-                Lose();
-            }
+        // Drowned, beaten or caught: the clock stops where it stood.
+        if (GameManager.instance is { HasFailed: true })
+        {
+            Lose();
+            return;
+        }
 
-            if (Phase != MissionPhase.Running)
-            {
-                yield break;
-            }
-
-            timeLeft = MathF.Max(0f, timeLeft - 1f);
-            ShowTime();
-            if (timeLeft <= 0f)
-            {
-                Win();
-            }
+        timeLeft = MathF.Max(0f, timeLeft - Time.DeltaTime);
+        ShowTime();
+        if (timeLeft <= 0f)
+        {
+            Win();
         }
     }
 
@@ -184,5 +181,14 @@ public sealed class HideAndSeekManager : Component
         Log.Info(LogTag, "The hero was caught.");
     }
 
-    private void ShowTime() => _surviveTimeText.Text = FormatTime(timeLeft);
+    /// <summary>The clock shows whole seconds still to go, rounded up; the text changes only when they do.</summary>
+    private void ShowTime()
+    {
+        var seconds = (int)MathF.Ceiling(timeLeft);
+        if (seconds != shownSeconds)
+        {
+            shownSeconds = seconds;
+            _surviveTimeText.Text = FormatTime(seconds);
+        }
+    }
 }

@@ -85,9 +85,11 @@ public sealed class HideAndSeekTests
         using var rig = new HideAndSeekRig().Start().Play();
         var hunt = rig.Hunt;
         rig.StepSeconds(3.1);
-        Assert.Equal(87f, hunt.timeLeft);
+        Assert.InRange(hunt.timeLeft, 86.8f, 86.95f);
+        Assert.Equal("01:27", hunt._surviveTimeText.Text);
 
         rig.PutHeroAt(ParlourSeekerPost + new Vector3(0f, 0f, -0.6f));
+        var caughtAt = hunt.timeLeft;
 
         Assert.True(rig.IsShown(hunt._damageImage));
         Assert.True(rig.HeroController.IsDead);
@@ -103,14 +105,14 @@ public sealed class HideAndSeekTests
         Assert.Equal(1, rig.Count(LogLevel.Info, "The hero has failed."));
         Assert.True(rig.IsShown(rig.Game.LevelFailed));
         Assert.Equal(1, rig.Ads.Requests["_PlayerDied"]);
-        Assert.Equal(87f, hunt.timeLeft);
+        Assert.Equal(caughtAt, hunt.timeLeft);
 
         // Even with the game let run again the clock stays stopped.
         rig.Engine.Time.TimeScale = 1f;
         rig.StepSeconds(95);
         Assert.Equal(MissionPhase.Failed, hunt.Phase);
         Assert.False(rig.Game.HasSucceeded);
-        Assert.Equal(87f, hunt.timeLeft);
+        Assert.Equal(caughtAt, hunt.timeLeft);
     }
 
     [Fact]
@@ -145,13 +147,14 @@ public sealed class HideAndSeekTests
         var mission = Mission(rig);
         Assert.Equal("hideAndSeek", mission.GetProperty("kind").GetString());
         Assert.Equal(90, mission.GetProperty("goal").GetInt32());
-        Assert.Equal(40, mission.GetProperty("timeLeft").GetInt32());
+        Assert.InRange(mission.GetProperty("timeLeft").GetDouble(), 39.9, 40.05);
         Assert.Equal("running", mission.GetProperty("state").GetString());
+        var stopped = rig.Hunt.timeLeft;
         rig.StepSeconds(10);
-        Assert.Equal(40f, rig.Hunt.timeLeft);
+        Assert.Equal(stopped, rig.Hunt.timeLeft);
         rig.Press("DisablePopUpPanel");
 
-        rig.StepSeconds(39.8);
+        rig.StepSeconds(39.7);
         Assert.Equal(MissionPhase.Running, rig.Hunt.Phase);
         Assert.Equal("00:01", rig.Hunt._surviveTimeText.Text);
         rig.StepSeconds(0.3);

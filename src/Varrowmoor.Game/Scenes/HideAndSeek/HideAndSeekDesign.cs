@@ -39,10 +39,10 @@ public static class HideAndSeekDesign
     /// <summary>The seeker's grasp: a box this wide and tall round it.</summary>
     public static readonly Vector3 SeekerGrasp = new(1.3f, 1.8f, 1.3f);
 
-    /// <summary>The hero starts in the foyer's far corner, looking into the house.</summary>
+    /// <summary>The hero starts in the foyer's far corner, looking at the door to the parlour.</summary>
     public static readonly Vector2 HeroStart = new(-14.5f, -8.5f);
 
-    public const float HeroFacing = 45f;
+    public const float HeroFacing = 74f;
 
     /// <summary>A view from higher than in the streets, over the walls into the next room.</summary>
     public static CameraStateList CreateCameraStates() =>
