@@ -1,8 +1,8 @@
 using Varrowmoor.Game.Content.City;
 using Varrowmoor.Game.FrontEnd;
-using Varrowmoor.Game.Garage;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Gameplay.Hud;
+using Varrowmoor.Game.Garage;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Game.SavedProgress;
