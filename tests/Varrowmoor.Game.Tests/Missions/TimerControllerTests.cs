@@ -82,6 +82,25 @@ public sealed class TimerControllerTests
         Assert.True(timer.popupPanel!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    public void In_the_city_only_the_open_world_stops_for_a_popup_every_two_minutes(int mode, bool timed)
+    {
+        using var rig = new GameRig(new RigSettings { Seed = 1, Mode = mode });
+        rig.Open("Varrowmoor");
+
+        var timer = rig.Engine.FindObjectOfType<TimerController>();
+        Assert.Equal(timed, timer is not null);
+        if (timer is not null)
+        {
+            Assert.Equal(120f, timer.totalTime);
+            Assert.NotNull(timer.popupPanel);
+            Assert.False(timer.popupPanel.ActiveSelf);
+        }
+    }
+
     private static GameRig NewRig(out TimerController timer, bool withPanel, float seconds)
     {
         var rig = new GameRig(new RigSettings { Seed = 1 });

@@ -59,14 +59,8 @@ public static class HideAndSeekPanels
         manager._surviveBar = bar.GameObject;
     }
 
-    private static void BuildPopup(Engine engine, TimerController timer)
-    {
-        var (root, body) = GameplayPopups.Card(engine, nameof(TimerController.popupPanel), "STILL HIDDEN!", Hidden, new Vector2(600f, 300f));
-        GameplayPopups.Line(engine, body, "PopupNote", 90f, 44f, 30f, HudStyle.Bright).Text = "Catch your breath.";
-        GameplayPopups.Line(engine, body, "PopupHint", 136f, 34f, 22f, HudStyle.Caption).Text = "The seekers wait until you play on.";
-        Button(engine, body, nameof(TimerController.DisablePopUpPanel), "PLAY ON", timer.DisablePopUpPanel);
-        timer.popupPanel = GameplayPopups.Hide(root);
-    }
+    private static void BuildPopup(Engine engine, TimerController timer) =>
+        InGamePopupPanel.Build(engine, timer, "STILL HIDDEN!", "Catch your breath.", "The seekers wait until you play on.", Hidden);
 
     private static void Button(Engine engine, UiRect body, string name, string caption, Action onClick)
     {
