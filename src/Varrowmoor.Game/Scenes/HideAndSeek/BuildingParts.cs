@@ -5,8 +5,6 @@ namespace Varrowmoor.Game.Scenes.HideAndSeek;
 /// <summary>A room of the building: a rectangle of floor on the ground plane, X and Z in world units.</summary>
 public sealed record Room(string Name, Vector2 Min, Vector2 Max)
 {
-    public Vector2 Centre => (Min + Max) * 0.5f;
-
     public bool Contains(Vector2 point) => point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y;
 }
 
