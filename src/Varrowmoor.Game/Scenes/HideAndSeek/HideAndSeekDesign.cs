@@ -50,6 +50,11 @@ public static class HideAndSeekDesign
 
     public const float CameraPitch = 35f;
 
+    /// <summary>The victory and failure orbit circles close and high, looking down over the walls.</summary>
+    public const float OrbitRadius = 3.5f;
+
+    public const float OrbitHeight = 6.5f;
+
     public static IReadOnlyList<Room> Rooms { get; } =
     [
         new("Foyer", new Vector2(-18f, -12f), new Vector2(-6f, 0f)),

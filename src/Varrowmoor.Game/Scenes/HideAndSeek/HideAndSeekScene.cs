@@ -45,6 +45,12 @@ public static class HideAndSeekScene
             note.Text = "You stayed hidden!";
         }
 
+        if (game.PlayerRotationCam is { } orbit)
+        {
+            orbit.Radius = HideAndSeekDesign.OrbitRadius;
+            orbit.Height = HideAndSeekDesign.OrbitHeight;
+        }
+
         HouseBuilder.BuildDoors(engine, hero.Transform, seekers);
         var manager = engine.CreateObject(nameof(HideAndSeekManager)).AddComponent(new HideAndSeekManager
         {
