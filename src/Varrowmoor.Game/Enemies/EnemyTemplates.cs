@@ -86,6 +86,7 @@ public static class EnemyTemplates
             Body = body,
             Animator = animator,
         });
+        root.AddComponent(new EnemyHitFeedback { Height = height, Radius = radius });
         root.AddComponent(new MeleeEnemy
         {
             Rb = body,

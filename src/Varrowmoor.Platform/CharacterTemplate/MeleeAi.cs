@@ -47,6 +47,9 @@ public sealed class MeleeAi : Component, IDamageable
     /// <summary>Raised once per life, when it ends, with this enemy.</summary>
     public event Action<MeleeAi>? Died;
 
+    /// <summary>Raised after a blow has cost health, with the health it cost and its source; a last blow raises it before <see cref="Died"/>.</summary>
+    public event Action<MeleeAi, float, GameObject?>? Damaged;
+
     /// <summary>Health the enemy wakes with and cannot exceed; lowering it below the current health lowers that too.</summary>
     public float MaxHealth
     {
@@ -140,9 +143,16 @@ public sealed class MeleeAi : Component, IDamageable
         }
 
         var taken = DamageFilter is null ? amount : DamageFilter(amount, source);
-        if (taken > 0f)
+        if (!(taken > 0f))
         {
-            Health = health - taken;
+            return;
+        }
+
+        health = Math.Clamp(health - taken, 0f, maxHealth);
+        Damaged?.Invoke(this, taken, source);
+        if (health <= 0f && !IsDead)
+        {
+            Die();
         }
     }
 
