@@ -140,19 +140,24 @@ public sealed class HeroHealthTests
     }
 
     [Theory]
-    [InlineData("front", 0f, 1.2f, Outcome.Hit)]
-    [InlineData("front, touching", 0f, 0.7f, Outcome.Hit)]
-    [InlineData("front left", -0.9f, 0.9f, Outcome.Hit)]
-    [InlineData("right side", 1.3f, 0f, Outcome.HitTurning)]
-    [InlineData("left side, a little behind", -1.2f, -0.3f, Outcome.HitTurning)]
-    [InlineData("behind", 0f, -1.2f, Outcome.Miss)]
-    [InlineData("behind right", 0.8f, -1.1f, Outcome.Miss)]
-    [InlineData("front, out of reach", 0f, 3f, Outcome.Miss)]
-    [InlineData("side, out of reach", 3f, 0f, Outcome.Miss)]
-    public void A_punch_lands_in_front_turns_the_hero_to_a_target_at_his_side_and_misses_behind_or_out_of_reach(string where, float x, float z, Outcome expected)
+    [InlineData("front", 0f, 1.2f, 360f, Outcome.Hit)]
+    [InlineData("front, touching", 0f, 0.7f, 360f, Outcome.Hit)]
+    [InlineData("front left", -0.9f, 0.9f, 360f, Outcome.Hit)]
+    [InlineData("right side", 1.3f, 0f, 360f, Outcome.HitTurning)]
+    [InlineData("left side, a little behind", -1.2f, -0.3f, 360f, Outcome.HitTurning)]
+    [InlineData("behind", 0f, -1.2f, 360f, Outcome.HitTurning)]
+    [InlineData("behind right", 0.8f, -1.1f, 360f, Outcome.HitTurning)]
+    [InlineData("front, out of reach", 0f, 3f, 360f, Outcome.Miss)]
+    [InlineData("side, out of reach", 3f, 0f, 360f, Outcome.Miss)]
+    [InlineData("behind, out of reach", 0f, -3f, 360f, Outcome.Miss)]
+    [InlineData("right side, narrow assist", 1.3f, 0f, 220f, Outcome.HitTurning)]
+    [InlineData("behind, narrow assist", 0f, -1.2f, 220f, Outcome.Miss)]
+    [InlineData("side, no assist", 1.3f, 0f, 0f, Outcome.Miss)]
+    public void A_punch_lands_in_front_and_turns_the_hero_to_a_target_within_reach_elsewhere_in_the_assist_cone(string where, float x, float z, float assistArc, Outcome expected)
     {
         using var scene = new HeroScene();
         var hero = scene.Hero(Vector3.Zero);
+        hero.AttackAssistArc = assistArc;
         var dummy = scene.Dummy(where, new Vector3(x, 0f, z));
         IDamageable? reported = null;
         hero.Punched += hit => reported = hit;
