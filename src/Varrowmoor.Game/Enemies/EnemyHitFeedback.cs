@@ -8,7 +8,8 @@ namespace Varrowmoor.Game.Enemies;
 
 /// <summary>
 /// What a blow does to a monster that the player can see: its body flashes pale for a moment, it
-/// is knocked a short way back from whoever struck it (never through a wall), and a health bar
+/// is knocked a short way back from whoever struck it (never through a wall, never out of his
+/// reach), and a health bar
 /// over its head shows what is left for a few seconds after the last blow. The bar is hidden at
 /// full health and once the monster is dead, so a calm street shows none.
 /// </summary>
@@ -28,6 +29,9 @@ public sealed class EnemyHitFeedback : Component
     public const float KnockbackDistance = 0.55f;
     public const float KnockbackSeconds = 0.14f;
 
+    /// <summary>The push stops this far (on the ground) from the striker, so the next blow still reaches.</summary>
+    public const float KnockbackKeepWithin = 1.6f;
+
     /// <summary>How long the health bar stays after the last blow.</summary>
     public const float BarSeconds = 4f;
 
@@ -46,6 +50,7 @@ public sealed class EnemyHitFeedback : Component
     private RenderWorld? renderWorld;
     private Transform? fill;
     private Vector3 knockDirection;
+    private Vector3 knockFrom;
     private double flashUntil = double.NegativeInfinity;
     private double knockUntil = double.NegativeInfinity;
     private double barUntil = double.NegativeInfinity;
@@ -140,6 +145,7 @@ public sealed class EnemyHitFeedback : Component
         if (away.LengthSquared() > 1e-6f)
         {
             knockDirection = Vector3.Normalize(away);
+            knockFrom = source!.Transform.Position;
             knockUntil = now + KnockbackSeconds;
         }
     }
@@ -152,7 +158,13 @@ public sealed class EnemyHitFeedback : Component
 
     private void Knock(float dt)
     {
-        var step = KnockbackDistance / KnockbackSeconds * dt;
+        var step = MathF.Min(KnockbackDistance / KnockbackSeconds * dt, KnockbackKeepWithin - GameMath.Flat(Transform.Position - knockFrom).Length());
+        if (step <= 0f)
+        {
+            knockUntil = double.NegativeInfinity;
+            return;
+        }
+
         var middle = Transform.Position + (Vector3.UnitY * (Height * 0.5f));
         if (physics is not null && physics.Raycast(middle, knockDirection, step + Radius, WallLayers, out _))
         {
