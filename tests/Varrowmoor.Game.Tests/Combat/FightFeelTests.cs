@@ -89,14 +89,14 @@ public sealed class FightFeelTests
         var health = level.Engine.FindObjectOfType<HeroHealthHud>()!;
         var shake = level.Camera.GetComponent<CameraShake>()!;
         level.Step(1);
-        Assert.Equal(1f, health.Fill.FillAmount);
+        Assert.Equal(1f, health.FillShare);
         Assert.Equal("100", health.Value.Text);
         Assert.Equal(0f, health.EdgeAlpha);
 
         // The level's rule: the hero loses a blow's damage divided by 1.5.
         level.Hero.TakeDamage(30f, null);
         level.Step(1);
-        Assert.Equal(0.8f, health.Fill.FillAmount, 3);
+        Assert.Equal(0.8f, health.FillShare, 3);
         Assert.Equal("80", health.Value.Text);
         Assert.True(health.EdgeAlpha > 0.4f);
         Assert.NotEqual(Vector3.Zero, shake.Offset);

@@ -56,7 +56,7 @@ public static class AimHud
         }
 
         var caption = Centered(engine, LaserNoTargetName, rect.Transform, UiAnchor.Center, new Vector2(0f, 36f), new Vector2(120f, 18f));
-        Text(caption, "OUT OF REACH", 13f, LaserSight.NoTarget);
+        Text(caption, "OUT OF REACH", 15f, LaserSight.NoTarget);
         rect.GameObject.SetActive(false);
         var sight = engine.CreateObject(nameof(LaserSight)).AddComponent(new LaserSight
         {

@@ -37,9 +37,7 @@ public static class CombatHud
         var slot = Centered(engine, "Bar", plate.Transform, UiAnchor.Center, new Vector2(-4f, 0f), BarSize - new Vector2(0f, 6f));
         Image(slot, BarBack, 7f);
         var trail = Image(Element(engine, "Trail", slot.Transform).Stretch(2f), TrailColour, 6f);
-        trail.FillMethod = FillMethod.Horizontal;
         var fill = Image(Element(engine, "Fill", slot.Transform).Stretch(2f), HeroHealthHud.Healthy, 6f);
-        fill.FillMethod = FillMethod.Horizontal;
         var value = Text(Centered(engine, "Value", plate.Transform, UiAnchor.MiddleRight, new Vector2(-26f, 0f), new Vector2(44f, 24f)), "100", 19f, HudStyle.Bright);
 
         return engine.CreateObject(nameof(HeroHealthHud)).AddComponent(new HeroHealthHud

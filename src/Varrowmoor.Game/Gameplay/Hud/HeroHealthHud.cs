@@ -61,6 +61,12 @@ public sealed class HeroHealthHud : Component
     /// <summary>The edge frames of the flash, outermost first; the inner ones glow less.</summary>
     public UiPanel[] Edges = [];
 
+    /// <summary>Share of the bar filled now: health over its maximum.</summary>
+    public float FillShare { get; private set; } = 1f;
+
+    /// <summary>Share of the bar the trail reaches now.</summary>
+    public float TrailShare { get; private set; } = 1f;
+
     /// <summary>Strength of the blow flash now, 1 at a blow fading to 0.</summary>
     public float FlashLevel => flash;
 
@@ -84,10 +90,11 @@ public sealed class HeroHealthHud : Component
         }
 
         var share = watched.MaxHealth > 0f ? Math.Clamp(watched.Health / watched.MaxHealth, 0f, 1f) : 0f;
-        Fill.FillAmount = share;
         Fill.Color = share <= LowShare ? Critical : share <= HurtShare ? Hurt : Healthy;
         var dt = Time.UnscaledDeltaTime;
-        Trail.FillAmount = Trail.FillAmount > share ? MathF.Max(share, Trail.FillAmount - (TrailSpeed * dt)) : share;
+        var trail = TrailShare > share ? MathF.Max(share, TrailShare - (TrailSpeed * dt)) : share;
+        FillShare = Resize(Fill, FillShare, share);
+        TrailShare = Resize(Trail, TrailShare, trail);
 
         var value = (int)MathF.Ceiling(watched.Health);
         if (value != shownValue)
@@ -107,6 +114,19 @@ public sealed class HeroHealthHud : Component
         {
             Edges[i].BorderColor = Edge.WithAlpha(EdgeAlpha / (1f + (i * 1.5f)));
         }
+    }
+
+    /// <summary>The bars are sized, not clipped: a cut-off fill would cost the renderer a scissor each.</summary>
+    private static float Resize(UiImage bar, float was, float share)
+    {
+        if (share != was)
+        {
+            var rect = bar.Rect;
+            rect.AnchorMax = new System.Numerics.Vector2(share, rect.AnchorMax.Y);
+            bar.GameObject.SetActive(share > 0f);
+        }
+
+        return share;
     }
 
     private void OnDamaged(float taken, GameObject? source) => flash = 1f;

@@ -13,7 +13,7 @@ namespace Varrowmoor.Game.Player.Effects;
 public sealed class LaserSight : Component
 {
     public static readonly Color OnTarget = new(255, 70, 60);
-    public static readonly Color NoTarget = new(190, 190, 190, 150);
+    public static readonly Color NoTarget = new(230, 230, 230, 210);
 
     /// <summary>How far out from the centre the ticks sit, in reference pixels, on a target and off it.</summary>
     public const float TightSpread = 11f;
