@@ -21,7 +21,7 @@ public static class CombatHud
     private static readonly Color TrailColour = new(255, 235, 200, 170);
 
     /// <summary>Thickness of each edge frame of the flash, outermost first.</summary>
-    private static readonly float[] EdgeWidths = [22f, 30f, 36f];
+    private static readonly float[] EdgeWidths = [14f, 14f, 16f, 18f, 22f];
 
     public static HeroHealthHud Build(Engine engine, GameObject hudRoot, ThirdPersonController hero)
     {

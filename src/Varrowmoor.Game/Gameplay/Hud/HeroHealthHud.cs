@@ -29,6 +29,9 @@ public sealed class HeroHealthHud : Component
     public const float FlashAlpha = 0.55f;
     public const float LowGlowAlpha = 0.22f;
 
+    /// <summary>Each edge frame's alpha is this share of the frame outside it.</summary>
+    public const float EdgeFalloff = 0.6f;
+
     /// <summary>How fast the trail catches up with the bar, share of the whole per second.</summary>
     public const float TrailSpeed = 0.5f;
 
@@ -110,9 +113,12 @@ public sealed class HeroHealthHud : Component
 
         var glow = share > 0f && share <= LowShare ? LowGlowAlpha * (0.6f + (0.4f * MathF.Sin((float)Time.RealClock * 5f))) : 0f;
         EdgeAlpha = MathF.Max(flash * FlashAlpha, glow);
+        // Each frame further in is fainter: a soft glow from the rim without a gradient texture.
+        var alpha = EdgeAlpha;
         for (var i = 0; i < Edges.Length; i++)
         {
-            Edges[i].BorderColor = Edge.WithAlpha(EdgeAlpha / (1f + (i * 1.5f)));
+            Edges[i].BorderColor = Edge.WithAlpha(alpha);
+            alpha *= EdgeFalloff;
         }
     }
 
