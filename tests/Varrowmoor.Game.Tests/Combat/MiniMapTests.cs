@@ -9,11 +9,11 @@ namespace Varrowmoor.Game.Tests.Combat;
 public sealed class MiniMapTests
 {
     [Theory]
-    [InlineData("ahead", 0f, 10f, 0f, -19.1f, true)]
-    [InlineData("behind", 0f, -10f, 0f, 19.1f, true)]
-    [InlineData("to the right of the view", -22.5f, 0f, 43f, 0f, true)]
-    [InlineData("far ahead, on the rim", 0f, 200f, 0f, -86f, false)]
-    [InlineData("far to the left, on the rim", 300f, 0f, -86f, 0f, false)]
+    [InlineData("ahead", 0f, 10f, 0f, -17.78f, true)]
+    [InlineData("behind", 0f, -10f, 0f, 17.78f, true)]
+    [InlineData("to the right of the view", -22.5f, 0f, 40f, 0f, true)]
+    [InlineData("far ahead, on the rim", 0f, 200f, 0f, -80f, false)]
+    [InlineData("far to the left, on the rim", 300f, 0f, -80f, 0f, false)]
     public void A_marker_sits_where_it_lies_from_the_hero_with_the_view_up_and_on_the_rim_when_beyond_range(string where, float x, float z, float mapX, float mapY, bool inside)
     {
         using var level = new PowersLevel().Start();
@@ -36,7 +36,7 @@ public sealed class MiniMapTests
 
         map.ToMap(level.Player.Transform.Position + (GameMath.Flat(ahead) * 10f), out var at);
 
-        Assert.True(Vector2.Distance(new Vector2(0f, -19.1f), at) < 0.2f, at.ToString());
+        Assert.True(Vector2.Distance(new Vector2(0f, -17.78f), at) < 0.2f, at.ToString());
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class MiniMap : Component
     public float Range { get; set; } = 45f;
 
     /// <summary>Reference pixels from the centre to the rim, where the far markers sit.</summary>
-    public float RadiusPixels { get; set; } = 86f;
+    public float RadiusPixels { get; set; } = 80f;
 
     /// <summary>The hero: the map's centre.</summary>
     public Transform Hero = null!;

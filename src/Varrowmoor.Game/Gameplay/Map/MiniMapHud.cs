@@ -12,7 +12,7 @@ public static class MiniMapHud
     public const string MapName = "MiniMap";
     public const int DotPool = 40;
 
-    public const float Size = 190f;
+    public const float Size = 176f;
 
     private static readonly Color Face = new(14, 20, 34, 190);
     private static readonly Color Ring = new(255, 255, 255, 90);
