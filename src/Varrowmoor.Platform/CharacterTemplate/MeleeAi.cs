@@ -17,7 +17,8 @@ namespace Varrowmoor.Platform.CharacterTemplate;
 /// The target is <see cref="Target"/> when the game gives one, else the active object tagged
 /// "Player", looked for once a second while missing. A dead or inactive target is ignored. The
 /// enemy thinks only while game time runs, so nothing strikes during a pause. The game extends it
-/// through <see cref="Died"/> (the death handler) and <see cref="DamageFilter"/> (the damage rule).
+/// through <see cref="Died"/> (the death handler), <see cref="DamageFilter"/> (the damage rule) and
+/// <see cref="Damaged"/> (what a blow shows).
 /// </remarks>
 public sealed class MeleeAi : Component, IDamageable
 {
