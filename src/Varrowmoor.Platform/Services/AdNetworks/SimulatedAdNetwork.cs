@@ -81,6 +81,9 @@ public sealed class SimulatedAdNetwork : EngineSystem, IDisposable
     /// <summary>Seconds left of the rewarded video; 0 once it has paid.</summary>
     public double RewardedRemaining => FullScreen is AdKind.Rewarded && !rewardPaid ? Math.Max(0, settings.FullScreenSeconds - FullScreenElapsed) : 0;
 
+    /// <summary>Events decided and not yet delivered.</summary>
+    public int PendingEvents => pending.Count;
+
     public bool IsTablet => settings.Tablet;
 
     public int TotalMemoryMb => settings.DeviceMemoryMb;
