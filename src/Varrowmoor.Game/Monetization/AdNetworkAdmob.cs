@@ -100,7 +100,9 @@ public sealed class AdNetworkAdmob(SimulatedAdNetwork network, AdsManager ads) :
     {
         if (format == AdFormat.Banner)
         {
+            // A destroyed view reports nothing more, so nothing may wait for it.
             BannerStatus = false;
+            Volatile.Write(ref loadingCollapsible, 0);
             SetImpression(AdFormat.Banner, null);
         }
 

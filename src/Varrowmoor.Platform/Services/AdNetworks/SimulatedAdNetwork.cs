@@ -182,11 +182,17 @@ public sealed class SimulatedAdNetwork : EngineSystem, IDisposable
     /// <summary>Takes a banner or MREC off the screen; it stays loaded.</summary>
     public void Hide(AdKind kind) => visible[(int)kind] = false;
 
-    /// <summary>Forgets a banner or MREC: off screen and unloaded.</summary>
+    /// <summary>Forgets a banner or MREC: off screen and unloaded, and a load still under way is dropped.</summary>
     public void Destroy(AdKind kind)
     {
         visible[(int)kind] = false;
         loaded[(int)kind] = false;
+        if (loading[(int)kind])
+        {
+            loading[(int)kind] = false;
+            pending.RemoveAll(p => p.Raised.Format == kind && p.Raised.Kind is AdServiceEventKind.Loaded or AdServiceEventKind.LoadFailed);
+        }
+
         if (kind == AdKind.Banner)
         {
             IsBannerCollapsible = false;
