@@ -5,8 +5,9 @@ namespace Varrowmoor.Game.Monetization;
 /// <summary>
 /// Drives one ad network for the manager. The network reports on its own thread; each report
 /// is moved to the main thread through <see cref="ThreadDispatcher"/> before it changes anything,
-/// except the revenue report to the analytics service and the retry decision, which run at once
-/// and touch only thread-safe state. A format whose unit id is empty is switched off.
+/// except the revenue report to the analytics service, the retry decision and the collapsible
+/// banner's failure and close, which run at once and touch only thread-safe state. A format whose
+/// unit id is empty is switched off.
 /// </summary>
 public abstract class AdNetworkAdapter : IAdNetwork
 {
