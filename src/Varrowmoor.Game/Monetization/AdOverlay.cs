@@ -217,11 +217,13 @@ public sealed class AdOverlay : Component
             root = rect.GameObject;
             Panel(rect, Card, 6f, 2f, Accent);
             rect.GameObject.AddComponent<UiButton>().OnClick.AddListener(() => shown?.Click(kind));
-            var tag = Centered(engine, "TestAdTag", rect.Transform, UiAnchor.TopLeft, new Vector2(44f, 14f), new Vector2(80f, 22f));
+            var large = size.Y > 100f;
+            var tagSize = large ? new Vector2(112f, 30f) : new Vector2(80f, 22f);
+            var tag = Centered(engine, "TestAdTag", rect.Transform, UiAnchor.TopLeft, (tagSize / 2f) + new Vector2(4f, 3f), tagSize);
             Panel(tag, Accent, 4f);
-            Text(Element(engine, "Caption", tag.Transform).Stretch(2f), "Test ad", 15f, Ink);
-            network = Label(engine, name + "Network", rect.Transform, new Vector2(0f, 0.15f), new Vector2(1f, 0.6f), string.Empty, size.Y > 100f ? 34f : 24f, Ink);
-            Label(engine, name + "Format", rect.Transform, new Vector2(0f, 0.6f), new Vector2(1f, 0.95f), formatName, size.Y > 100f ? 24f : 16f, Ink);
+            Text(Element(engine, "Caption", tag.Transform).Stretch(2f), "Test ad", large ? 20f : 15f, Ink);
+            network = Label(engine, name + "Network", rect.Transform, new Vector2(0f, 0.15f), new Vector2(1f, 0.6f), string.Empty, large ? 34f : 24f, Ink);
+            Label(engine, name + "Format", rect.Transform, new Vector2(0f, 0.6f), new Vector2(1f, 0.95f), formatName, large ? 24f : 16f, Ink);
             root.SetActive(false);
         }
 
