@@ -8,10 +8,11 @@ namespace Varrowmoor.Game.Content.City;
 
 /// <summary>
 /// Builds the static city from its map: ground and roads as merged slabs, water below street
-/// level, the fly-over's ramps and bridge, buildings with rows of windows, and park trees.
-/// Every solid piece is also a static box collider; the water is a trigger.
+/// level, the fly-over's ramps and bridge, buildings with rows of windows, and park trees,
+/// all inside the sea and the fence at the world's edge. Every solid piece is also a static
+/// box collider; the water is a trigger.
 /// </summary>
-public static class CityGeometry
+public static partial class CityGeometry
 {
     public const string WaterTag = "Water";
     public const string RoadTag = "Road";
@@ -26,6 +27,7 @@ public static class CityGeometry
         BuildElevated(engine, map, root.Transform);
         BuildBuildings(engine, map, root.Transform);
         BuildTrees(engine, map, root.Transform);
+        BuildEdges(engine, map, root.Transform);
         return root;
     }
 
@@ -70,18 +72,29 @@ public static class CityGeometry
             var center = new Vector3(min.X + (size.X / 2f), 0f, min.Y + (size.Y / 2f));
             Shape(engine, water.Transform, "Surface", ShapeKind.Box, CityLook.Water,
                 center with { Y = -CityLook.WaterDepth - 0.05f }, new Vector3(size.X, 0.1f, size.Y));
-            var bed = Shape(engine, water.Transform, "Bed", ShapeKind.Box, CityLook.RiverBed,
-                center with { Y = -CityLook.WaterDepth - 2.1f }, new Vector3(size.X, 2f, size.Y));
-            Solid(bed);
+            Bed(engine, water.Transform, center, size);
 
-            // The surface is a trigger: falling in is how the hero drowns.
-            var trigger = engine.CreateObject("WaterVolume", water.Transform);
-            trigger.Tag = WaterTag;
-            trigger.Layer = Layers.IgnoreRaycast;
-            trigger.Transform.Position = center with { Y = -CityLook.WaterDepth };
-            trigger.Transform.LocalScale = new Vector3(size.X, 0.6f, size.Y);
-            trigger.AddComponent(new BoxCollider { IsTrigger = true });
+            WaterVolume(engine, water.Transform, center, size);
         }
+    }
+
+    /// <summary>The trigger just under the water's surface: falling in is how the hero drowns.</summary>
+    private static void WaterVolume(Engine engine, Transform parent, Vector3 center, Vector2 size)
+    {
+        var trigger = engine.CreateObject("WaterVolume", parent);
+        trigger.Tag = WaterTag;
+        trigger.Layer = Layers.IgnoreRaycast;
+        trigger.Transform.Position = center with { Y = -CityLook.WaterDepth };
+        trigger.Transform.LocalScale = new Vector3(size.X, 0.6f, size.Y);
+        trigger.AddComponent(new BoxCollider { IsTrigger = true });
+    }
+
+    /// <summary>A river or sea bed under <paramref name="center"/>: what the hero lands on once he is in the water.</summary>
+    private static void Bed(Engine engine, Transform parent, Vector3 center, Vector2 size)
+    {
+        var bed = Shape(engine, parent, "Bed", ShapeKind.Box, CityLook.RiverBed,
+            center with { Y = -CityLook.WaterDepth - 2.1f }, new Vector3(size.X, 2f, size.Y));
+        Solid(bed);
     }
 
     private static void BuildElevated(Engine engine, CityMap map, Transform parent)

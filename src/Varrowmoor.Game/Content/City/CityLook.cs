@@ -43,4 +43,15 @@ public static class CityLook
 
     /// <summary>The sea the city stands in, reaching past the far plane.</summary>
     public const float SeaSize = 1400f;
+
+    /// <summary>How far the sea reaches from the map's edge to the invisible fence.</summary>
+    public const float SeaMargin = 12f;
+
+    /// <summary>The fence stands well above the drop aircraft's route, so a parachute cannot drift over it.</summary>
+    public const float FenceHeight = 220f;
+
+    public const float FenceThickness = 2f;
+
+    /// <summary>How far the fence reaches below the street, past the sea bed.</summary>
+    public const float FenceFooting = 10f;
 }
