@@ -204,12 +204,16 @@ public static partial class CityGeometry
         {
             var at = map.Trees[i];
             var height = 2.2f + (Hash(i) % 5 * 0.35f);
+            // A tree never pulls the camera in; it fades while it stands between the camera and the hero.
             var trunk = Shape(engine, park.Transform, "Tree", ShapeKind.Cylinder, CityLook.Trunk,
                 at with { Y = height / 2f }, new Vector3(0.35f, height / 2f, 0.35f));
+            trunk.Layer = Layers.Props;
+            trunk.GetComponent<ShapeRenderer>()!.CameraFade = true;
             Solid(trunk);
             var crown = 2.2f + (Hash(i + 7) % 4 * 0.3f);
-            Shape(engine, trunk.Transform, "Crown", ShapeKind.Sphere, i % 3 == 0 ? CityLook.LeavesLight : CityLook.Leaves,
+            var leaves = Shape(engine, trunk.Transform, "Crown", ShapeKind.Sphere, i % 3 == 0 ? CityLook.LeavesLight : CityLook.Leaves,
                 at with { Y = height + (crown * 0.3f) }, new Vector3(crown, crown * 0.9f, crown));
+            leaves.GetComponent<ShapeRenderer>()!.CameraFade = true;
         }
     }
 
