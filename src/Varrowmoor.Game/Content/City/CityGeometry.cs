@@ -154,18 +154,13 @@ public static partial class CityGeometry
 
             var block = Shape(engine, district.Transform, $"Building{i}", ShapeKind.Box, facade, center, size);
             block.Layer = Layers.Ground;
-            if (building.Climbable)
-            {
-                block.Tag = CityBuilding.FreeClimbTag;
-            }
-
             Solid(block);
             AddWindows(engine, block.Transform, size, tower);
             Shape(engine, block.Transform, "Roof", ShapeKind.Box, facade.Scaled(0.72f),
                 new Vector3(center.X, building.Height + 0.15f, center.Z), new Vector3(size.X - 0.4f, 0.3f, size.Z - 0.4f));
-            if (building.Climbable)
+            foreach (var wall in ClimbableWalls.Of(map, building))
             {
-                AddIvy(engine, block.Transform, center, size);
+                AddIvy(engine, block.Transform, wall, i);
             }
         }
     }
@@ -183,17 +178,33 @@ public static partial class CityGeometry
         }
     }
 
-    private static void AddIvy(Engine engine, Transform block, Vector3 center, Vector3 size)
+    /// <summary>
+    /// A sheet of ivy over the wall, windows and all, with lighter vines grown up it. The sheet
+    /// is the climbable surface itself (the wall behind it is not), so the ivy a player sees is
+    /// exactly where the hero can climb.
+    /// </summary>
+    private static void AddIvy(Engine engine, Transform block, IvyWall wall, int seed)
     {
-        // Climbable walls wear ivy so a player can tell them apart from a distance.
-        for (var side = -1; side <= 1; side += 2)
+        var normal = wall.Normal;
+        var along = Vector3.Normalize(wall.End - wall.Start);
+        var across = new Vector3(MathF.Abs(along.X), 0f, MathF.Abs(along.Z));
+        var depth = new Vector3(MathF.Abs(normal.X), 0f, MathF.Abs(normal.Z));
+        var foot = wall.Foot + (normal * (CityLook.IvyOffset + (CityLook.IvyThickness / 2f)));
+        var sheet = Shape(engine, block, "Ivy", ShapeKind.Box, CityLook.Ivy,
+            foot with { Y = wall.Height / 2f }, (across * wall.Width) + (depth * CityLook.IvyThickness) + (Vector3.UnitY * wall.Height));
+        sheet.Tag = CityBuilding.FreeClimbTag;
+        sheet.Layer = Layers.Ground;
+        Solid(sheet);
+
+        var vines = Math.Max(1, (int)(wall.Width / CityLook.VineSpacing));
+        var front = wall.Foot + (normal * (CityLook.IvyOffset + CityLook.IvyThickness + (CityLook.VineThickness / 2f)));
+        for (var v = 0; v < vines; v++)
         {
-            for (var k = -1; k <= 1; k++)
-            {
-                Shape(engine, block, "Ivy", ShapeKind.Box, CityLook.Ivy,
-                    new Vector3(center.X + (k * size.X * 0.3f), center.Y, center.Z + (side * ((size.Z / 2f) + 0.06f))),
-                    new Vector3(0.7f, size.Y, 0.1f));
-            }
+            var height = wall.Height * (0.55f + (Hash((seed * 31) + v + (int)wall.Face) % 45 / 100f));
+            var offset = ((v + 0.5f) / vines) - 0.5f;
+            var at = front + (along * (offset * wall.Width));
+            Shape(engine, sheet.Transform, "Vine", ShapeKind.Box, v % 2 == 0 ? CityLook.IvyLight : CityLook.IvyBright,
+                at with { Y = height / 2f }, (across * CityLook.VineWidth) + (depth * CityLook.VineThickness) + (Vector3.UnitY * height));
         }
     }
 
