@@ -109,16 +109,16 @@ public sealed class FollowCamera : Component
     /// Radius of the sphere swept towards the camera: how far from any wall the camera stays.
     /// Wider than the near plane's corners, so no wall ever cuts into the picture.
     /// </summary>
-    public float CollisionRadius { get; set; } = 0.3f;
+    public float CollisionRadius { get; set; } = 0.2f;
 
     /// <summary>The closest the camera comes to the pivot at the hero's head.</summary>
-    public float MinDistance { get; set; } = 1.2f;
+    public float MinDistance { get; set; } = 1.5f;
 
     /// <summary>Degrees the camera may crane up (above its own pitch) to keep its distance from a wall behind the hero.</summary>
-    public float MaxLift { get; set; } = 80f;
+    public float MaxLift { get; set; } = 76f;
 
     /// <summary>The steepest the camera looks down when it cranes up.</summary>
-    public float MaxLiftedPitch { get; set; } = 89f;
+    public float MaxLiftedPitch { get; set; } = 88f;
 
     /// <summary>How quickly the camera cranes up when a wall comes too close behind the hero.</summary>
     public float LiftSharpness { get; set; } = 14f;
@@ -128,6 +128,9 @@ public sealed class FollowCamera : Component
 
     /// <summary>Opacity per second of fading in and out.</summary>
     public float FadeSpeed { get; set; } = 5f;
+
+    /// <summary>How close to the lines of sight to the hero's head and body a shape must come to fade: about his half-width.</summary>
+    public float SightMargin { get; set; } = 0.3f;
 
     /// <summary>A second object to keep in view (the locked-on enemy), or null.</summary>
     public Transform? LookTarget { get; set; }
@@ -336,7 +339,7 @@ public sealed class FollowCamera : Component
         return MathF.Max(hit.Distance, 0f);
     }
 
-    /// <summary>Fades the marked shapes the line from the camera to the hero's head passes through, and brings back the rest.</summary>
+    /// <summary>Fades the marked shapes that stand in the way of the hero's head or body, and brings back the rest.</summary>
     private void FadeOccluders(Vector3 eye, float dt)
     {
         if (renderWorld is null)
@@ -345,6 +348,7 @@ public sealed class FollowCamera : Component
         }
 
         var step = dt > 0f ? FadeSpeed * dt : 1f;
+        var body = target!.Position + (Vector3.UnitY * (height * 0.5f));
         var shapes = renderWorld.Shapes;
         for (var i = 0; i < shapes.Count; i++)
         {
@@ -354,21 +358,30 @@ public sealed class FollowCamera : Component
                 continue;
             }
 
-            var inTheWay = DistanceToSegment(shape.Center, eye, pivot) < ReachOf(shape);
+            var inTheWay = InTheWay(shape, eye, pivot, SightMargin) || InTheWay(shape, eye, body, SightMargin);
             shape.Opacity = GameMath.MoveTowards(shape.Opacity, inTheWay ? FadedOpacity : 1f, step);
         }
     }
 
-    /// <summary>How far from its centre a shape covers: a sphere's own radius, else the bounding radius.</summary>
-    private static float ReachOf(ShapeRenderer shape)
+    /// <summary>
+    /// Whether the line of sight (widened by <paramref name="margin"/>) passes through the shape: a sphere by its radius, an upright
+    /// cylinder or capsule (a trunk, a post) by its axis and radius, anything else by its bounds.
+    /// </summary>
+    private static bool InTheWay(ShapeRenderer shape, Vector3 eye, Vector3 seen, float margin)
     {
-        if (shape.Shape != ShapeKind.Sphere)
+        var scale = shape.Transform.LossyScale;
+        switch (shape.Shape)
         {
-            return shape.BoundingRadius;
+            case ShapeKind.Sphere:
+                var radius = 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+                return DistanceToSegment(shape.Center, eye, seen) < radius + margin;
+            case ShapeKind.Cylinder or ShapeKind.Capsule:
+                var axis = shape.Transform.Up * MathF.Abs(scale.Y);
+                var thickness = 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+                return SegmentDistance(shape.Center - axis, shape.Center + axis, eye, seen) < thickness + margin;
+            default:
+                return DistanceToSegment(shape.Center, eye, seen) < shape.BoundingRadius + margin;
         }
-
-        var s = shape.Transform.LossyScale;
-        return 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
     }
 
     private static float DistanceToSegment(Vector3 point, Vector3 a, Vector3 b)
@@ -377,5 +390,38 @@ public sealed class FollowCamera : Component
         var lengthSquared = ab.LengthSquared();
         var t = lengthSquared > 1e-8f ? Math.Clamp(Vector3.Dot(point - a, ab) / lengthSquared, 0f, 1f) : 0f;
         return Vector3.Distance(point, a + (ab * t));
+    }
+
+    /// <summary>The shortest distance between segments p0-p1 and q0-q1.</summary>
+    private static float SegmentDistance(Vector3 p0, Vector3 p1, Vector3 q0, Vector3 q1)
+    {
+        var d1 = p1 - p0;
+        var d2 = q1 - q0;
+        var r = p0 - q0;
+        var a = d1.LengthSquared();
+        var e = d2.LengthSquared();
+        var f = Vector3.Dot(d2, r);
+        if (a < 1e-8f || e < 1e-8f)
+        {
+            return a < 1e-8f ? DistanceToSegment(p0, q0, q1) : DistanceToSegment(q0, p0, p1);
+        }
+
+        var b = Vector3.Dot(d1, d2);
+        var c = Vector3.Dot(d1, r);
+        var denominator = (a * e) - (b * b);
+        var s = denominator > 1e-8f ? Math.Clamp(((b * f) - (c * e)) / denominator, 0f, 1f) : 0f;
+        var t = ((b * s) + f) / e;
+        if (t < 0f)
+        {
+            t = 0f;
+            s = Math.Clamp(-c / a, 0f, 1f);
+        }
+        else if (t > 1f)
+        {
+            t = 1f;
+            s = Math.Clamp((b - c) / a, 0f, 1f);
+        }
+
+        return Vector3.Distance(p0 + (d1 * s), q0 + (d2 * t));
     }
 }

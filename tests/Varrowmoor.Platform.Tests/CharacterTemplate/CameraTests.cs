@@ -251,6 +251,10 @@ public sealed class CameraTests
         var aside = scene.Engine.CreateObject("Aside");
         aside.Transform.Position = new Vector3(6f, 2f, -2f);
         var far = aside.AddComponent(new ShapeRenderer { Shape = ShapeKind.Sphere, CameraFade = true });
+        var post = scene.Engine.CreateObject("PostBehindHim");
+        post.Transform.Position = new Vector3(0f, 1.5f, 0.7f);
+        post.Transform.LocalScale = new Vector3(0.35f, 1.5f, 0.35f);
+        var behind = post.AddComponent(new ShapeRenderer { Shape = ShapeKind.Cylinder, CameraFade = true });
         var wall = scene.Engine.CreateObject("Facade");
         wall.Transform.Position = new Vector3(0f, 2f, -3f);
         var facade = wall.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box });
@@ -261,6 +265,7 @@ public sealed class CameraTests
         Assert.Equal(camera.FadedOpacity, leaves.Opacity, 0.01f);
         Assert.True(leaves.DrawColor.A < 255);
         Assert.Equal(1f, far.Opacity);
+        Assert.Equal(1f, behind.Opacity);
         Assert.Equal(1f, facade.Opacity);
 
         camera.Yaw = 90f;
@@ -275,7 +280,7 @@ public sealed class CameraTests
     {
         var eye = camera.Transform.Position;
         var inside = new List<Collider>();
-        scene.Physics.OverlapSphere(eye, 0.2f, camera.CollisionLayers, inside);
+        scene.Physics.OverlapSphere(eye, 0.16f, camera.CollisionLayers, inside);
         Assert.True(inside.Count == 0, $"camera at {eye} is inside {string.Join(", ", inside.Select(c => c.GameObject.Name))}");
 
         var head = hero.Transform.Position + new Vector3(0f, 1.6f, 0f);

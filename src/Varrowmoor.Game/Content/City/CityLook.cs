@@ -18,9 +18,9 @@ public static class CityLook
     public static readonly Color BridgeSide = Color.FromHex("#8d8a84");
     public static readonly Color LaneMark = Color.FromHex("#e8e2c8");
     public static readonly Color Windows = Color.FromHex("#2f4560");
-    public static readonly Color Ivy = Color.FromHex("#3f6e2f");
-    public static readonly Color IvyLight = Color.FromHex("#5b8f3a");
-    public static readonly Color IvyBright = Color.FromHex("#74a844");
+    public static readonly Color Ivy = Color.FromHex("#46762f");
+    public static readonly Color IvyLight = Color.FromHex("#62973b");
+    public static readonly Color IvyBright = Color.FromHex("#86b84c");
     public static readonly Color Trunk = Color.FromHex("#6b4a2f");
     public static readonly Color Leaves = Color.FromHex("#3f8a3a");
     public static readonly Color LeavesLight = Color.FromHex("#59a845");
@@ -49,9 +49,9 @@ public static class CityLook
     public const float IvyThickness = 0.1f;
 
     /// <summary>One vine up the ivy about every this many units along the wall.</summary>
-    public const float VineSpacing = 1.6f;
+    public const float VineSpacing = 1.1f;
 
-    public const float VineWidth = 0.45f;
+    public const float VineWidth = 0.35f;
 
     public const float VineThickness = 0.05f;
 
