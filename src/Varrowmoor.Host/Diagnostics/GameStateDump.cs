@@ -175,6 +175,12 @@ internal static class GameStateDump
     /// <summary>The mode's mission, or null in a mode without one.</summary>
     private static void WriteMission(Utf8JsonWriter w)
     {
+        if (BossFightManager.Instance is { } fight && EngineObject.Exists(fight))
+        {
+            WriteBossFight(w, fight);
+            return;
+        }
+
         if (TargetManager.Instance is not { } target || !EngineObject.Exists(target))
         {
             w.WriteNullValue();
@@ -187,6 +193,19 @@ internal static class GameStateDump
         w.WriteNumber("kills", target.killsCounted);
         w.WriteNumber("timeLeft", target._totalTime);
         w.WriteString("state", target.Phase.ToString().ToLowerInvariant());
+        w.WriteEndObject();
+    }
+
+    /// <summary>The boss fight: the boss level, the copies still standing, the goal and the kills counted.</summary>
+    private static void WriteBossFight(Utf8JsonWriter w, BossFightManager fight)
+    {
+        w.WriteStartObject();
+        w.WriteString("kind", "bossFight");
+        w.WriteNumber("level", fight.levelNo);
+        w.WriteNumber("copiesAlive", fight.CopiesAlive);
+        w.WriteNumber("goal", fight.targetsToKill);
+        w.WriteNumber("kills", fight.killsCounted);
+        w.WriteString("state", fight.Phase.ToString().ToLowerInvariant());
         w.WriteEndObject();
     }
 

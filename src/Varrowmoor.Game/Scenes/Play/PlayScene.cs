@@ -29,7 +29,8 @@ public static class PlayScene
     public static readonly Vector3 SunAngles = new(52f, 35f, 0f);
 
     /// <param name="heroFacing">The hero's yaw at the start, in degrees; the camera starts behind him.</param>
-    public static PlayLevel Build(Engine engine, GameContent content, CityMap map, float heroFacing)
+    /// <param name="targetMission">Whether the level carries the target mission (the city's mode 3).</param>
+    public static PlayLevel Build(Engine engine, GameContent content, CityMap map, float heroFacing, bool targetMission = true)
     {
         CityGeometry.Build(engine, map);
         engine.RequireSystem<NavigationSystem>().Grid = CityNavigation.BuildGrid(map);
@@ -41,7 +42,7 @@ public static class PlayScene
 
         var hero = HeroBuilder.Build(engine, map.PlayerStart.Position, GameMath.Euler(0f, heroFacing, 0f), GameConstants.PlayerNumber, HeroOutfit.Head, HeroOutfit.Pet);
         var camera = HeroBuilder.BuildCamera(engine, hero, heroFacing);
-        var (game, powers) = CityGameplay.BuildLevel(engine, map, hero, camera);
+        var (game, powers) = CityGameplay.BuildLevel(engine, map, hero, camera, targetMission);
         return new PlayLevel(game, hero, camera, powers);
     }
 }
