@@ -37,8 +37,20 @@ public sealed class BossFightAttacks : Component
     /// <summary>The ring that shows the slam spreading; hidden between slams.</summary>
     public GameObject? SlamRing;
 
+    /// <summary>The share of his full health a power's finishing blow costs the boss.</summary>
+    public float PowerHitShare = 0.2f;
+
     /// <summary>The slam is on its way down.</summary>
     public bool IsSlamming => slamTime >= 0f;
+
+    /// <summary>A power struck the boss: a heavy blow, which ends him only when his health runs out.</summary>
+    public void TakePowerHit()
+    {
+        if (ai is { IsDead: false })
+        {
+            ai.TakeDamage(ai.MaxHealth * PowerHitShare, null);
+        }
+    }
 
     protected override void Awake() => ai = GetComponent<MeleeAi>();
 

@@ -51,9 +51,9 @@ public static class BossFightDesign
     public const float IntroLookHeightShare = 0.6f;
 
     /// <summary>The bosses notice the hero this far off (scaled with each copy).</summary>
-    public const float DetectionRadius = 14f;
+    public const float DetectionRadius = 9f;
 
-    public const float LoseRadius = 40f;
+    public const float LoseRadius = 30f;
 
     /// <summary>
     /// The rotation of ten, in the order of <c>CharacterRoster.Bosses</c>: the first visits are
@@ -61,15 +61,15 @@ public static class BossFightDesign
     /// </summary>
     public static IReadOnlyList<BossStats> Stats { get; } =
     [
-        new(Health: 180f, Damage: 12f, Cooldown: 2.0f, Reach: 1.4f, ChaseSpeed: 2.6f, SlamDamage: 8f, SlamRadius: 3.5f, SlamSeconds: 7f),
-        new(Health: 200f, Damage: 14f, Cooldown: 2.0f, Reach: 1.4f, ChaseSpeed: 2.4f, SlamDamage: 10f, SlamRadius: 3.5f, SlamSeconds: 6.5f),
-        new(Health: 220f, Damage: 12f, Cooldown: 1.8f, Reach: 1.5f, ChaseSpeed: 2.2f, SlamDamage: 9f, SlamRadius: 4f, SlamSeconds: 6f),
-        new(Health: 200f, Damage: 10f, Cooldown: 1.6f, Reach: 1.8f, ChaseSpeed: 2.8f, SlamDamage: 8f, SlamRadius: 3.5f, SlamSeconds: 8f),
-        new(Health: 240f, Damage: 14f, Cooldown: 2.2f, Reach: 1.3f, ChaseSpeed: 2.0f, SlamDamage: 12f, SlamRadius: 4f, SlamSeconds: 6f),
-        new(Health: 200f, Damage: 11f, Cooldown: 1.5f, Reach: 1.5f, ChaseSpeed: 3.0f, SlamDamage: 10f, SlamRadius: 5f, SlamSeconds: 5f),
-        new(Health: 260f, Damage: 15f, Cooldown: 2.2f, Reach: 1.4f, ChaseSpeed: 2.2f, SlamDamage: 10f, SlamRadius: 4.5f, SlamSeconds: 6f),
-        new(Health: 280f, Damage: 16f, Cooldown: 2.4f, Reach: 1.6f, ChaseSpeed: 2.0f, SlamDamage: 14f, SlamRadius: 4.5f, SlamSeconds: 6.5f),
-        new(Health: 240f, Damage: 13f, Cooldown: 1.6f, Reach: 1.9f, ChaseSpeed: 3.0f, SlamDamage: 12f, SlamRadius: 4f, SlamSeconds: 5.5f),
-        new(Health: 260f, Damage: 12f, Cooldown: 1.8f, Reach: 1.4f, ChaseSpeed: 2.4f, SlamDamage: 14f, SlamRadius: 5f, SlamSeconds: 5.5f),
+        new(Health: 280f, Damage: 12f, Cooldown: 2.0f, Reach: 1.4f, ChaseSpeed: 2.6f, SlamDamage: 8f, SlamRadius: 3.5f, SlamSeconds: 7f),
+        new(Health: 320f, Damage: 14f, Cooldown: 2.0f, Reach: 1.4f, ChaseSpeed: 2.4f, SlamDamage: 10f, SlamRadius: 3.5f, SlamSeconds: 6.5f),
+        new(Health: 350f, Damage: 12f, Cooldown: 1.8f, Reach: 1.5f, ChaseSpeed: 2.2f, SlamDamage: 9f, SlamRadius: 4f, SlamSeconds: 6f),
+        new(Health: 320f, Damage: 10f, Cooldown: 1.6f, Reach: 1.8f, ChaseSpeed: 2.8f, SlamDamage: 8f, SlamRadius: 3.5f, SlamSeconds: 8f),
+        new(Health: 380f, Damage: 14f, Cooldown: 2.2f, Reach: 1.3f, ChaseSpeed: 2.0f, SlamDamage: 12f, SlamRadius: 4f, SlamSeconds: 6f),
+        new(Health: 320f, Damage: 11f, Cooldown: 1.5f, Reach: 1.5f, ChaseSpeed: 3.0f, SlamDamage: 10f, SlamRadius: 5f, SlamSeconds: 5f),
+        new(Health: 410f, Damage: 15f, Cooldown: 2.2f, Reach: 1.4f, ChaseSpeed: 2.2f, SlamDamage: 10f, SlamRadius: 4.5f, SlamSeconds: 6f),
+        new(Health: 440f, Damage: 16f, Cooldown: 2.4f, Reach: 1.6f, ChaseSpeed: 2.0f, SlamDamage: 14f, SlamRadius: 4.5f, SlamSeconds: 6.5f),
+        new(Health: 380f, Damage: 13f, Cooldown: 1.6f, Reach: 1.9f, ChaseSpeed: 3.0f, SlamDamage: 12f, SlamRadius: 4f, SlamSeconds: 5.5f),
+        new(Health: 410f, Damage: 12f, Cooldown: 1.8f, Reach: 1.4f, ChaseSpeed: 2.4f, SlamDamage: 14f, SlamRadius: 5f, SlamSeconds: 5.5f),
     ];
 }
