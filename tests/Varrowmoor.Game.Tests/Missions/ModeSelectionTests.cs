@@ -35,8 +35,21 @@ public sealed class ModeSelectionTests
         Assert.Equal(2, ModeManager.ModeIndex);
     }
 
+    [Fact]
+    public void The_boss_card_stores_mode_4_and_reaches_the_boss_fight_through_the_loading_screen()
+    {
+        using var rig = OpenModes();
+        rig.Press("ModeNum4");
+        rig.Step();
+
+        Assert.Equal(4, ModeManager.ModeIndex);
+        Assert.True(Shown(rig, "loadingScreen"));
+        Assert.NotNull(rig.StepUntil(() => rig.Engine.Scenes.ActiveScene.Name == "BossFight", 12));
+        Assert.Equal(4, ModeManager.ModeIndex);
+        Assert.Equal(0, rig.Count(LogLevel.Error, "There is no scene named 'BossFight'; staying in 'ModeSelection'."));
+    }
+
     [Theory]
-    [InlineData("ModeNum4", 4, "BossFight")]
     [InlineData("ModeNum5", 5, "HideAndSeek")]
     public void The_boss_and_hide_and_seek_cards_store_their_mode_and_ask_for_their_scene(string card, int mode, string scene)
     {

@@ -242,7 +242,7 @@ public static class CharacterRoster
                 EarSize = 1.4f,
                 Tail = new(1.0f, 0.1f, 5, 30f),
             },
-            3.0f,
+            2.8f,
             BossArmour.Storm),
         new(
             "Sludgeback",
