@@ -39,7 +39,7 @@ public static class BossFightDesign
     public static IReadOnlyList<float> SpawnScales { get; } = [0.9f, 1.15f, 0.9f];
 
     /// <summary>Where the intro camera starts, from the first boss's feet: in front of him and low.</summary>
-    public static readonly Vector3 IntroCameraOffset = new(0f, 3f, 11f);
+    public static readonly Vector3 IntroCameraOffset = new(0f, 2.5f, 7f);
 
     /// <summary>The intro camera first climbs to this height, then glides towards the hero.</summary>
     public const float IntroCameraHeight = 20f;
