@@ -53,8 +53,8 @@ internal static partial class BossArmourParts
             Cone(body, "BoneSpur", new Vector3(0f, p.TorsoLength * (0.1f + (0.2f * i)), -p.TorsoDepth * 0.5f), new Vector3(0.08f, 0.24f + (0.04f * (i % 2)), 0.08f), BossPalette.BleachedBone, new Vector3(-70f, 0f, 0f));
         }
 
-        Box(rig.Head.Transform, "SkullMask", new Vector3(0f, h * 0.5f, h * 0.5f), new Vector3(h * 0.84f, h * 0.56f, 0.05f), BossPalette.BleachedBone);
-        Box(rig.Head.Transform, "MaskJaw", new Vector3(0f, h * 0.16f, h * 0.46f), new Vector3(h * 0.5f, h * 0.14f, 0.05f), BossPalette.BleachedBone);
+        Box(rig.Head.Transform, "BoneBrow", new Vector3(0f, h * 0.74f, h * 0.44f), new Vector3(h * 0.74f, h * 0.1f, 0.06f), BossPalette.BleachedBone);
+        Box(rig.Head.Transform, "BoneJaw", new Vector3(0f, h * 0.18f, h * 0.44f), new Vector3(h * 0.5f, h * 0.12f, 0.06f), BossPalette.BleachedBone);
         foreach (var arm in new[] { rig.LeftArm, rig.RightArm })
         {
             Sphere(arm.Transform, "ShoulderBone", new Vector3(0f, 0.04f, 0f), new Vector3(p.LimbWidth * 1.9f, p.LimbWidth * 1.2f, p.LimbWidth * 1.9f), BossPalette.BleachedBone);
@@ -164,7 +164,7 @@ internal static partial class BossArmourParts
 
         var hand = rig.RightArm.Transform;
         Cylinder(hand, "Sceptre", new Vector3(0f, -p.ArmLength, p.LimbWidth * 0.8f), new Vector3(0.05f, 0.7f, 0.05f), BossPalette.RoyalGold, new Vector3(80f, 0f, 0f));
-        Sphere(hand, "SceptreGem", new Vector3(0f, -p.ArmLength, p.LimbWidth * 0.8f + 0.68f), new Vector3(0.14f, 0.14f, 0.14f), BossPalette.Gem, unlit: true);
+        Sphere(hand, "SceptreGem", new Vector3(0f, -p.ArmLength + 0.06f, (p.LimbWidth * 0.8f) + 0.34f), new Vector3(0.14f, 0.14f, 0.14f), BossPalette.Gem, unlit: true);
     }
 
     private static void Shadow(CatRig rig)
@@ -198,6 +198,7 @@ internal static partial class BossArmourParts
             Sphere(body, "ShellPlate", new Vector3((i - 1) * p.TorsoWidth * 0.4f, p.TorsoLength * (0.45f + (0.2f * (i % 2))), -p.TorsoDepth * 0.92f), new Vector3(0.18f, 0.18f, 0.06f), BossPalette.ShellRim);
         }
 
+        Box(body, "Plastron", new Vector3(0f, p.TorsoLength * 0.5f, p.TorsoDepth * 0.46f), new Vector3(p.TorsoWidth * 0.8f, p.TorsoLength * 0.8f, 0.06f), BossPalette.ShellRim);
         var head = rig.Head.Transform;
         foreach (var side in new[] { -1f, 1f })
         {

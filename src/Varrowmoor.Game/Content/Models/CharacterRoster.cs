@@ -294,10 +294,9 @@ public static class CharacterRoster
             new CharacterLook
             {
                 Name = "Shellback",
-                Fur = Palette.Mint,
+                Fur = BossPalette.Shell,
                 Belly = Palette.Sand,
-                Pattern = FurPattern.Points,
-                PatternColor = BossPalette.Shell,
+                Eyes = Palette.EyeCopper,
                 Build = BodyBuild.Kitten,
                 Ears = EarStyle.Round,
                 EarSize = 1.2f,
