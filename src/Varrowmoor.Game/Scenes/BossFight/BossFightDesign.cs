@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Game.Scenes.BossFight;
 
@@ -49,6 +50,9 @@ public static class BossFightDesign
 
     /// <summary>The intro camera looks at the boss's chest, this share of his height up.</summary>
     public const float IntroLookHeightShare = 0.6f;
+
+    /// <summary>The ring a slam spreads: hot red, to stand out on the yard's sand whoever the boss is.</summary>
+    public static readonly Color SlamRingColour = new(255, 60, 30);
 
     /// <summary>The bosses notice the hero this far off (scaled with each copy).</summary>
     public const float DetectionRadius = 9f;

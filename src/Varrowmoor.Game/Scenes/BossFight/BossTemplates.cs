@@ -58,7 +58,7 @@ public static class BossTemplates
         fire.Name = EnemyTemplates.BurningFireName;
         fire.Transform.LocalPosition = new Vector3(0f, height * 0.3f, 0f);
         fire.SetActive(false);
-        var ring = ModelParts.Cylinder(root.Transform, SlamRingName, new Vector3(0f, 0.06f, 0f), new Vector3(0.01f, 0.02f, 0.01f), BossArmourParts.HornColor(look.Armour), unlit: true);
+        var ring = ModelParts.Cylinder(root.Transform, SlamRingName, new Vector3(0f, 0.12f, 0f), new Vector3(0.01f, 0.02f, 0.01f), BossFightDesign.SlamRingColour, unlit: true);
         ring.SetActive(false);
 
         root.AddComponent(new MeleeAi
