@@ -52,6 +52,20 @@ public sealed class BossFightTests
     }
 
     [Fact]
+    public void A_bigger_copy_sees_farther_and_reaches_farther()
+    {
+        using var rig = new BossFightRig().Start();
+        rig.Step();
+        var small = rig.Fight._enemiesObjectDataHold[0]!.GetComponent<MeleeAi>()!;
+        var big = rig.Fight._enemiesObjectDataHold[1]!.GetComponent<MeleeAi>()!;
+
+        Assert.Equal(9f * 0.9f, small.DetectionRadius, 3);
+        Assert.Equal(9f * 1.15f, big.DetectionRadius, 3);
+        Assert.True(big.AttackRange > small.AttackRange, $"{big.AttackRange} vs {small.AttackRange}");
+        Assert.True(small.AttackRange > 1.4f, "a boss reaches beyond his own body");
+    }
+
+    [Fact]
     public void Start_lets_the_game_run_without_the_grappling_button_and_the_mrec()
     {
         using var rig = new BossFightRig().Start();
