@@ -65,15 +65,15 @@ public static class BossFightDesign
     /// </summary>
     public static IReadOnlyList<BossStats> Stats { get; } =
     [
-        new(Health: 280f, Damage: 12f, Cooldown: 2.0f, Reach: 1.4f, ChaseSpeed: 2.6f, SlamDamage: 8f, SlamRadius: 3.5f, SlamSeconds: 7f),
-        new(Health: 320f, Damage: 14f, Cooldown: 2.0f, Reach: 1.4f, ChaseSpeed: 2.4f, SlamDamage: 10f, SlamRadius: 3.5f, SlamSeconds: 6.5f),
-        new(Health: 350f, Damage: 12f, Cooldown: 1.8f, Reach: 1.5f, ChaseSpeed: 2.2f, SlamDamage: 9f, SlamRadius: 4f, SlamSeconds: 6f),
-        new(Health: 320f, Damage: 10f, Cooldown: 1.6f, Reach: 1.8f, ChaseSpeed: 2.8f, SlamDamage: 8f, SlamRadius: 3.5f, SlamSeconds: 8f),
-        new(Health: 380f, Damage: 14f, Cooldown: 2.2f, Reach: 1.3f, ChaseSpeed: 2.0f, SlamDamage: 12f, SlamRadius: 4f, SlamSeconds: 6f),
-        new(Health: 320f, Damage: 11f, Cooldown: 1.5f, Reach: 1.5f, ChaseSpeed: 3.0f, SlamDamage: 10f, SlamRadius: 5f, SlamSeconds: 5f),
-        new(Health: 410f, Damage: 15f, Cooldown: 2.2f, Reach: 1.4f, ChaseSpeed: 2.2f, SlamDamage: 10f, SlamRadius: 4.5f, SlamSeconds: 6f),
-        new(Health: 440f, Damage: 16f, Cooldown: 2.4f, Reach: 1.6f, ChaseSpeed: 2.0f, SlamDamage: 14f, SlamRadius: 4.5f, SlamSeconds: 6.5f),
-        new(Health: 380f, Damage: 13f, Cooldown: 1.6f, Reach: 1.9f, ChaseSpeed: 3.0f, SlamDamage: 12f, SlamRadius: 4f, SlamSeconds: 5.5f),
-        new(Health: 410f, Damage: 12f, Cooldown: 1.8f, Reach: 1.4f, ChaseSpeed: 2.4f, SlamDamage: 14f, SlamRadius: 5f, SlamSeconds: 5.5f),
+        new(Health: 390f, Damage: 12f, Cooldown: 2.0f, Reach: 1.4f, ChaseSpeed: 2.6f, SlamDamage: 8f, SlamRadius: 3.5f, SlamSeconds: 7f),
+        new(Health: 450f, Damage: 14f, Cooldown: 2.0f, Reach: 1.4f, ChaseSpeed: 2.4f, SlamDamage: 10f, SlamRadius: 3.5f, SlamSeconds: 6.5f),
+        new(Health: 490f, Damage: 12f, Cooldown: 1.8f, Reach: 1.5f, ChaseSpeed: 2.2f, SlamDamage: 9f, SlamRadius: 4f, SlamSeconds: 6f),
+        new(Health: 450f, Damage: 10f, Cooldown: 1.6f, Reach: 1.8f, ChaseSpeed: 2.8f, SlamDamage: 8f, SlamRadius: 3.5f, SlamSeconds: 8f),
+        new(Health: 530f, Damage: 14f, Cooldown: 2.2f, Reach: 1.3f, ChaseSpeed: 2.0f, SlamDamage: 12f, SlamRadius: 4f, SlamSeconds: 6f),
+        new(Health: 450f, Damage: 11f, Cooldown: 1.5f, Reach: 1.5f, ChaseSpeed: 3.0f, SlamDamage: 10f, SlamRadius: 5f, SlamSeconds: 5f),
+        new(Health: 570f, Damage: 15f, Cooldown: 2.2f, Reach: 1.4f, ChaseSpeed: 2.2f, SlamDamage: 10f, SlamRadius: 4.5f, SlamSeconds: 6f),
+        new(Health: 620f, Damage: 16f, Cooldown: 2.4f, Reach: 1.6f, ChaseSpeed: 2.0f, SlamDamage: 14f, SlamRadius: 4.5f, SlamSeconds: 6.5f),
+        new(Health: 530f, Damage: 13f, Cooldown: 1.6f, Reach: 1.9f, ChaseSpeed: 3.0f, SlamDamage: 12f, SlamRadius: 4f, SlamSeconds: 5.5f),
+        new(Health: 570f, Damage: 12f, Cooldown: 1.8f, Reach: 1.4f, ChaseSpeed: 2.4f, SlamDamage: 14f, SlamRadius: 5f, SlamSeconds: 5.5f),
     ];
 }
