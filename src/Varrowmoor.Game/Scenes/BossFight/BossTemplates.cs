@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Game.Enemies;
+using Varrowmoor.Game.Gameplay.Map;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.CharacterTemplate;
@@ -61,7 +62,7 @@ public static class BossTemplates
         var ring = ModelParts.Cylinder(root.Transform, SlamRingName, new Vector3(0f, 0.12f, 0f), new Vector3(0.01f, 0.02f, 0.01f), BossFightDesign.SlamRingColour, unlit: true);
         ring.SetActive(false);
 
-        root.AddComponent(new MeleeAi
+        var ai = root.AddComponent(new MeleeAi
         {
             MaxHealth = stats.Health,
             AttackDamage = stats.Damage,
@@ -76,6 +77,8 @@ public static class BossTemplates
             Body = body,
             Animator = animator,
         });
+        root.AddComponent(new EnemyHitFeedback { Height = height, Radius = radius });
+        root.AddComponent(new MapMarker { Kind = MapMarkerKind.Target, Life = ai });
         root.AddComponent(new MeleeEnemy { Rb = body, BurningFire = fire, _enemyBodyParts = [model] });
         root.AddComponent(new BossFightAttacks
         {
