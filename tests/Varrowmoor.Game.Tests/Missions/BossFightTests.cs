@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.Gameplay;
+using Varrowmoor.Game.Gameplay.Map;
 using Varrowmoor.Game.Gameplay.Powers;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Scenes;
@@ -49,6 +50,12 @@ public sealed class BossFightTests
 
         Assert.Equal(3, fight.CopiesAlive);
         Assert.Equal(MissionPhase.Briefing, fight.Phase);
+        Assert.All(fight._enemiesObjectDataHold, copy =>
+        {
+            Assert.Equal("Enemy", copy!.Tag);
+            Assert.NotNull(copy.GetComponent<EnemyHitFeedback>());
+            Assert.Equal(MapMarkerKind.Target, copy.GetComponent<MapMarker>()!.Kind);
+        });
     }
 
     [Fact]
