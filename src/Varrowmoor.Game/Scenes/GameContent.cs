@@ -1,5 +1,6 @@
 using Varrowmoor.Game.Content.Maps;
 using Varrowmoor.Game.Content.Sounds;
+using Varrowmoor.Game.Scenes.BossFight;
 
 namespace Varrowmoor.Game.Scenes;
 
@@ -10,5 +11,12 @@ public sealed class GameContent(CityMap city, SoundLibrary sounds)
 
     public SoundLibrary Sounds { get; } = sounds;
 
-    public static GameContent LoadShipped() => new(CityMapReader.Load(CityMapReader.ShippedMapPath), SoundLibrary.Build());
+    /// <summary>The boss fight's arena; a content set without one has no boss fight to play.</summary>
+    public CityMap? BossArena { get; init; }
+
+    public static GameContent LoadShipped() =>
+        new(CityMapReader.Load(CityMapReader.ShippedMapPath), SoundLibrary.Build())
+        {
+            BossArena = CityMapReader.Load(BossFightDesign.ArenaMapPath),
+        };
 }
