@@ -10,7 +10,6 @@ using Varrowmoor.Host.Diagnostics;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Navigation;
-using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Storage;
 using Varrowmoor.Platform.UI;
 
@@ -103,7 +102,7 @@ internal sealed class FrameRun
         }
 
         var result = new FrameRunResult(settings, LiveEnemies(engine), engine.ObjectCount, paused, pausedBytes, active.Summarize());
-        engine.GetSystem<PhysicsWorld>()?.Dispose();
+        engine.Shutdown();
         return result;
     }
 

@@ -203,7 +203,11 @@ public static class GameLauncher
                 autoPlayer?.Pump();
                 return !runner.Pump() || (options.Seconds is { } seconds && engine.Time.RealClock >= seconds);
             },
-            afterFrame: _ => stats?.EndFrame());
+            afterFrame: _ =>
+            {
+                stats?.MarkFirstFrame();
+                stats?.EndFrame();
+            });
 
         // What the run was asked to leave behind; a failure to write it fails the run.
         var outputFailure = windows is not null && options.ScreenshotPath is { } shot ? SaveScreenshot(host, shot) : null;
