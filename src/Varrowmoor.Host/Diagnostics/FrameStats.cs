@@ -62,7 +62,9 @@ public sealed class FrameStats
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         Record(Stopwatch.GetElapsedTime(lastTimestamp, now).TotalMilliseconds, allocated - lastAllocated);
         lastTimestamp = now;
-        lastAllocated = allocated;
+
+        // Read again: a long run grows the arrays above, and that is the measurement's own cost, not the frame's.
+        lastAllocated = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Notes how long after the process started the first frame was done; later calls change nothing.</summary>
