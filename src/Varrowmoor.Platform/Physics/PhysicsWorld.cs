@@ -33,7 +33,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private readonly World world = new();
     private readonly Dictionary<GameObject, PhysicsBody> bodyByObject = [];
     private readonly List<PhysicsBody> bodies = [];
-    private readonly List<PhysicsBody> moved = [];
+    // Room for a crowd, so a busy step does not grow it in the middle of play.
+    private readonly List<PhysicsBody> moved = new(256);
     private readonly uint[] collidingLayers = new uint[32];
     private readonly PairTracker triggers = new(triggers: true);
     private readonly PairTracker collisions = new(triggers: false);
