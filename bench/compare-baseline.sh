@@ -3,7 +3,8 @@
 # the game's 3D draw list once, then runs the game and the replay alternately (ROUNDS pairs of
 # SECONDS each, 1280x720 under Xvfb) and prints each pair's median frame times and ratio, then
 # the median ratio and its spread. Extra game options go after the arguments (e.g. --no-hud);
-# GAME_DLL runs another build of the game (the Release build of this tree by default).
+# GAME_DLL and BASELINE_DLL run other builds (by default this tree's Release builds, built first
+# unless NO_BUILD is set).
 #
 #   bench/compare-baseline.sh [ROUNDS] [SECONDS] [GAME OPTIONS...]
 set -euo pipefail
@@ -15,11 +16,13 @@ extra=("$@")
 
 root=$(cd "$(dirname "$0")/.." && pwd)
 game=${GAME_DLL:-$root/src/Varrowmoor.Desktop/bin/Release/net10.0/Varrowmoor.dll}
-baseline=$root/bench/Varrowmoor.Baseline/bin/Release/net10.0/Varrowmoor.Baseline.dll
+baseline=${BASELINE_DLL:-$root/bench/Varrowmoor.Baseline/bin/Release/net10.0/Varrowmoor.Baseline.dll}
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
-dotnet build -c Release -v quiet -nologo "$root/bench/Varrowmoor.Baseline" >/dev/null
+if [[ -z ${NO_BUILD:-} ]]; then
+    dotnet build -c Release -v quiet -nologo "$root/bench/Varrowmoor.Baseline" >/dev/null
+fi
 
 xvfb() { xvfb-run -a -s "-screen 0 1280x720x24" "$@"; }
 median_of() { grep -o 'median [0-9.]*' | head -1 | cut -d' ' -f2; }
