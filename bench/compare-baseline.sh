@@ -28,7 +28,7 @@ xvfb() { xvfb-run -a -s "-screen 0 1280x720x24" "$@"; }
 median_of() { grep -o 'median [0-9.]*' | head -1 | cut -d' ' -f2; }
 
 run_game() { # scene-args... -> median ms
-    xvfb dotnet "$game" --width 1280 --height 720 --seconds "$seconds" --stats --seed 1 \
+    xvfb dotnet "$game" --width 1280 --height 720 --seconds "${run_seconds:-$seconds}" --stats --seed 1 \
         --data-dir "$(mktemp -d -p "$work")" "$@" 2>/dev/null | median_of
 }
 
@@ -36,7 +36,8 @@ compare() { # name, scene args...
     local name=$1
     shift
     local draws=$work/$name.draws
-    run_game "$@" "${extra[@]}" --capture-draws "$draws" >/dev/null
+    # Long enough to reach the captured frame on a loaded machine.
+    run_seconds=$((seconds > 20 ? seconds : 20)) run_game "$@" "${extra[@]}" --capture-draws "$draws" >/dev/null
     [[ -s $draws ]] || { echo "$name: the game wrote no draw list" >&2; exit 1; }
     local ratios=()
     for ((round = 1; round <= rounds; round++)); do

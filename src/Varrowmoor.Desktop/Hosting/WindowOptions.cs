@@ -23,6 +23,6 @@ public sealed record WindowOptions
     public string? CaptureDrawsPath { get; init; }
 
     /// <summary>The frame whose draw list is captured: late enough that the opening has settled.</summary>
-    public int CaptureFrame { get; init; } = 300;
+    public int CaptureFrame { get; init; } = 120;
 
 }

@@ -56,7 +56,7 @@ public static partial class CommandLineParser
         Flag("--fullscreen", "full-screen window", o => o with { Fullscreen = true }),
         Flag("--stats", "print frame times and memory use at exit", o => o with { Stats = true }),
         Flag("--no-hud", "windowed: draw the world only, no menus or HUD (to measure what they cost)", o => o with { NoHud = true }),
-        Text("--capture-draws", "FILE", "windowed: write the 3D draw list of one frame (the 300th) for bench/ to replay",
+        Text("--capture-draws", "FILE", "windowed: write the 3D draw list of one frame (the 120th) for bench/ to replay",
             (o, v) => o with { CaptureDrawsPath = v }),
         new("--log-level", "LEVEL", "debug, info, warning or error: the least a line must be to be logged (default info)", ParseLogLevel),
         Flag(HelpOption, "print this text and exit (also -h)", o => o with { Help = true }),
