@@ -20,8 +20,6 @@ internal sealed class UiRenderer : IDisposable
 
     private static readonly PlatformColor ToastPlate = new(28, 30, 38);
     private static readonly PlatformColor ToastShadow = new(0, 0, 0);
-    private static readonly Vector2[] OutlineDirections = Directions(8);
-    private static readonly Vector2[] WideOutlineDirections = Directions(16);
 
     private readonly UiFont font;
     // Belongs to no object: it only lends the toast its line layout.
@@ -48,18 +46,6 @@ internal sealed class UiRenderer : IDisposable
     }
 
     public void Dispose() => font.Dispose();
-
-    private static Vector2[] Directions(int count)
-    {
-        var directions = new Vector2[count];
-        for (var i = 0; i < count; i++)
-        {
-            var angle = MathF.Tau * i / count;
-            directions[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        }
-
-        return directions;
-    }
 
     private static Color ToRaylib(PlatformColor color) => new(color.R, color.G, color.B, color.A);
 
@@ -228,7 +214,6 @@ internal sealed class UiRenderer : IDisposable
         var outline = label.OutlineColor.A > 0 && label.OutlineWidth > 0f ? Faded(label.OutlineColor, tint, opacity) : default;
         var fill = Faded(label.Color, tint, opacity);
         var outlineWidth = label.OutlineWidth * unit;
-        var directions = outlineWidth > 2.5f ? WideOutlineDirections : OutlineDirections;
         var text = label.Text.AsSpan();
         var lines = layout.Lines;
         for (var i = 0; i < lines.Count; i++)
@@ -250,10 +235,7 @@ internal sealed class UiRenderer : IDisposable
 
             if (outline.A > 0)
             {
-                foreach (var direction in directions)
-                {
-                    font.Draw(run, origin + (direction * outlineWidth), layout.FontSize, outline);
-                }
+                font.DrawOutline(run, origin, layout.FontSize, outlineWidth, outline);
             }
 
             font.Draw(run, origin, layout.FontSize, fill);
