@@ -80,9 +80,6 @@ internal sealed class UiRenderer : IDisposable
 
     private static ScreenRect Offset(ScreenRect rect, Vector2 by) => rect with { X = rect.X + by.X, Y = rect.Y + by.Y };
 
-    private static void BeginClip(float x, float y, float width, float height) =>
-        Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(width), (int)MathF.Ceiling(height));
-
     private static void DrawPanel(UiPanel panel, ScreenRect rect, float unit, PlatformColor tint)
     {
         var radius = panel.CornerRadius * unit;
@@ -133,15 +130,11 @@ internal sealed class UiRenderer : IDisposable
         {
             case FillMethod.Horizontal:
                 var width = rect.Width * fill;
-                BeginClip(image.FillReversed ? rect.X + rect.Width - width : rect.X, rect.Y, width, rect.Height);
-                FillShape(rect, radius, color);
-                Raylib.EndScissorMode();
+                ClippedFill.RoundedRectangle(rect, radius, rect with { X = image.FillReversed ? rect.X + rect.Width - width : rect.X, Width = width }, color);
                 break;
             case FillMethod.Vertical:
                 var height = rect.Height * fill;
-                BeginClip(rect.X, image.FillReversed ? rect.Y : rect.Y + rect.Height - height, rect.Width, height);
-                FillShape(rect, radius, color);
-                Raylib.EndScissorMode();
+                ClippedFill.RoundedRectangle(rect, radius, rect with { Y = image.FillReversed ? rect.Y : rect.Y + rect.Height - height, Height = height }, color);
                 break;
             default:
                 DrawRadial(image, rect, radius, fill, color);
@@ -164,9 +157,7 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var reach = rect.Size.Length() * 0.5f + 1f;
-        BeginClip(rect.X, rect.Y, rect.Width, rect.Height);
-        Raylib.DrawCircleSector(rect.Center, reach, start, end, segments, color);
-        Raylib.EndScissorMode();
+        ClippedFill.Sector(rect.Center, reach, start, end, segments, rect, color);
     }
 
     private void DrawElement(Canvas canvas, UiRect rect)
