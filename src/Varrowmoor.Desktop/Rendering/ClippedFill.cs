@@ -83,28 +83,36 @@ internal static unsafe class ClippedFill
         return Math.Clamp(segments, 4, MaxCornerSegments);
     }
 
-    /// <summary>Clips a convex polygon (counter-clockwise on screen) to a rectangle and fills what is left.</summary>
     private static void DrawClipped(Vector2* polygon, int count, ScreenRect clip, Color color)
     {
-        var scratch = stackalloc Vector2[MaxPoints];
-        count = ClipAgainst(polygon, count, scratch, 0, clip.X, keepAbove: true);
-        count = ClipAgainst(scratch, count, polygon, 0, clip.X + clip.Width, keepAbove: false);
-        count = ClipAgainst(polygon, count, scratch, 1, clip.Y, keepAbove: true);
-        count = ClipAgainst(scratch, count, polygon, 1, clip.Y + clip.Height, keepAbove: false);
-        if (count >= 3)
+        var kept = Clip(new Span<Vector2>(polygon, MaxPoints), count, clip, stackalloc Vector2[MaxPoints]);
+        if (kept >= 3)
         {
-            Raylib.DrawTriangleFan(polygon, count, color);
+            Raylib.DrawTriangleFan(polygon, kept, color);
         }
     }
 
+    /// <summary>
+    /// Cuts the convex polygon in the first <paramref name="count"/> points of <paramref name="polygon"/>
+    /// down to the part inside <paramref name="clip"/>, in place, and returns how many points are left
+    /// (fewer than three: nothing). Both spans need room for <paramref name="count"/> + 4 points.
+    /// </summary>
+    public static int Clip(Span<Vector2> polygon, int count, ScreenRect clip, Span<Vector2> scratch)
+    {
+        count = ClipAgainst(polygon[..count], scratch, 0, clip.X, keepAbove: true);
+        count = ClipAgainst(scratch[..count], polygon, 0, clip.X + clip.Width, keepAbove: false);
+        count = ClipAgainst(polygon[..count], scratch, 1, clip.Y, keepAbove: true);
+        return ClipAgainst(scratch[..count], polygon, 1, clip.Y + clip.Height, keepAbove: false);
+    }
+
     /// <summary>One step of Sutherland–Hodgman: keeps the part of the polygon on one side of x (axis 0) or y (axis 1) = edge.</summary>
-    private static int ClipAgainst(Vector2* input, int count, Vector2* output, int axis, float edge, bool keepAbove)
+    private static int ClipAgainst(ReadOnlySpan<Vector2> input, Span<Vector2> output, int axis, float edge, bool keepAbove)
     {
         var kept = 0;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < input.Length; i++)
         {
             var current = input[i];
-            var next = input[(i + 1) % count];
+            var next = input[(i + 1) % input.Length];
             var currentIn = Inside(current, axis, edge, keepAbove);
             var nextIn = Inside(next, axis, edge, keepAbove);
             if (currentIn)
@@ -112,7 +120,7 @@ internal static unsafe class ClippedFill
                 output[kept++] = current;
             }
 
-            if (currentIn != nextIn && kept < MaxPoints)
+            if (currentIn != nextIn)
             {
                 var a = axis == 0 ? current.X : current.Y;
                 var b = axis == 0 ? next.X : next.Y;
