@@ -33,6 +33,7 @@ public sealed class MeleeEnemy : Component
 
     private MeleeAi? ai;
     private int deaths;
+    private bool leftSpawnerCount;
 
     /// <summary>The enemy's body; the Rigidbody on its object unless set.</summary>
     public Rigidbody? Rb;
@@ -85,6 +86,7 @@ public sealed class MeleeEnemy : Component
 
     protected override void OnDestroy()
     {
+        LeaveSpawnerCount();
         if (ai is not null)
         {
             ai.Died -= OnDied;
@@ -110,10 +112,7 @@ public sealed class MeleeEnemy : Component
         }
 
         CountKill();
-        if (NavMeshTrigger.instance is { } spawner)
-        {
-            spawner.enemySpawned--;
-        }
+        LeaveSpawnerCount();
 
         var death = deaths;
         Invoke(RemoveBodyCall, BodyRemovalSeconds, () => RemoveBody(death));
@@ -150,6 +149,26 @@ public sealed class MeleeEnemy : Component
             case (int)SceneName.BossFight:
                 EnemyHooks.BossFightKill?.Invoke();
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Takes the enemy off the spawner's live count, once: at its first death, or when it is
+    /// removed without dying (a particle hit, leaving its spawn area or the camera's view), so
+    /// that the spawner keeps refilling. A revived enemy is not counted in again, so it is not
+    /// taken off again either.
+    /// </summary>
+    private void LeaveSpawnerCount()
+    {
+        if (leftSpawnerCount)
+        {
+            return;
+        }
+
+        leftSpawnerCount = true;
+        if (NavMeshTrigger.instance is { } spawner)
+        {
+            spawner.enemySpawned--;
         }
     }
 

@@ -45,6 +45,7 @@ public static class CityScene
         var camera = HeroBuilder.BuildCamera(engine, hero, HeroFacing);
         CityGameplay.Build(engine, map, hero, camera);
         EnemySpawnerBuilder.BuildForCity(engine, map);
+        CityTraffic.Build(engine, map);
         BuildFlipPoints(engine, map);
     }
 
