@@ -5,7 +5,6 @@ using Varrowmoor.Game.Content.Maps;
 using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.Traffic;
-using RoadType = Varrowmoor.Game.Traffic.RoadType;
 using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Navigation;
@@ -13,6 +12,7 @@ using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
 using static Varrowmoor.Game.Content.Models.ModelParts;
 using static Varrowmoor.Game.Scenes.City.CityTrafficDesign;
+using RoadType = Varrowmoor.Game.Traffic.RoadType;
 
 namespace Varrowmoor.Game.Scenes.City;
 
