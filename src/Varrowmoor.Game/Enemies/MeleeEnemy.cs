@@ -61,6 +61,7 @@ public sealed class MeleeEnemy : Component
     {
         Ai.Revive(health);
         BurningFire?.SetActive(false);
+        leftSpawnerCount = false;
     }
 
     protected override void Awake()
@@ -153,10 +154,9 @@ public sealed class MeleeEnemy : Component
     }
 
     /// <summary>
-    /// Takes the enemy off the spawner's live count, once: at its first death, or when it is
+    /// Takes the enemy off the spawner's live count once per life: at its death, or when it is
     /// removed without dying (a particle hit, leaving its spawn area or the camera's view), so
-    /// that the spawner keeps refilling. A revived enemy is not counted in again, so it is not
-    /// taken off again either.
+    /// that the spawner keeps refilling; a body removed after its death is not taken off again.
     /// </summary>
     private void LeaveSpawnerCount()
     {

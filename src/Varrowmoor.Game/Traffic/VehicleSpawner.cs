@@ -96,14 +96,15 @@ public sealed class VehicleSpawner : Component
         StartRoutine(Reactivate());
     }
 
+    /// <summary>The first pooled car that still exists, taken out of the pool. Destroyed ones stay for the reactivation pass to count.</summary>
     private GameObject? TakePooled()
     {
-        while (inactiveVehicles.Count > 0)
+        for (var i = 0; i < inactiveVehicles.Count; i++)
         {
-            var pooled = inactiveVehicles[0];
-            inactiveVehicles.RemoveAt(0);
+            var pooled = inactiveVehicles[i];
             if (Exists(pooled))
             {
+                inactiveVehicles.RemoveAt(i);
                 return pooled;
             }
         }
@@ -137,6 +138,7 @@ public sealed class VehicleSpawner : Component
         for (var i = 0; i < numberOfVehicles; i++)
         {
             ActivateVehicle();
+            Released = i == numberOfVehicles - 1;
             yield return wait;
         }
 
@@ -146,9 +148,11 @@ public sealed class VehicleSpawner : Component
     private IEnumerator Reactivate()
     {
         yield return new WaitForSeconds(respawnDelay);
-        // One car for each one in the pool now; the cars there left service when they were destroyed.
-        var pooled = inactiveVehicles.Count;
-        for (var i = 0; i < pooled; i++)
+
+        // One car for each one lost so far: the pool holds them until a pass has replaced them.
+        var lost = inactiveVehicles.Count;
+        inactiveVehicles.RemoveAll(static pooled => !Exists(pooled));
+        for (var i = 0; i < lost; i++)
         {
             ActivateVehicle();
         }
