@@ -100,7 +100,7 @@ public static class EnemyTemplates
         });
 
         // The body's mesh tells the level when the enemy goes out of sight and comes back.
-        if (model.GetComponentInChildren<ShapeRenderer>() is { } mesh)
+        if (model.GetComponentInChildren<ShapeRenderer>(includeInactive: true) is { } mesh)
         {
             mesh.GameObject.AddComponent<AiBehaviour>();
         }
