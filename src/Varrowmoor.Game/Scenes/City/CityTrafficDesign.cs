@@ -17,7 +17,8 @@ public static class CityTrafficDesign
     /// </summary>
     public const int NumberOfVehicles = 16;
 
-    public const float SpawnDelay = 1f;
+    /// <summary>Seconds between releases: six units apart at <see cref="CarSpeed"/>, so the whole traffic is out within ten seconds.</summary>
+    public const float SpawnDelay = 0.6f;
     public const float RespawnDelay = 5f;
 
     /// <summary>Units per second; the same as a car drives on at after waiting.</summary>
