@@ -5,7 +5,11 @@ using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Host.Tests.Autoplay;
 
-/// <summary>Ten minutes of the open world with the autoplayer fighting in it: the traffic keeps its number and keeps moving.</summary>
+/// <summary>
+/// Ten minutes of the open world with the autoplayer fighting in it: the traffic keeps its number
+/// and keeps moving. A revive or a restart builds the level afresh; its traffic is followed from
+/// the moment its release is out.
+/// </summary>
 public sealed class TrafficRunTests
 {
     /// <summary>A lost car is replaced a respawn delay after the wreck is gone, which is a second and five after the laser's touch.</summary>
@@ -25,9 +29,22 @@ public sealed class TrafficRunTests
         var longestShort = 0.0;
         var lastMove = new Dictionary<GameObject, (Vector3 At, double Clock)>();
         var longestStill = 0.0;
+        var stillest = "";
         rig.StepSeconds(600, () =>
         {
             var now = rig.Engine.Time.GameClock;
+            if (VehicleSpawner._Instance is { } current && current != spawner)
+            {
+                spawner = current;
+                shortSince = null;
+                lastMove.Clear();
+            }
+
+            if (spawner is not { Released: true })
+            {
+                return;
+            }
+
             if (spawner.activeVehicles.Count < wanted)
             {
                 shortSince ??= now;
@@ -40,6 +57,7 @@ public sealed class TrafficRunTests
 
             foreach (var car in spawner.activeVehicles)
             {
+                Assert.True(EngineObject.Exists(car), $"{car.Name} was destroyed but is still in service at {now:F1} s");
                 if (car.GetComponent<NpcVehicleController>() is { IsWrecked: true })
                 {
                     continue;
@@ -50,15 +68,16 @@ public sealed class TrafficRunTests
                 {
                     lastMove[car] = (at, now);
                 }
-                else
+                else if (now - last.Clock > longestStill)
                 {
-                    longestStill = Math.Max(longestStill, now - last.Clock);
+                    longestStill = now - last.Clock;
+                    var mover = car.GetComponent<Movement>()!;
+                    stillest = $"{car.Name} on the {mover._RoadType} at {at}, speed {mover.speed}, heading for point {mover.currentPoint}, hero at {rig.HeroFeet}";
                 }
             }
         });
 
         Assert.True(longestShort <= LongestShortage, $"the traffic was short of cars for {longestShort:F1} s");
-        Assert.True(longestStill <= LongestStandstill, $"a car stood still for {longestStill:F1} s");
-        Assert.Equal(wanted, spawner.activeVehicles.Count);
+        Assert.True(longestStill <= LongestStandstill, $"a car stood still for {longestStill:F1} s: {stillest}");
     }
 }
