@@ -168,11 +168,22 @@ public static class CityTraffic
         root.Layer = Layers.IgnoreRaycast;
         PedestrianModels.Build(root, look);
         root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Constraints = RigidbodyConstraints.FreezeRotation });
-        root.AddComponent(new CapsuleCollider { Radius = 0.25f, Height = look.Height, Center = new Vector3(0f, look.Height * 0.5f, 0f) });
-        var agent = root.AddComponent(new NavAgent { Radius = 0.25f });
+        root.AddComponent(new CapsuleCollider { Radius = PedestrianRadius, Height = look.Height, Center = new Vector3(0f, look.Height * 0.5f, 0f) });
+        var agent = root.AddComponent(new NavAgent { Radius = PedestrianRadius });
         var animator = root.AddComponent<Animator>();
         root.AddComponent<ProceduralPose>();
-        root.AddComponent(new Pedestrian { Agent = agent, Animator = animator, MinErrands = MinErrands, MaxErrands = MaxErrands });
+        root.AddComponent(new Pedestrian
+        {
+            Agent = agent,
+            Animator = animator,
+            WalkSpeed = PedestrianWalkSpeed,
+            RunSpeed = PedestrianRunSpeed,
+            FleeRadius = PedestrianFleeRadius,
+            SafeDistance = PedestrianSafeDistance,
+            ErrandRadius = PedestrianErrandRadius,
+            MinErrands = MinErrands,
+            MaxErrands = MaxErrands,
+        });
     }
 
     private static void BuildDecorations(Engine engine, CityMap map)

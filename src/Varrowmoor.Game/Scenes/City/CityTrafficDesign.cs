@@ -61,6 +61,18 @@ public static class CityTrafficDesign
     public const int MinErrands = 3;
     public const int MaxErrands = 8;
 
+    /// <summary>People stroll, and run from a fight this near until they are this far from it.</summary>
+    public const float PedestrianWalkSpeed = 1.3f;
+
+    public const float PedestrianRunSpeed = 4.5f;
+    public const float PedestrianFleeRadius = 10f;
+    public const float PedestrianSafeDistance = 18f;
+
+    /// <summary>How far one errand takes a person.</summary>
+    public const float PedestrianErrandRadius = 25f;
+
+    public const float PedestrianRadius = 0.25f;
+
     /// <summary>The open world's roaming boss: the first of the boss roster, with three times a monster's health.</summary>
     public const int BossLookIndex = 0;
 
