@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrowmoor.Game.Content.Maps;
+using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Scenes;
 using Varrowmoor.Game.Scenes.City;
@@ -125,6 +126,30 @@ public sealed class CityTrafficTests
         Assert.Null(people.population[0]!.GetComponent<MeleeAi>());
         Assert.Equal(0, rig.Lines.Count(line => line.Message.StartsWith("SpawnEnemy", StringComparison.Ordinal)));
         Assert.Equal(6, GameManager.instance.NextEnemyKillCounter);
+    }
+
+    [Fact]
+    public void People_run_from_a_fight_that_comes_near_and_walk_again_once_they_are_clear_of_it()
+    {
+        using var rig = City(mode: 1);
+        rig.StepSeconds(1);
+        var person = PopulationSystem.instance!.population[0]!.GetComponent<Pedestrian>()!;
+        var at = person.Transform.Position;
+        Assert.True(PopulationSystem.instance.TryGetWaypointNear(at, 4f, 7f, out var near));
+        var hero = rig.Engine.FindWithTag(NpcVehicleController.PlayerTag)!;
+        hero.Transform.Position = Vector3.Lerp(at, near, 0.5f) + new Vector3(0f, 0.1f, 0f);
+        var enemy = rig.Engine.Instantiate(EnemyTemplates.Build()[1], near, Quaternion.Identity);
+        NavMeshTrigger.instance!.SpawnObjectForOpenWorld[0] = enemy;
+
+        Assert.NotNull(rig.StepUntil(() => person.IsFleeing, 2));
+        Assert.Equal(CityTrafficDesign.PedestrianRunSpeed, person.Agent.Speed);
+        var before = Vector3.Distance(person.Transform.Position, enemy.Transform.Position);
+        rig.StepSeconds(1.5);
+        Assert.True(Vector3.Distance(person.Transform.Position, enemy.Transform.Position) > before + 2f, "he runs away from it");
+
+        rig.Engine.Destroy(enemy);
+        Assert.NotNull(rig.StepUntil(() => !person.IsFleeing, 2));
+        Assert.Equal(CityTrafficDesign.PedestrianWalkSpeed, person.Agent.Speed);
     }
 
     private static GameRig City(int mode)
