@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrowmoor.Game.Content.Models;
+using Varrowmoor.Game.Gameplay.Map;
 using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
@@ -76,7 +77,7 @@ public static class EnemyTemplates
         fire.SetActive(false);
         var costume = BrambleCostume.Build(root, height);
 
-        root.AddComponent(new MeleeAi
+        var ai = root.AddComponent(new MeleeAi
         {
             MaxHealth = maxHealth,
             AttackDamage = AttackDamage,
@@ -91,6 +92,8 @@ public static class EnemyTemplates
             Body = body,
             Animator = animator,
         });
+        root.AddComponent(new EnemyHitFeedback { Height = height, Radius = radius });
+        root.AddComponent(new MapMarker { Kind = MapMarkerKind.Monster, Life = ai });
         root.AddComponent(new MeleeEnemy
         {
             Rb = body,

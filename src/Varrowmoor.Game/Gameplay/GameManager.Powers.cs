@@ -125,10 +125,10 @@ public sealed partial class GameManager
     public void StartBeam()
     {
         var camera = MainPlayerCam.Transform;
-        beamPhysics ??= Engine.GetSystem<PhysicsWorld>();
-        if (beamPhysics is null
-            || !beamPhysics.Raycast(camera.Position + (Vector3.UnitY * BeamRayLift), camera.Forward, BeamRange, LayerMask.Everything, out var hit))
+        if (!AimBeam(out var hit))
         {
+            // Nothing in reach: no beam into the empty sky, and no gauge spent on it.
+            HideBeam();
             return;
         }
 
@@ -166,14 +166,19 @@ public sealed partial class GameManager
     /// <summary>Beam off: the gauge may refill, and the fire button must be pressed again.</summary>
     public void StopBeam()
     {
-        FireBeamParticle?.SetActive(false);
-        if (lineRenderer is not null)
-        {
-            lineRenderer.Enabled = false;
-        }
-
+        HideBeam();
         CheckRefillFireBeam = true;
         fireNow = false;
+    }
+
+    /// <summary>Where the beam would land now: the camera's aim, from just above it, within the beam's reach.</summary>
+    public bool AimBeam(out RaycastHit hit)
+    {
+        hit = default;
+        var camera = MainPlayerCam.Transform;
+        beamPhysics ??= Engine.GetSystem<PhysicsWorld>();
+        return beamPhysics is not null
+            && beamPhysics.Raycast(camera.Position + (Vector3.UnitY * BeamRayLift), camera.Forward, BeamRange, LayerMask.Everything, out hit);
     }
 
     /// <summary>Smash button: the hero grows, turns green and takes no damage for a while.</summary>
@@ -337,6 +342,15 @@ public sealed partial class GameManager
         }
 
         return FireBeamCharge.FillAmount <= 0f;
+    }
+
+    private void HideBeam()
+    {
+        FireBeamParticle?.SetActive(false);
+        if (lineRenderer is not null)
+        {
+            lineRenderer.Enabled = false;
+        }
     }
 
     /// <summary>The beam runs from the muzzle (the line's object) to the point the aim hit.</summary>

@@ -31,13 +31,14 @@ public static class AdConstants
     /// The fallback network's published sample unit for the format, served in test mode instead of
     /// the real units. App-open has one only while the fallback serves app-open; otherwise empty.
     /// </summary>
-    public static string GetAdmobTestID(AdFormat format, bool collapsible = false) => format switch
+    public static string GetAdmobTestID(AdFormat format) => format switch
     {
-        AdFormat.Banner when collapsible => "ca-app-pub-3940256099942544/2014213617",
         AdFormat.Banner or AdFormat.Mrec => "ca-app-pub-3940256099942544/6300978111",
         AdFormat.Interstitial => "ca-app-pub-3940256099942544/1033173712",
         AdFormat.Rewarded => "ca-app-pub-3940256099942544/5224354917",
         AdFormat.AppOpen when AdsManager.Instance?.AppOpenFromFallback == true => "ca-app-pub-3940256099942544/9257395921",
+        AdFormat.NativeAd => "ca-app-pub-3940256099942544/2247696110",
+        AdFormat.CollapsibleBanner => "ca-app-pub-3940256099942544/2014213617",
         _ => string.Empty,
     };
 

@@ -5,8 +5,9 @@ namespace Varrowmoor.Game.Monetization;
 /// <summary>
 /// Drives one ad network for the manager. The network reports on its own thread; each report
 /// is moved to the main thread through <see cref="ThreadDispatcher"/> before it changes anything,
-/// except the revenue report to the analytics service and the retry decision, which run at once
-/// and touch only thread-safe state. A format whose unit id is empty is switched off.
+/// except the revenue report to the analytics service, the retry decision and the collapsible
+/// banner's failure and close, which run at once and touch only thread-safe state. A format whose
+/// unit id is empty is switched off.
 /// </summary>
 public abstract class AdNetworkAdapter : IAdNetwork
 {
@@ -47,18 +48,18 @@ public abstract class AdNetworkAdapter : IAdNetwork
 
     public virtual bool IsReady(AdFormat format) => IsInitialized && HasUnit(format) && Network.IsReady(Kind(format));
 
-    public bool IsShowing(AdFormat format) =>
+    public virtual bool IsShowing(AdFormat format) =>
         format is AdFormat.Banner or AdFormat.Mrec ? Network.IsVisible(Kind(format)) : Network.FullScreen == Kind(format);
 
     public void Load(AdFormat format)
     {
         if (IsInitialized && HasUnit(format))
         {
-            Network.Load(Kind(format));
+            Network.Load(Kind(format), CreateRequest(format));
         }
     }
 
-    public void Show(AdFormat format)
+    public virtual void Show(AdFormat format)
     {
         if (!IsInitialized || !HasUnit(format))
         {
@@ -75,17 +76,31 @@ public abstract class AdNetworkAdapter : IAdNetwork
         Network.Show(Kind(format));
     }
 
-    public void Hide(AdFormat format) => Network.Hide(Kind(format));
+    public virtual void Hide(AdFormat format) => Network.Hide(Kind(format));
 
-    public void Destroy(AdFormat format) => Network.Destroy(Kind(format));
+    public virtual void Destroy(AdFormat format) => Network.Destroy(Kind(format));
 
     /// <summary>Formats loaded as soon as the network has started.</summary>
     protected abstract void LoadAtStart();
+
+    /// <summary>Main thread: the request a load of the format goes out with; none by default.</summary>
+    protected virtual AdRequest? CreateRequest(AdFormat format) => null;
 
     /// <summary>Network thread: a load failed. Touches only thread-safe state.</summary>
     protected virtual void OnLoadFailedAtOnce(AdFormat format)
     {
     }
+
+    /// <summary>Network thread: the player closed an expanded collapsible banner. Touches only thread-safe state.</summary>
+    protected virtual void OnBannerCollapsedAtOnce()
+    {
+    }
+
+    /// <summary>Main thread: an advertisement of the format loaded; the manager hears of it.</summary>
+    protected virtual void OnLoaded(AdFormat format) => Raise(AdNetworkEventKind.Loaded, format);
+
+    /// <summary>Main thread: a load of the format failed; the manager hears of it.</summary>
+    protected virtual void OnLoadFailed(AdFormat format) => Raise(AdNetworkEventKind.LoadFailed, format);
 
     /// <summary>Network thread: reports a paid impression to the analytics service, then queues the analytics manager's report.</summary>
     protected abstract void ReportRevenue(AdFormat format, double revenue);
@@ -97,7 +112,7 @@ public abstract class AdNetworkAdapter : IAdNetwork
 
     protected void Raise(AdNetworkEventKind kind, AdFormat format) => EventRaised?.Invoke(new AdNetworkEvent(kind, format));
 
-    private static AdKind Kind(AdFormat format) => (AdKind)(int)format;
+    protected static AdKind Kind(AdFormat format) => (AdKind)(int)format;
 
     /// <summary>Network thread: one report of the network.</summary>
     internal void OnNetworkEvent(AdServiceEvent raised)
@@ -111,6 +126,9 @@ public abstract class AdNetworkAdapter : IAdNetwork
             case AdServiceEventKind.LoadFailed:
                 OnLoadFailedAtOnce(format);
                 break;
+            case AdServiceEventKind.BannerCollapsed:
+                OnBannerCollapsedAtOnce();
+                return;
         }
 
         ThreadDispatcher.Enqueue(() => OnMainThread(raised.Kind, format));
@@ -128,10 +146,10 @@ public abstract class AdNetworkAdapter : IAdNetwork
                 onInitialized = null;
                 break;
             case AdServiceEventKind.Loaded:
-                Raise(AdNetworkEventKind.Loaded, format);
+                OnLoaded(format);
                 break;
             case AdServiceEventKind.LoadFailed:
-                Raise(AdNetworkEventKind.LoadFailed, format);
+                OnLoadFailed(format);
                 break;
             case AdServiceEventKind.Displayed:
                 Raise(AdNetworkEventKind.Displayed, format);

@@ -8,14 +8,18 @@ namespace Varrowmoor.Game.Monetization;
 
 /// <summary>
 /// Draws what the ad networks have on screen as marked test advertisements: the banner and the
-/// MREC at the manager's positions, above the game and below its popups, and a full-screen
-/// advertisement over everything with its close button (and the rewarded video's countdown).
+/// MREC at the manager's positions, above the game and below its popups, the collapsible banner
+/// expanded from its edge with its collapse button, and a full-screen advertisement over
+/// everything with its close button (and the rewarded video's countdown).
 /// Lives beside the manager and survives every scene change. A frame with nothing changed
 /// touches no UI.
 /// </summary>
 public sealed class AdOverlay : Component
 {
     public const string CloseButtonName = "AdCloseButton";
+
+    /// <summary>Closes the expanded collapsible banner, leaving it collapsed.</summary>
+    public const string CollapseButtonName = "AdCollapseButton";
 
     /// <summary>Above the game and its HUD, below the popups.</summary>
     public const int BannerSortOrder = 19;
@@ -25,6 +29,7 @@ public sealed class AdOverlay : Component
 
     public static readonly Vector2 BannerSize = new(468f, 60f);
     public static readonly Vector2 MrecSize = new(300f, 250f);
+    public static readonly Vector2 ExpandedBannerSize = new(640f, 300f);
 
     private const int CountdownSeconds = 100;
     private const float Margin = 10f;
@@ -38,6 +43,7 @@ public sealed class AdOverlay : Component
 
     private readonly Slot banner = new();
     private readonly Slot mrec = new();
+    private readonly Slot expanded = new();
     private SimulatedAdNetwork[] networks = [];
     private GameObject? fullScreen;
     private UiText? fullScreenTitle;
@@ -55,8 +61,10 @@ public sealed class AdOverlay : Component
     protected override void Start()
     {
         var ads = Ads ?? AdsManager.Instance;
-        banner.Build(Engine, Transform, "AdBanner", ads?.BannerPos ?? AdPosition.TopCenter, BannerSize, AdKind.Banner);
-        mrec.Build(Engine, Transform, "AdMrec", ads?.MrecPos ?? AdPosition.CenterLeft, MrecSize, AdKind.Mrec);
+        banner.Build(Engine, Transform, "AdBanner", ads?.BannerPos ?? AdPosition.TopCenter, BannerSize, AdKind.Banner, "Banner");
+        mrec.Build(Engine, Transform, "AdMrec", ads?.MrecPos ?? AdPosition.CenterLeft, MrecSize, AdKind.Mrec, "MREC");
+        expanded.Build(Engine, Transform, "AdBannerExpanded", AdPosition.TopCenter, ExpandedBannerSize, AdKind.Banner, "Collapsible banner");
+        BuildCollapseButton(expanded.Root!);
         BuildFullScreen();
     }
 
@@ -72,7 +80,10 @@ public sealed class AdOverlay : Component
             bannerPos = AdPositions.FromAdmob(AdPositions.ToAdmob(bannerPos));
         }
 
-        banner.Show(bannerOwner, bannerPos);
+        // An expanded collapsible banner takes the banner's place, hanging from the edge it asked for.
+        var expandedOwner = bannerOwner is { IsBannerExpanded: true } ? bannerOwner : null;
+        banner.Show(expandedOwner is null ? bannerOwner : null, bannerPos);
+        expanded.Show(expandedOwner, expandedOwner is { ExpandsAtTop: false } ? AdPosition.BottomCenter : AdPosition.TopCenter);
         mrec.Show(Owner(AdKind.Mrec), ads?.MrecPos ?? AdPosition.CenterLeft);
         UpdateFullScreen();
     }
@@ -146,11 +157,9 @@ public sealed class AdOverlay : Component
 
     private static string FormatName(AdKind kind) => kind switch
     {
-        AdKind.Interstitial => "Interstitial",
         AdKind.AppOpen => "App open",
         AdKind.Rewarded => "Rewarded video",
-        AdKind.Mrec => "MREC",
-        _ => "Banner",
+        _ => "Interstitial",
     };
 
     private void BuildFullScreen()
@@ -177,6 +186,14 @@ public sealed class AdOverlay : Component
 
     private void CloseFullScreen() => fullScreenOwner?.Close();
 
+    private void BuildCollapseButton(GameObject panel)
+    {
+        var collapse = Centered(Engine, CollapseButtonName, panel.Transform, UiAnchor.TopRight, new Vector2(-62f, 26f), new Vector2(108f, 36f));
+        Panel(collapse, Ink, 18f, 2f, Accent);
+        collapse.GameObject.AddComponent<UiButton>().OnClick.AddListener(() => Owner(AdKind.Banner)?.CollapseBanner());
+        Text(Element(Engine, "Caption", collapse.Transform).Stretch(2f), "Close ad", 18f, Bright);
+    }
+
     /// <summary>One banner or MREC frame; redrawn only when the network that fills it changes.</summary>
     private sealed class Slot
     {
@@ -188,7 +205,9 @@ public sealed class AdOverlay : Component
         private AdPosition placed;
 
         /// <summary>Builds the frame; touching it is a click on the advertisement, which the network reports.</summary>
-        public void Build(Engine engine, Transform parent, string name, AdPosition position, Vector2 size, AdKind format)
+        public GameObject? Root => root;
+
+        public void Build(Engine engine, Transform parent, string name, AdPosition position, Vector2 size, AdKind format, string formatName)
         {
             kind = format;
             var rect = Centered(engine, name, parent, UiAnchor.Center, Vector2.Zero, size);
@@ -198,11 +217,13 @@ public sealed class AdOverlay : Component
             root = rect.GameObject;
             Panel(rect, Card, 6f, 2f, Accent);
             rect.GameObject.AddComponent<UiButton>().OnClick.AddListener(() => shown?.Click(kind));
-            var tag = Centered(engine, "TestAdTag", rect.Transform, UiAnchor.TopLeft, new Vector2(44f, 14f), new Vector2(80f, 22f));
+            var large = size.Y > 100f;
+            var tagSize = large ? new Vector2(112f, 30f) : new Vector2(80f, 22f);
+            var tag = Centered(engine, "TestAdTag", rect.Transform, UiAnchor.TopLeft, (tagSize / 2f) + new Vector2(4f, 3f), tagSize);
             Panel(tag, Accent, 4f);
-            Text(Element(engine, "Caption", tag.Transform).Stretch(2f), "Test ad", 15f, Ink);
-            network = Label(engine, name + "Network", rect.Transform, new Vector2(0f, 0.15f), new Vector2(1f, 0.6f), string.Empty, size.Y > 100f ? 34f : 24f, Ink);
-            Label(engine, name + "Format", rect.Transform, new Vector2(0f, 0.6f), new Vector2(1f, 0.95f), FormatName(format), size.Y > 100f ? 24f : 16f, Ink);
+            Text(Element(engine, "Caption", tag.Transform).Stretch(2f), "Test ad", large ? 20f : 15f, Ink);
+            network = Label(engine, name + "Network", rect.Transform, new Vector2(0f, 0.15f), new Vector2(1f, 0.6f), string.Empty, large ? 34f : 24f, Ink);
+            Label(engine, name + "Format", rect.Transform, new Vector2(0f, 0.6f), new Vector2(1f, 0.95f), formatName, large ? 24f : 16f, Ink);
             root.SetActive(false);
         }
 

@@ -31,7 +31,7 @@ public sealed class AdsManager : Component
     /// <summary>The placement app-open advertisements are recorded under.</summary>
     public const string AppOpenPlacement = "AppOpen";
 
-    /// <summary>Seconds of game time the collapsible banner stays before the ordinary banner replaces it.</summary>
+    /// <summary>Seconds of game time between the collapsible banner's end and the ordinary banner's return.</summary>
     public const float CollapsibleBannerSeconds = 3f;
 
     /// <summary>Seconds of real time between the primary network's start and the fallback's.</summary>
@@ -51,7 +51,6 @@ public sealed class AdsManager : Component
     private readonly List<string> placementsShown = [];
     private int consentReceived;
     private bool networksStarted;
-    private bool loadingCollapsible;
     private string? fullScreenPlacement;
 
     public AdsManager()
@@ -97,8 +96,11 @@ public sealed class AdsManager : Component
 
     public string MaxAppopen { get; set; } = string.Empty;
 
-    /// <summary>Banners come once as the fallback's collapsible banner before the ordinary path (from the remote ads settings at its start).</summary>
-    public bool UseAdmobCollapsible { get; private set; }
+    /// <summary>
+    /// The next banner request goes to the fallback as the run's collapsible banner (from the
+    /// remote ads settings at its start); the fallback clears it when it makes that request.
+    /// </summary>
+    public bool UseAdmobCollapsible { get; set; }
 
     /// <summary>The fallback network serves interstitials and rewarded videos the primary has not loaded.</summary>
     public bool UseAdmobSDK { get; private set; }
@@ -109,8 +111,8 @@ public sealed class AdsManager : Component
     /// <summary>Test mode: the fallback network serves its sample units and the advertising id is logged at start.</summary>
     public bool TestAds { get; set; }
 
-    /// <summary>The fallback network is loading the run's collapsible banner.</summary>
-    public bool IsLoadingCollapsible => loadingCollapsible;
+    /// <summary>The fallback network is loading the run's collapsible banner: the primary's banner reports wait.</summary>
+    public bool IsLoadingCollapsible => Admob?.IsLoadingCollapsible == true;
 
     /// <summary>Where the banner sits (see <see cref="RepositionBanner"/>).</summary>
     public AdPosition BannerPos { get; set; } = AdPosition.TopCenter;
@@ -225,12 +227,19 @@ public sealed class AdsManager : Component
                 continue;
             }
 
-            foreach (var format in Enum.GetValues<AdFormat>())
+            foreach (var format in AdFormats.Served)
             {
-                if (started.IsShowing(format))
+                if (!started.IsShowing(format))
                 {
-                    yield return (format, started.Name, format is AdFormat.Banner or AdFormat.Mrec ? null : fullScreenPlacement);
+                    continue;
                 }
+
+                yield return format switch
+                {
+                    AdFormat.Banner when started == Admob => (Admob.BannerFormat, started.Name, null),
+                    AdFormat.Banner or AdFormat.Mrec => (format, started.Name, null),
+                    _ => (format, started.Name, fullScreenPlacement),
+                };
             }
         }
     }
@@ -325,17 +334,16 @@ public sealed class AdsManager : Component
         }
 
         BannerStatus = true;
-        if (UseAdmobCollapsible && Started(fallback) is { } collapsible)
+        if (UseAdmobCollapsible)
         {
-            // Once a run the banner opens as the fallback's collapsible banner; the ordinary path follows it.
-            UseAdmobCollapsible = false;
-            loadingCollapsible = true;
-            Started(primary)?.Hide(AdFormat.Banner);
-            collapsible.Show(AdFormat.Banner);
-            return;
+            // Once a run the banner opens as the fallback's collapsible banner, alone on screen;
+            // the ordinary path follows it.
+            if (Started(fallback) is not null)
+            {
+                Started(primary)?.Hide(AdFormat.Banner);
+            }
         }
-
-        if (Started(primary) is { } main)
+        else if (Started(primary) is { } main)
         {
             if (main.IsReady(AdFormat.Banner))
             {
@@ -809,23 +817,18 @@ public sealed class AdsManager : Component
     {
         switch (raised)
         {
-            case { Kind: AdNetworkEventKind.Loaded, Format: AdFormat.Banner } when loadingCollapsible && network == fallback:
-                OnCollapsibleLoaded(network);
-                break;
-            case { Kind: AdNetworkEventKind.LoadFailed, Format: AdFormat.Banner } when loadingCollapsible && network == fallback:
-                loadingCollapsible = false;
-                ShowBanner();
-                break;
-            case { Format: AdFormat.Banner } when loadingCollapsible:
+            case { Kind: AdNetworkEventKind.Loaded or AdNetworkEventKind.LoadFailed, Format: AdFormat.Banner } when network == primary && IsLoadingCollapsible:
                 // The collapsible banner has the screen until it is replaced.
                 break;
-            case { Kind: AdNetworkEventKind.Loaded, Format: AdFormat.Banner }:
-                OnBannerLoaded(network);
+            case { Kind: AdNetworkEventKind.Loaded, Format: AdFormat.Banner } when network == primary:
+                // The primary's banner replaces the fallback's.
+                Started(fallback)?.Hide(AdFormat.Banner);
+                ApplyWish(network, AdFormat.Banner, BannerStatus);
                 break;
             case { Kind: AdNetworkEventKind.Loaded, Format: AdFormat.AppOpen } when ShowAppopenOnLoad && ShowAds && AdmobConsentController.hasUserConsent && network == AppOpenNetwork:
                 // Only the first app-open advertisement of the run shows itself on load.
                 ShowAppopenOnLoad = false;
-                if (!loadingCollapsible)
+                if (!IsLoadingCollapsible)
                 {
                     ThreadDispatcher.Enqueue(serveAppOpen);
                 }
@@ -856,35 +859,6 @@ public sealed class AdsManager : Component
     }
 
     private IAdNetwork? AppOpenNetwork => AppOpenFromFallback ? fallback : primary;
-
-    private void OnCollapsibleLoaded(IAdNetwork network)
-    {
-        ApplyWish(network, AdFormat.Banner, BannerStatus);
-        MethodInvoker.InvokeDelayed(() =>
-        {
-            loadingCollapsible = false;
-            if (!BannerStatus)
-            {
-                return;
-            }
-
-            network.Hide(AdFormat.Banner);
-            ShowBanner();
-        }, CollapsibleBannerSeconds, ignoreTimeScale: false);
-    }
-
-    private void OnBannerLoaded(IAdNetwork network)
-    {
-        if (network == primary)
-        {
-            Started(fallback)?.Hide(AdFormat.Banner);
-            ApplyWish(network, AdFormat.Banner, BannerStatus);
-        }
-        else if (network == fallback)
-        {
-            ApplyWish(network, AdFormat.Banner, BannerStatus && !IsShowing(primary, AdFormat.Banner));
-        }
-    }
 
     private static void ApplyWish(IAdNetwork? network, AdFormat format, bool wanted)
     {

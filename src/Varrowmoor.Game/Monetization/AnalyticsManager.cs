@@ -110,10 +110,11 @@ public static class AnalyticsManager
 
     internal static AdRevenueType GetAdType(AdFormat format) => format switch
     {
-        AdFormat.Banner => AdRevenueType.Banner,
+        AdFormat.Banner or AdFormat.CollapsibleBanner => AdRevenueType.Banner,
         AdFormat.Mrec => AdRevenueType.Mrec,
         AdFormat.Interstitial => AdRevenueType.Interstitial,
         AdFormat.Rewarded => AdRevenueType.Rewarded,
+        AdFormat.NativeAd => AdRevenueType.Native,
         _ => AdRevenueType.Other,
     };
 
@@ -124,6 +125,9 @@ public static class AnalyticsManager
         {
             case AdFormat.Banner:
                 placement = "adaptive";
+                return true;
+            case AdFormat.CollapsibleBanner:
+                placement = "collapsible";
                 return true;
             case AdFormat.Interstitial or AdFormat.Rewarded:
                 placement = PlacementName;

@@ -83,6 +83,8 @@ public static class HeroBuilder
     {
         var camera = engine.CreateObject("MainPlayerCam");
         camera.AddComponent(new Camera { FieldOfView = 60f });
-        return camera.AddComponent(new FollowCamera { Target = hero.Transform, Yaw = yaw });
+        var follow = camera.AddComponent(new FollowCamera { Target = hero.Transform, Yaw = yaw });
+        camera.AddComponent<CameraShake>();
+        return follow;
     }
 }

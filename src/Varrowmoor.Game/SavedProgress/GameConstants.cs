@@ -31,6 +31,9 @@ public static class GameConstants
     /// <summary>1 once the hint popup has been shown for the first time.</summary>
     public const string FirstTime = "FirstTime";
 
+    /// <summary>1 once the controls panel of a first start has been on screen for its whole time.</summary>
+    public const string ControlsHintSeen = "ControlsHintSeen";
+
     /// <summary>Head index of the garage's last confirmed selection.</summary>
     public static int slctdHead
     {

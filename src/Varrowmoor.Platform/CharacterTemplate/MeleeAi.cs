@@ -17,7 +17,8 @@ namespace Varrowmoor.Platform.CharacterTemplate;
 /// The target is <see cref="Target"/> when the game gives one, else the active object tagged
 /// "Player", looked for once a second while missing. A dead or inactive target is ignored. The
 /// enemy thinks only while game time runs, so nothing strikes during a pause. The game extends it
-/// through <see cref="Died"/> (the death handler) and <see cref="DamageFilter"/> (the damage rule).
+/// through <see cref="Died"/> (the death handler), <see cref="DamageFilter"/> (the damage rule) and
+/// <see cref="Damaged"/> (what a blow shows).
 /// </remarks>
 public sealed class MeleeAi : Component, IDamageable
 {
@@ -46,6 +47,9 @@ public sealed class MeleeAi : Component, IDamageable
 
     /// <summary>Raised once per life, when it ends, with this enemy.</summary>
     public event Action<MeleeAi>? Died;
+
+    /// <summary>Raised after a blow has cost health, with the health it cost and its source; a last blow raises it before <see cref="Died"/>.</summary>
+    public event Action<MeleeAi, float, GameObject?>? Damaged;
 
     /// <summary>Health the enemy wakes with and cannot exceed; lowering it below the current health lowers that too.</summary>
     public float MaxHealth
@@ -140,9 +144,16 @@ public sealed class MeleeAi : Component, IDamageable
         }
 
         var taken = DamageFilter is null ? amount : DamageFilter(amount, source);
-        if (taken > 0f)
+        if (!(taken > 0f))
         {
-            Health = health - taken;
+            return;
+        }
+
+        health = Math.Clamp(health - taken, 0f, maxHealth);
+        Damaged?.Invoke(this, taken, source);
+        if (health <= 0f && !IsDead)
+        {
+            Die();
         }
     }
 

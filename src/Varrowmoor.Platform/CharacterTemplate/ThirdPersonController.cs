@@ -51,6 +51,7 @@ public sealed class ThirdPersonController : Component, IDamageable
     private double boostUntil = double.NegativeInfinity;
     private float jumpTimer;
     private double nextAttackTime;
+    private bool attackQueued;
 
     /// <summary>Raised when a jump leaves the ground.</summary>
     public event Action? Jumped;
@@ -66,6 +67,9 @@ public sealed class ThirdPersonController : Component, IDamageable
 
     /// <summary>Raised when health reaches 0 from above; blows on a dead hero do not raise it again.</summary>
     public event Action? Died;
+
+    /// <summary>Raised for every punch thrown, with what it hurt (null: a swing at the air).</summary>
+    public event Action<IDamageable?>? Punched;
 
     public float Radius { get; init; } = 0.35f;
 
@@ -122,8 +126,15 @@ public sealed class ThirdPersonController : Component, IDamageable
     /// <summary>Width in degrees of the cone in front of the hero that a punch covers.</summary>
     public float AttackArc { get; set; } = 120f;
 
-    /// <summary>Seconds of game time between punches.</summary>
+    /// <summary>Seconds of game time between punches; a press while cooling down is kept and thrown when it ends.</summary>
     public float AttackCooldown { get; set; } = 0.5f;
+
+    /// <summary>
+    /// Width in degrees of the wider cone in which, with nobody in <see cref="AttackArc"/>, a punch
+    /// turns the hero to the nearest target within reach, so a quick press lands on the monster at
+    /// his side or at his back; 360 (the default) covers all round him.
+    /// </summary>
+    public float AttackAssistArc { get; set; } = 360f;
 
     public LayerMask AttackLayers { get; set; } = LayerMask.Everything;
 
@@ -242,53 +253,39 @@ public sealed class ThirdPersonController : Component, IDamageable
     }
 
     /// <summary>
-    /// A punch: sets the "Attack" trigger and hurts the nearest living damageable in the cone in
-    /// front within reach. Refused while dead, unable to move or cooling down.
+    /// A punch: sets the "Attack" trigger and hurts the nearest living damageable within reach in
+    /// the cone in front, or else in the wider assist cone, turning the hero to face it. Refused
+    /// while dead or unable to move; while cooling down the press is kept and thrown when it ends.
     /// </summary>
     /// <returns>What was hit, or null.</returns>
     public IDamageable? Attack()
     {
-        if (IsDead || !CanMove || Time.GameClock < nextAttackTime)
+        if (IsDead || !CanMove)
         {
+            attackQueued = false;
             return null;
         }
 
+        if (Time.GameClock < nextAttackTime)
+        {
+            attackQueued = true;
+            return null;
+        }
+
+        attackQueued = false;
         nextAttackTime = Time.GameClock + AttackCooldown;
         Animator?.SetTrigger(CharacterParameters.Attack);
-        if (physics is null)
+        var toward = Vector3.Zero;
+        var best = physics is null ? null : FindPunchTarget(out toward);
+        if (best is not null && toward.LengthSquared() > 1e-8f)
         {
-            return null;
-        }
-
-        var origin = Transform.Position + (Vector3.UnitY * (Height * 0.5f));
-        var forward = FlatDirection(Transform.Forward, Vector3.UnitZ);
-        var minCos = MathF.Cos(AttackArc * 0.5f * GameMath.Deg2Rad);
-        overlaps.Clear();
-        physics.OverlapSphere(origin, AttackRange, AttackLayers, overlaps);
-        IDamageable? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var collider in overlaps)
-        {
-            if (collider.Transform.IsChildOf(Transform) || collider.GetComponentInParent<IDamageable>() is not { IsDead: false } target)
-            {
-                continue;
-            }
-
-            var toTarget = GameMath.Flat(collider.Transform.Position - origin);
-            var distance = toTarget.Length();
-            if (distance > 1e-4f && Vector3.Dot(toTarget / distance, forward) < minCos)
-            {
-                continue;
-            }
-
-            if (distance < bestDistance)
-            {
-                best = target;
-                bestDistance = distance;
-            }
+            var facing = GameMath.LookRotation(toward, Vector3.UnitY);
+            Transform.Rotation = facing;
+            body?.MoveRotation(facing);
         }
 
         best?.TakeDamage(AttackDamage, GameObject);
+        Punched?.Invoke(best);
         return best;
     }
 
@@ -358,6 +355,11 @@ public sealed class ThirdPersonController : Component, IDamageable
         if (inputEnabled && input is not null && Time.FrameDeltaTime > 0f)
         {
             ReadInput(input);
+        }
+
+        if (attackQueued && Time.GameClock >= nextAttackTime)
+        {
+            Attack();
         }
 
         if (!motionSuspended && Animator is { } animator)
@@ -441,6 +443,52 @@ public sealed class ThirdPersonController : Component, IDamageable
             var facing = GameMath.LookRotation(wanted, Vector3.UnitY);
             body.MoveRotation(GameMath.RotateTowards(Transform.Rotation, facing, TurnSpeed * dt));
         }
+    }
+
+    /// <summary>The nearest living target within reach in the front cone, else in the assist cone; <paramref name="toward"/> is the flat direction to it when it lies outside the front cone.</summary>
+    private IDamageable? FindPunchTarget(out Vector3 toward)
+    {
+        toward = Vector3.Zero;
+        var origin = Transform.Position + (Vector3.UnitY * (Height * 0.5f));
+        var forward = FlatDirection(Transform.Forward, Vector3.UnitZ);
+        var frontCos = MathF.Cos(AttackArc * 0.5f * GameMath.Deg2Rad);
+        var assistCos = MathF.Cos(MathF.Max(AttackArc, AttackAssistArc) * 0.5f * GameMath.Deg2Rad);
+        overlaps.Clear();
+        physics!.OverlapSphere(origin, AttackRange, AttackLayers, overlaps);
+        IDamageable? front = null;
+        IDamageable? assisted = null;
+        var frontDistance = float.MaxValue;
+        var assistedDistance = float.MaxValue;
+        foreach (var collider in overlaps)
+        {
+            if (collider.Transform.IsChildOf(Transform) || collider.GetComponentInParent<IDamageable>() is not { IsDead: false } target)
+            {
+                continue;
+            }
+
+            var toTarget = GameMath.Flat(collider.Transform.Position - origin);
+            var distance = toTarget.Length();
+            var cos = distance > 1e-4f ? Vector3.Dot(toTarget / distance, forward) : 1f;
+            if (cos >= frontCos && distance < frontDistance)
+            {
+                front = target;
+                frontDistance = distance;
+            }
+            else if (cos < frontCos && cos >= assistCos && distance < assistedDistance)
+            {
+                assisted = target;
+                assistedDistance = distance;
+                toward = toTarget / distance;
+            }
+        }
+
+        if (front is not null)
+        {
+            toward = Vector3.Zero;
+            return front;
+        }
+
+        return assisted;
     }
 
     private static Vector3 FlatDirection(Vector3 direction, Vector3 fallback)

@@ -16,6 +16,7 @@ using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
+using Varrowmoor.Platform.Storage;
 using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Gameplay;
@@ -40,8 +41,9 @@ internal sealed class CityLevelRig : GameRig
     /// The level is the registered scene "Varrowmoor", so the level's own reloads and restarts build
     /// it afresh (hero and all); the properties then name the parts of the scene built last.
     /// </param>
-    public CityLevelRig(int mode, int character = 0, bool heroController = false, IReadOnlyList<Power>? abilityOrder = null, bool asScene = false)
-        : base(new RigSettings { Seed = 7, Mode = mode, Character = character })
+    /// <param name="store">The saved progress of an earlier run; a fresh one when not given.</param>
+    public CityLevelRig(int mode, int character = 0, bool heroController = false, IReadOnlyList<Power>? abilityOrder = null, bool asScene = false, MemoryKeyValueStore? store = null)
+        : base(new RigSettings { Seed = 7, Mode = mode, Character = character, Store = store })
     {
         Engine.RequireSystem<NavigationSystem>().Grid = Grid.Value;
         Sound = CreateSoundManager(Engine);

@@ -168,9 +168,11 @@ public sealed class AdNetworksTests
     }
 
     [Theory]
-    [InlineData(4, 0)]
-    [InlineData(10, 1)]
-    public void Coming_back_to_the_app_shows_an_app_open_only_five_seconds_of_game_time_after_an_interstitial(double after, int appOpens)
+    [InlineData(4, 0, false)]
+    [InlineData(10, 1, false)]
+    [InlineData(4, 0, true)]
+    [InlineData(10, 1, true)]
+    public void Coming_back_to_the_app_shows_an_app_open_only_five_seconds_of_game_time_after_an_interstitial(double after, int appOpens, bool byFocus)
     {
         using var rig = new NetworksRig().Start();
         var before = rig.Ads.AppOpensShown;
@@ -179,9 +181,20 @@ public sealed class AdNetworksTests
         rig.WaitOutFullScreen();
         rig.StepSeconds(after);
 
-        rig.Engine.App.Pause(true);
-        rig.Step(1);
-        rig.Engine.App.Pause(false);
+        if (byFocus)
+        {
+            // The window loses the focus to another one and gets it back.
+            rig.Engine.App.Focus(false);
+            rig.Step(1);
+            rig.Engine.App.Focus(true);
+        }
+        else
+        {
+            rig.Engine.App.Pause(true);
+            rig.Step(1);
+            rig.Engine.App.Pause(false);
+        }
+
         rig.Step(3);
 
         Assert.Equal(appOpens, rig.Ads.AppOpensShown - before);

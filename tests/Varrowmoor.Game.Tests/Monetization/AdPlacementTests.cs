@@ -96,7 +96,9 @@ public sealed class AdPlacementTests
         rig.Ads.RepositionBanner(AdPosition.CenterLeft);
         rig.Start();
         rig.Ads.ShowBanner();
-        rig.StepSeconds(5);
+
+        // The run's collapsible banner comes first: expanded for 4 s, then 3 s before the ordinary banner.
+        rig.StepSeconds(10);
 
         var banner = BannerRect(rig);
         Assert.Contains(rig.Canvas.DrawList, r => r.Name == "AdBannerNetwork" && r.GameObject.ActiveInHierarchy && r.GetComponent<UiText>()!.Text == servedBy);

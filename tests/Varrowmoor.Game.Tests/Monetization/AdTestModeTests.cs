@@ -6,19 +6,20 @@ namespace Varrowmoor.Game.Tests.Monetization;
 public sealed class AdTestModeTests
 {
     [Theory]
-    [InlineData(AdFormat.Banner, false, true, "ca-app-pub-3940256099942544/6300978111")]
-    [InlineData(AdFormat.Banner, true, true, "ca-app-pub-3940256099942544/2014213617")]
-    [InlineData(AdFormat.Mrec, false, true, "ca-app-pub-3940256099942544/6300978111")]
-    [InlineData(AdFormat.Interstitial, false, true, "ca-app-pub-3940256099942544/1033173712")]
-    [InlineData(AdFormat.Rewarded, false, true, "ca-app-pub-3940256099942544/5224354917")]
-    [InlineData(AdFormat.AppOpen, false, true, "ca-app-pub-3940256099942544/9257395921")]
-    [InlineData(AdFormat.AppOpen, false, false, "")]
-    public void Test_mode_units_are_the_networks_samples(AdFormat format, bool collapsible, bool appOpenFromFallback, string expected)
+    [InlineData(AdFormat.Banner, true, "ca-app-pub-3940256099942544/6300978111")]
+    [InlineData(AdFormat.CollapsibleBanner, true, "ca-app-pub-3940256099942544/2014213617")]
+    [InlineData(AdFormat.Mrec, true, "ca-app-pub-3940256099942544/6300978111")]
+    [InlineData(AdFormat.Interstitial, true, "ca-app-pub-3940256099942544/1033173712")]
+    [InlineData(AdFormat.Rewarded, true, "ca-app-pub-3940256099942544/5224354917")]
+    [InlineData(AdFormat.AppOpen, true, "ca-app-pub-3940256099942544/9257395921")]
+    [InlineData(AdFormat.AppOpen, false, "")]
+    [InlineData(AdFormat.NativeAd, true, "ca-app-pub-3940256099942544/2247696110")]
+    public void Test_mode_units_are_the_networks_samples(AdFormat format, bool appOpenFromFallback, string expected)
     {
         using var rig = new AdsRig();
         rig.Ads.RemoteSettings = new AdsRemoteSettings { UseAdmobAppopen = appOpenFromFallback };
 
-        Assert.Equal(expected, AdConstants.GetAdmobTestID(format, collapsible));
+        Assert.Equal(expected, AdConstants.GetAdmobTestID(format));
     }
 
     [Fact]

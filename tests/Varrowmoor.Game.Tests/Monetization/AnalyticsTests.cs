@@ -71,6 +71,8 @@ public sealed class AnalyticsTests : IDisposable
     [InlineData(AdFormat.Banner, "banner", "adaptive")]
     [InlineData(AdFormat.Mrec, "mrec", null)]
     [InlineData(AdFormat.AppOpen, "other", null)]
+    [InlineData(AdFormat.NativeAd, "native", null)]
+    [InlineData(AdFormat.CollapsibleBanner, "banner", "collapsible")]
     public void A_primary_networks_revenue_is_one_record_labelled_by_format_and_placement(AdFormat format, string adType, string? placement)
     {
         AnalyticsManager.PlacementName = "LevelEnd";

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrowmoor.Game.Player.Effects;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
 
@@ -98,20 +99,80 @@ public sealed class LaserBeamTests
         Assert.Equal(1, level.Deaths(enemy));
     }
 
-    [Fact]
-    public void Letting_go_before_half_a_second_leaves_the_enemy_alive()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(20)]
+    public void A_tap_that_touches_an_enemy_finishes_it_half_a_second_after_the_touch_though_the_button_was_let_go(int heldSteps)
     {
         using var level = new PowersLevel().Start();
         var enemy = level.SpawnEnemy(new Vector3(3f, 0f, 12f));
         level.AimCamera(AimFrom, Vector3.UnitZ);
 
         level.Game.AttackFire(true);
-        level.StepPhysics(10);
+        level.StepPhysics(heldSteps + 1);
         level.Game.AttackFire(false);
-        level.StepPhysics(50);
-
+        level.StepPhysics(1);
+        Assert.False(level.Rig.FireBeamParticle.ActiveSelf);
         Assert.False(enemy.IsDead);
+
+        // Touched on the second step: due 0.5 s (25 steps) later, however short the press.
+        level.StepPhysics(24 - heldSteps);
+        Assert.True(enemy.IsDead);
+        level.StepPhysics(50);
+        Assert.Equal(1, level.Deaths(enemy));
         Assert.Equal(0, level.Rig.LaserHitVolume.BurningCount);
+    }
+
+    [Fact]
+    public void Turning_from_a_wall_to_the_sky_while_firing_hides_the_beam_and_spends_nothing_until_it_lands_again()
+    {
+        using var level = new PowersLevel().Start();
+        Wall(level, new Vector3(3f, 1f, 20f));
+        var aim = level.AimCamera(AimFrom, Vector3.UnitZ);
+
+        level.Game.AttackFire(true);
+        level.StepPhysics(10);
+        Assert.True(level.Rig.BeamLine.Enabled);
+        var gauge = level.Game.FireBeamCharge.FillAmount;
+
+        aim.Transform.Forward = Vector3.Normalize(new Vector3(0f, 1f, 0.2f));
+        level.StepPhysics(30);
+        Assert.True(level.Game.fireNow);
+        Assert.False(level.Rig.BeamLine.Enabled);
+        Assert.False(level.Rig.FireBeamParticle.ActiveSelf);
+        Assert.Equal(gauge, level.Game.FireBeamCharge.FillAmount);
+
+        aim.Transform.Forward = Vector3.UnitZ;
+        level.StepPhysics(1);
+        Assert.True(level.Rig.BeamLine.Enabled);
+        Assert.True(level.Rig.FireBeamParticle.ActiveSelf);
+        Assert.True(level.Game.FireBeamCharge.FillAmount < gauge);
+    }
+
+    [Fact]
+    public void The_laser_sight_closes_in_red_where_the_beam_would_land_and_says_out_of_reach_where_it_would_not()
+    {
+        using var level = new PowersLevel().Start();
+        Wall(level, new Vector3(3f, 1f, 20f));
+        var aim = level.AimCamera(AimFrom, Vector3.UnitZ);
+        var sight = level.Engine.FindObjectOfType<LaserSight>()!;
+
+        level.Step(1);
+        Assert.True(sight.WouldLand);
+        Assert.True(sight.Root.ActiveInHierarchy);
+        Assert.False(sight.NoTargetCaption.ActiveSelf);
+        Assert.All(sight.Ticks, tick => Assert.Equal(LaserSight.OnTarget, tick.Color));
+
+        aim.Transform.Forward = Vector3.Normalize(new Vector3(0f, 1f, 0.2f));
+        level.Step(1);
+        Assert.False(sight.WouldLand);
+        Assert.True(sight.NoTargetCaption.ActiveInHierarchy);
+        Assert.All(sight.Ticks, tick => Assert.NotEqual(LaserSight.OnTarget, tick.Color));
+
+        level.Game.Laserbtn.SetActive(false);
+        level.Step(1);
+        Assert.False(sight.Root.ActiveSelf);
     }
 
     private static GameObject Wall(PowersLevel level, Vector3 offset)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.CharacterTemplate;
+using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Input;
 
 namespace Varrowmoor.Platform.Tests.CharacterTemplate;
@@ -104,12 +105,14 @@ public sealed class HeroHealthTests
     }
 
     [Fact]
-    public void Punches_wait_for_the_cooldown_and_a_click_on_the_ui_is_not_a_punch()
+    public void A_click_while_cooling_down_is_thrown_when_the_cooldown_ends_and_a_click_on_the_ui_is_not_a_punch()
     {
         using var scene = new HeroScene();
         var hero = scene.Hero(Vector3.Zero);
         var dummy = scene.Dummy("Dummy", new Vector3(0f, 0f, 1.2f));
         var animator = hero.GetComponent<Animator>()!;
+        var punches = 0;
+        hero.Punched += _ => punches++;
         scene.Frames(5);
 
         Click(scene, overUi: true);
@@ -118,11 +121,61 @@ public sealed class HeroHealthTests
         Click(scene, overUi: false);
         Assert.True(animator.GetTrigger(CharacterParameters.Attack));
         Click(scene, overUi: false);
+        Click(scene, overUi: false);
         Assert.Single(dummy.Blows);
 
+        // Two presses in one cooldown make one more punch, thrown as soon as it may be.
         scene.Seconds(hero.AttackCooldown);
-        Click(scene, overUi: false);
         Assert.Equal(2, dummy.Blows.Count);
+        scene.Seconds(hero.AttackCooldown * 2f);
+        Assert.Equal(2, dummy.Blows.Count);
+        Assert.Equal(2, punches);
+    }
+
+    public enum Outcome
+    {
+        Hit,
+        HitTurning,
+        Miss,
+    }
+
+    [Theory]
+    [InlineData("front", 0f, 1.2f, 360f, Outcome.Hit)]
+    [InlineData("front, touching", 0f, 0.7f, 360f, Outcome.Hit)]
+    [InlineData("front left", -0.9f, 0.9f, 360f, Outcome.Hit)]
+    [InlineData("right side", 1.3f, 0f, 360f, Outcome.HitTurning)]
+    [InlineData("left side, a little behind", -1.2f, -0.3f, 360f, Outcome.HitTurning)]
+    [InlineData("behind", 0f, -1.2f, 360f, Outcome.HitTurning)]
+    [InlineData("behind right", 0.8f, -1.1f, 360f, Outcome.HitTurning)]
+    [InlineData("front, out of reach", 0f, 3f, 360f, Outcome.Miss)]
+    [InlineData("side, out of reach", 3f, 0f, 360f, Outcome.Miss)]
+    [InlineData("behind, out of reach", 0f, -3f, 360f, Outcome.Miss)]
+    [InlineData("right side, narrow assist", 1.3f, 0f, 220f, Outcome.HitTurning)]
+    [InlineData("behind, narrow assist", 0f, -1.2f, 220f, Outcome.Miss)]
+    [InlineData("side, no assist", 1.3f, 0f, 0f, Outcome.Miss)]
+    public void A_punch_lands_in_front_and_turns_the_hero_to_a_target_within_reach_elsewhere_in_the_assist_cone(string where, float x, float z, float assistArc, Outcome expected)
+    {
+        using var scene = new HeroScene();
+        var hero = scene.Hero(Vector3.Zero);
+        hero.AttackAssistArc = assistArc;
+        var dummy = scene.Dummy(where, new Vector3(x, 0f, z));
+        IDamageable? reported = null;
+        hero.Punched += hit => reported = hit;
+        scene.Frames(5);
+
+        var hit = hero.Attack();
+
+        Assert.Equal(expected != Outcome.Miss, hit == dummy);
+        Assert.Same(hit, reported);
+        var facing = GameMath.Angle(hero.Transform.Forward, Vector3.UnitZ);
+        if (expected == Outcome.HitTurning)
+        {
+            Assert.True(GameMath.Angle(hero.Transform.Forward, Vector3.Normalize(new Vector3(x, 0f, z))) < 15f, $"{where}: facing {hero.Transform.Forward}");
+        }
+        else
+        {
+            Assert.True(facing < 1f, $"{where}: the hero turned {facing} degrees");
+        }
     }
 
     [Fact]

@@ -24,7 +24,24 @@ public sealed class NetworksSectionTests
         Assert.Equal((8.0, 1.0, true, 1536, true), (networks.FullScreenSeconds, networks.CloseButtonDelay, networks.ViewerClosesEarly, networks.DeviceMemoryMb, networks.Tablet));
     }
 
+    [Fact]
+    public void A_network_takes_its_refresh_and_its_collapsible_banner_and_the_other_keeps_the_defaults()
+    {
+        var networks = AdsConfigFile.Parse("""
+            { "networks": { "fallback": { "refreshSeconds": 12, "collapsible": { "rate": 0.5, "expandedSeconds": 9 } } } }
+            """).Networks;
+
+        Assert.Equal(12, networks.Fallback.RefreshSeconds);
+        Assert.Equal(new CollapsibleBehaviour { Rate = 0.5, ExpandedSeconds = 9 }, networks.Fallback.Collapsible);
+        Assert.Equal(30, networks.Primary.RefreshSeconds);
+        Assert.Equal(new CollapsibleBehaviour { Rate = 1, ExpandedSeconds = 4 }, networks.Primary.Collapsible);
+    }
+
     [Theory]
+    [InlineData("""{ "fallback": { "collapsible": { "rate": 2 } } }""", "networks.fallback.collapsible.rate")]
+    [InlineData("""{ "fallback": { "collapsible": { "expandedSeconds": -1 } } }""", "networks.fallback.collapsible.expandedSeconds")]
+    [InlineData("""{ "fallback": { "collapsible": { "edge": "top" } } }""", "unknown member \"edge\"")]
+    [InlineData("""{ "fallback": { "refreshSeconds": "often" } }""", "networks.fallback.refreshSeconds")]
     [InlineData("""{ "primary": { "all": { "fillRate": 1.5 } } }""", "networks.primary.all.fillRate")]
     [InlineData("""{ "fallback": { "banner": { "loadLatency": -1 } } }""", "networks.fallback.Banner.loadLatency")]
     [InlineData("""{ "primary": { "native": {} } }""", "unknown member \"native\"")]

@@ -103,6 +103,109 @@ public sealed class SimulatedAdNetworkTests
         Assert.True(run.Network.Close());
     }
 
+    [Theory]
+    [InlineData("top", 1.0, true, true)]
+    [InlineData("bottom", 1.0, true, false)]
+    [InlineData("top", 0.0, false, true)]
+    [InlineData(null, 1.0, false, false)]
+    public void A_banner_asked_for_as_collapsible_opens_expanded_from_its_edge_when_it_comes_on_screen(string? edge, double rate, bool collapsible, bool atTop)
+    {
+        using var run = Run.Started(new AdFormatBehaviour { LoadLatency = 0.5 }, collapsible: new CollapsibleBehaviour { Rate = rate });
+        var extras = new Dictionary<string, string> { ["npa"] = "1" };
+        if (edge is not null)
+        {
+            extras["collapsible"] = edge;
+        }
+
+        run.Network.Load(AdKind.Banner, new AdRequest(extras));
+        run.Frames(0.6);
+        Assert.Equal(collapsible, run.Network.IsBannerCollapsible);
+        Assert.False(run.Network.IsBannerExpanded);
+        Assert.Same(extras, run.Network.LastRequest(AdKind.Banner).Extras);
+
+        run.Network.Show(AdKind.Banner);
+
+        Assert.Equal(collapsible, run.Network.IsBannerExpanded);
+        Assert.Equal(atTop, run.Network.ExpandsAtTop);
+    }
+
+    [Fact]
+    public void Closing_the_expanded_banner_reports_it_once_and_a_refresh_brings_an_ordinary_banner_without_a_report()
+    {
+        using var run = Run.Started(new AdFormatBehaviour { LoadLatency = 0 }, collapsible: new CollapsibleBehaviour { ExpandedSeconds = 100 }, refreshSeconds: 5);
+        var collapsible = new AdRequest(new Dictionary<string, string> { ["collapsible"] = "top" });
+        run.Network.WaitsForClose = true;
+        run.Network.Load(AdKind.Banner, collapsible);
+        run.Network.Show(AdKind.Banner);
+        run.Frames(0.1);
+        Assert.True(run.Network.IsBannerExpanded);
+
+        Assert.True(run.Network.CollapseBanner());
+        Assert.False(run.Network.CollapseBanner());
+        run.Frames(0.1);
+        Assert.Equal(1, run.Events.Count(e => e.Raised.Kind == AdServiceEventKind.BannerCollapsed));
+        Assert.True(run.Network.IsVisible(AdKind.Banner));
+
+        // A second collapsible banner, left expanded: its refresh replaces it quietly.
+        run.Network.Destroy(AdKind.Banner);
+        run.Network.Load(AdKind.Banner, collapsible);
+        run.Network.Show(AdKind.Banner);
+        run.Frames(0.1);
+        Assert.True(run.Network.IsBannerExpanded);
+        run.Events.Clear();
+        run.Frames(5.1);
+
+        Assert.False(run.Network.IsBannerExpanded);
+        Assert.False(run.Network.IsBannerCollapsible);
+        Assert.Contains(run.Events, e => e.Raised.Kind == AdServiceEventKind.Loaded);
+        Assert.DoesNotContain(run.Events, e => e.Raised.Kind == AdServiceEventKind.BannerCollapsed);
+    }
+
+    [Fact]
+    public void Headless_the_expanded_banner_closes_itself_after_its_time()
+    {
+        using var run = Run.Started(new AdFormatBehaviour { LoadLatency = 0 }, collapsible: new CollapsibleBehaviour { ExpandedSeconds = 2 });
+        run.Network.Load(AdKind.Banner, new AdRequest(new Dictionary<string, string> { ["collapsible"] = "bottom" }));
+        run.Network.Show(AdKind.Banner);
+        run.Frames(1.9);
+        Assert.True(run.Network.IsBannerExpanded);
+
+        run.Frames(0.2);
+
+        Assert.False(run.Network.IsBannerExpanded);
+        Assert.Contains(run.Events, e => e.Raised.Kind == AdServiceEventKind.BannerCollapsed);
+    }
+
+    [Fact]
+    public void A_destroyed_banner_drops_its_load_under_way_and_a_new_one_loads_at_once()
+    {
+        using var run = Run.Started(new AdFormatBehaviour { LoadLatency = 1 });
+        run.Network.Load(AdKind.Banner);
+        run.Frames(0.5);
+
+        run.Network.Destroy(AdKind.Banner);
+        run.Network.Load(AdKind.Banner);
+        run.Frames(0.7);
+        Assert.Empty(run.Events);
+        Assert.False(run.Network.IsReady(AdKind.Banner));
+        run.Frames(0.4);
+
+        Assert.Equal([AdServiceEventKind.Loaded], run.Events.Select(e => e.Raised.Kind));
+    }
+
+    [Fact]
+    public void A_banner_shown_before_it_has_loaded_pays_its_impression_when_it_arrives()
+    {
+        using var run = Run.Started(new AdFormatBehaviour { LoadLatency = 0.5 });
+        run.Network.Show(AdKind.Banner);
+        run.Network.Load(AdKind.Banner);
+
+        run.Frames(0.6);
+
+        Assert.Equal([AdServiceEventKind.Loaded, AdServiceEventKind.RevenuePaid], run.Events.Select(e => e.Raised.Kind));
+        Assert.True(run.Network.IsVisible(AdKind.Banner));
+    }
+
     private sealed class Run : IDisposable
     {
         public Run(AdNetworkBehaviour behaviour, int seed = 1)
@@ -119,10 +222,17 @@ public sealed class SimulatedAdNetworkTests
 
         public List<(AdServiceEvent Raised, int Thread)> Events { get; } = [];
 
-        public static Run Started(AdFormatBehaviour format, int seed = 1)
+        public static Run Started(AdFormatBehaviour format, int seed = 1, CollapsibleBehaviour? collapsible = null, double refreshSeconds = 30)
         {
             var formats = Enum.GetValues<AdKind>().ToDictionary(k => k, _ => format);
-            var run = new Run(new AdNetworkBehaviour { StartLatency = 0, Formats = formats }, seed);
+            var behaviour = new AdNetworkBehaviour
+            {
+                StartLatency = 0,
+                Formats = formats,
+                RefreshSeconds = refreshSeconds,
+                Collapsible = collapsible ?? CollapsibleBehaviour.Defaults,
+            };
+            var run = new Run(behaviour, seed);
             run.Network.Initialize();
             run.Frames(Frame);
             run.Events.Clear();

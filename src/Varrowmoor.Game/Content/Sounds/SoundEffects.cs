@@ -14,6 +14,14 @@ internal static class SoundEffects
 
     private static readonly Patch Sweep = new(Waveform.Square, new Adsr(0.002f, 0.22f, 0f, 0.05f), 0.40f, CutoffHz: 1500f, CutoffEnvelopeHz: 3000f);
 
+    /// <summary>A short noise burst behind a closing filter: the slap of a fist landing.</summary>
+    private static readonly Patch Slap = new(Waveform.Noise, new Adsr(0.001f, 0.07f, 0f, 0.02f), 0.55f, CutoffHz: 900f, CutoffEnvelopeHz: 3500f);
+
+    /// <summary>Quiet filtered noise that swells and dies: a fist cutting the air.</summary>
+    private static readonly Patch Swish = new(Waveform.Noise, new Adsr(0.03f, 0.08f, 0f, 0.02f), 0.16f, CutoffHz: 600f, CutoffEnvelopeHz: 2500f);
+
+    private static readonly Patch Groan = new(Waveform.Square, new Adsr(0.004f, 0.16f, 0f, 0.04f), 0.30f, CutoffHz: 700f, CutoffEnvelopeHz: 900f);
+
     private static readonly Patch Honk = new(Waveform.Square, new Adsr(0.005f, 0.05f, 0.8f, 0.04f), 0.35f, CutoffHz: 2200f);
 
     public static AudioClip Click(int sampleRate) => Build(SoundNames.Click, 0.06f, sampleRate, static (samples, rate) =>
@@ -113,6 +121,32 @@ internal static class SoundEffects
             mix.Play(Honk, at, 0.16f, 68f, velocity: 0.8f);
         }
 
+        mix.Finish(0.9f);
+    });
+
+    /// <summary>A punch that lands: a kick's thump under a slap.</summary>
+    public static AudioClip Punch(int sampleRate) => Build("punch", 0.25f, sampleRate, static (samples, rate) =>
+    {
+        var mix = new EffectMix(samples, rate, 0x9A11u);
+        mix.Drum(DrumSound.Kick, 0f, 0.9f);
+        mix.Play(Slap, 0f, 0.05f, 60f);
+        mix.Finish(1f);
+    });
+
+    /// <summary>A punch at the air: a soft swish.</summary>
+    public static AudioClip Swing(int sampleRate) => Build("swing", 0.18f, sampleRate, static (samples, rate) =>
+    {
+        var mix = new EffectMix(samples, rate, 0x5715u);
+        mix.Play(Swish, 0f, 0.09f, 60f);
+        mix.Finish(0.6f);
+    });
+
+    /// <summary>The hero is struck: a dull thud and a low square falling a fifth.</summary>
+    public static AudioClip Hurt(int sampleRate) => Build("hurt", 0.3f, sampleRate, static (samples, rate) =>
+    {
+        var mix = new EffectMix(samples, rate, 0x4E27u);
+        mix.Drum(DrumSound.Kick, 0f, 0.7f);
+        mix.Play(Groan, 0.01f, 0.14f, 50f, glideSemitones: -7f, glideSeconds: 0.14f);
         mix.Finish(0.9f);
     });
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrowmoor.Game.Player.Effects;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.UI;
@@ -9,12 +10,14 @@ namespace Varrowmoor.Game.Gameplay.Hud;
 /// <summary>
 /// The aiming aids of the HUD: a crosshair in the middle of the screen (the rope and the rockets
 /// fly along the camera's aim) and the lock-on button, which sits in the free corner inside the
-/// L of the power buttons and goes away with them.
+/// L of the power buttons and goes away with them; over the crosshair the laser's sight.
 /// </summary>
 public static class AimHud
 {
     public const string CrosshairName = "Crosshair";
     public const string CrosshairDotName = "CrosshairDot";
+    public const string LaserSightName = "LaserSight";
+    public const string LaserNoTargetName = "LaserNoTarget";
 
     /// <summary>The button is named after the operation it calls.</summary>
     public const string TargetLockName = "TargetLock";
@@ -34,7 +37,35 @@ public static class AimHud
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(game);
-        return new AimHudParts(BuildCrosshair(engine, root.Transform), BuildTargetLock(engine, game.ActionButtons.Transform));
+        return new AimHudParts(
+            BuildCrosshair(engine, root.Transform),
+            BuildTargetLock(engine, game.ActionButtons.Transform),
+            BuildLaserSight(engine, root.Transform, game));
+    }
+
+    /// <summary>Four ticks round the aim point and a caption under it; <see cref="LaserSight"/> works them.</summary>
+    private static LaserSight BuildLaserSight(Engine engine, Transform parent, GameManager game)
+    {
+        var rect = Centered(engine, LaserSightName, parent, UiAnchor.Center, Vector2.Zero, new Vector2(CrosshairSize * 2f));
+        var ticks = new UiImage[4];
+        for (var i = 0; i < ticks.Length; i++)
+        {
+            var upright = i % 2 == 0;
+            var tick = Centered(engine, "Tick" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), rect.Transform, UiAnchor.Center, Vector2.Zero, upright ? new Vector2(3f, 10f) : new Vector2(10f, 3f));
+            ticks[i] = Image(tick, LaserSight.OnTarget, 1.5f);
+        }
+
+        var caption = Centered(engine, LaserNoTargetName, rect.Transform, UiAnchor.Center, new Vector2(0f, 36f), new Vector2(120f, 18f));
+        Text(caption, "OUT OF REACH", 15f, LaserSight.NoTarget);
+        rect.GameObject.SetActive(false);
+        var sight = engine.CreateObject(nameof(LaserSight)).AddComponent(new LaserSight
+        {
+            Game = game,
+            Root = rect.GameObject,
+            Ticks = ticks,
+            NoTargetCaption = caption.GameObject,
+        });
+        return sight;
     }
 
     private static UiPanel BuildCrosshair(Engine engine, Transform parent)
@@ -70,5 +101,5 @@ public static class AimHud
     }
 }
 
-/// <summary>The crosshair's ring (its dot is a child) and the lock-on button.</summary>
-public sealed record AimHudParts(UiPanel Crosshair, UiButton TargetLock);
+/// <summary>The crosshair's ring (its dot is a child), the lock-on button and the laser's sight.</summary>
+public sealed record AimHudParts(UiPanel Crosshair, UiButton TargetLock, LaserSight LaserSight);

@@ -56,6 +56,8 @@ public static class PowerRigBuilder
         var line = lineObject.AddComponent(new LineRenderer { Color = Palette.LaserRed, Width = 0.09f });
         line.Enabled = false;
 
+        // The burns outlive the beam: the line's object stays on while the beam comes and goes.
+        var burns = lineObject.AddComponent<LaserBurns>();
         var beam = Pivot(lineObject.Transform, nameof(GameManager.FireBeamParticle), Vector3.Zero);
         beam.Layer = Layers.Effects;
         var model = EffectModels.LaserBeam(beam);
@@ -68,7 +70,7 @@ public static class PowerRigBuilder
         volume.Layer = Layers.Effects;
         volume.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.5f, 0.5f, 1f) });
         volume.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
-        var check = volume.AddComponent<LaserTriggerCheck>();
+        var check = volume.AddComponent(new LaserTriggerCheck { Burns = burns });
         beam.AddComponent(new LaserBeamAim { Model = model, HitVolume = volume.Transform });
         beam.SetActive(false);
         return (line, beam, check);

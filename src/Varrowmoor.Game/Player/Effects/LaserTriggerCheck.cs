@@ -6,68 +6,40 @@ namespace Varrowmoor.Game.Player.Effects;
 
 /// <summary>
 /// The laser beam's hit volume. An enemy the beam touches burns for half a second of game time
-/// and then dies, once, however many steps the beam stays on it. Switching the beam off puts out
-/// every burn still pending, so a flick across an enemy does not kill it.
+/// and then dies, once, however many steps the beam stays on it; the burn is kept by
+/// <see cref="Burns"/> above the beam, so letting go of the button does not put it out. Anything
+/// else the beam should hurt listens for the volume (tagged "Laser") on its own side of the contact.
 /// </summary>
 public sealed class LaserTriggerCheck : Component
 {
     public const string LaserTag = "Laser";
-    public const float BurnSeconds = 0.5f;
+    public const float BurnSeconds = LaserBurns.BurnSeconds;
 
-    private const string LogTag = "Laser";
-
-    private readonly List<Burn> burning = new(8);
+    /// <summary>Where the burns are kept: the nearest above the volume, else one of its own.</summary>
+    public LaserBurns? Burns;
 
     /// <summary>The enemy the beam touched last.</summary>
     public MeleeAi? LastEnemy { get; private set; }
 
     /// <summary>Enemies touched and not yet finished.</summary>
-    public int BurningCount => burning.Count;
+    public int BurningCount => Burns?.Count ?? 0;
+
+    protected override void Awake() => Burns ??= GetComponentInParent<LaserBurns>() ?? GameObject.AddComponent<LaserBurns>();
 
     protected override void OnTriggerEnter(Contact other) => Touch(other.Other);
 
     protected override void OnTriggerStay(Contact other) => Touch(other.Other);
 
-    protected override void Update()
-    {
-        var now = Time.GameClock;
-        for (var i = burning.Count - 1; i >= 0; i--)
-        {
-            if (now >= burning[i].Due)
-            {
-                var enemy = burning[i].Enemy;
-                burning.RemoveAt(i);
-                PowerKills.Kill(enemy);
-            }
-        }
-    }
-
-    protected override void OnDisable() => burning.Clear();
-
     private void Touch(GameObject other)
     {
-        if (PowerKills.EnemyOf(other) is not { IsDead: false } enemy || IsBurning(enemy))
+        if (PowerKills.EnemyOf(other) is not { IsDead: false } enemy || Burns is null)
         {
             return;
         }
 
-        LastEnemy = enemy;
-        burning.Add(new Burn(enemy, Time.GameClock + BurnSeconds));
-        Log.Debug(LogTag, $"LeaserHitEnemy {enemy.Name}");
-    }
-
-    private bool IsBurning(MeleeAi enemy)
-    {
-        foreach (var burn in burning)
+        if (Burns.Ignite(enemy))
         {
-            if (burn.Enemy == enemy)
-            {
-                return true;
-            }
+            LastEnemy = enemy;
         }
-
-        return false;
     }
-
-    private readonly record struct Burn(MeleeAi Enemy, double Due);
 }

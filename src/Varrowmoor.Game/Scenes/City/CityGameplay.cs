@@ -5,6 +5,7 @@ using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Gameplay.Hud;
+using Varrowmoor.Game.Gameplay.Map;
 using Varrowmoor.Game.Gameplay.Powers;
 using Varrowmoor.Game.Garage;
 using Varrowmoor.Game.Missions;
@@ -63,6 +64,7 @@ public static class CityGameplay
         WireHeroController(player, game);
         var powers = WirePowers(player, camera, game);
         HeroKit.Build(engine, player, camera, game, AimHud.Build(engine, hud, game));
+        BuildFightFeedback(engine, hud, player, camera);
         game.navmeshPathDraw = BuildPathGuide(engine, player);
         BuildRevivePoint(engine, map, game);
         CitySkyDrop.Build(engine, map, game);
@@ -139,6 +141,19 @@ public static class CityGameplay
         player.AddComponent<PlayerCollisionChecker>().Drowned += game.PlayerFailed;
         EnemyHooks.PlayerFailed = game.PlayerFailed;
         return powers;
+    }
+
+    /// <summary>The hero's health on the HUD, the red edges when he is struck, the sound and shake of his punches, the mini-map and the controls of a first start.</summary>
+    private static void BuildFightFeedback(Engine engine, GameObject hud, GameObject player, FollowCamera camera)
+    {
+        if (player.GetComponent<ThirdPersonController>() is { } controller)
+        {
+            CombatHud.Build(engine, hud, controller);
+        }
+
+        player.AddComponent(new PunchFeedback { Shake = camera.GetComponent<CameraShake>() });
+        MiniMapHud.Build(engine, hud, player.Transform, camera.Transform);
+        FirstPlayHints.Build(engine, hud);
     }
 
     /// <summary>The guide rides on the hero and plans on the scene's navigation grid.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Varrowmoor.Game.Content.Maps;
 using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Game.Gameplay;
+using Varrowmoor.Game.Gameplay.Map;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
@@ -31,6 +32,7 @@ public static class CityPickups
                 Center = new Vector3(0f, CityDesign.PickupTriggerHeight, 0f),
             });
             pickup.AddComponent<PickupHover>();
+            pickup.AddComponent(new MapMarker { Kind = MapMarkerKind.Pickup });
             var controller = pickup.AddComponent<SpecialItemObjectController>();
             controller.OnPicked += () =>
             {

@@ -18,13 +18,30 @@ public sealed record AdFormatBehaviour
     public double Revenue { get; init; } = 0.002;
 }
 
-/// <summary>How one network behaves: its start and each format.</summary>
+/// <summary>How a network answers a request for a collapsible banner.</summary>
+public sealed record CollapsibleBehaviour
+{
+    public static CollapsibleBehaviour Defaults { get; } = new();
+
+    /// <summary>Share of filled collapsible requests that bring a collapsible banner; the rest bring an ordinary one.</summary>
+    public double Rate { get; init; } = 1;
+
+    /// <summary>Seconds of real time before the headless viewer closes the expanded banner.</summary>
+    public double ExpandedSeconds { get; init; } = 4;
+}
+
+/// <summary>How one network behaves: its start, its banner refresh, its collapsible banner and each format.</summary>
 public sealed record AdNetworkBehaviour
 {
     public static AdNetworkBehaviour Defaults { get; } = new();
 
     /// <summary>Seconds of real time the network takes to start.</summary>
     public double StartLatency { get; init; } = 0.3;
+
+    /// <summary>Seconds between two loads of a visible banner or MREC, unless the game sets its own rate.</summary>
+    public double RefreshSeconds { get; init; } = 30;
+
+    public CollapsibleBehaviour Collapsible { get; init; } = CollapsibleBehaviour.Defaults;
 
     public IReadOnlyDictionary<AdKind, AdFormatBehaviour> Formats { get; init; } = new Dictionary<AdKind, AdFormatBehaviour>();
 

@@ -24,6 +24,9 @@ public enum AdServiceEventKind
     RevenuePaid,
 
     Clicked,
+
+    /// <summary>The player closed the expanded state of a collapsible banner; the banner stays, collapsed.</summary>
+    BannerCollapsed,
 }
 
 /// <summary>What a network reports, on its own thread.</summary>

@@ -5,7 +5,8 @@ namespace Varrowmoor.Platform.Services.AdNetworks;
 /// <summary>
 /// An in-process ad network that behaves as its settings say: loads fill or fail after their
 /// latency, banners and MRECs refresh themselves, full-screen advertisements take the screen and
-/// pause the application until they close. Its events are raised on the network's own worker
+/// pause the application until they close. A banner asked for as collapsible opens expanded
+/// until the player closes it or the next refresh replaces it. Its events are raised on the network's own worker
 /// thread. What happens, and in which frame, is decided on the main thread from the real-time
 /// clock and the seeded draws; the main thread then waits while the worker delivers that frame's
 /// events, so thread timing never decides which frame an event lands in.
@@ -24,6 +25,7 @@ public sealed class SimulatedAdNetwork : EngineSystem, IDisposable
     private readonly bool[] loaded = new bool[KindCount];
     private readonly bool[] visible = new bool[KindCount];
     private readonly double[] refreshAt = new double[KindCount];
+    private readonly AdRequest[] requests = new AdRequest[KindCount];
     private readonly Thread worker;
     private readonly SemaphoreSlim work = new(0);
     private readonly SemaphoreSlim delivered = new(0);
@@ -31,6 +33,10 @@ public sealed class SimulatedAdNetwork : EngineSystem, IDisposable
     private bool starting;
     private bool rewardPaid;
     private double shownAt;
+    private bool loadingCollapsible;
+    private bool expandPending;
+    private bool expanded;
+    private double expandedAt;
 
     public SimulatedAdNetwork(string name, AdNetworkBehaviour behaviour, AdNetworksSettings settings, int seed)
     {
@@ -39,6 +45,8 @@ public sealed class SimulatedAdNetwork : EngineSystem, IDisposable
         this.settings = settings;
         random = new Random(seed);
         worker = new Thread(Deliver) { IsBackground = true, Name = $"{name} ad network" };
+        RefreshSeconds = behaviour.RefreshSeconds;
+        Array.Fill(requests, AdRequest.None);
     }
 
     public string Name { get; }
@@ -50,7 +58,16 @@ public sealed class SimulatedAdNetwork : EngineSystem, IDisposable
     public bool WaitsForClose { get; set; }
 
     /// <summary>Seconds between two loads of a visible banner or MREC.</summary>
-    public double RefreshSeconds { get; set; } = 30;
+    public double RefreshSeconds { get; set; }
+
+    /// <summary>The loaded banner is a collapsible one (until the next refresh brings an ordinary one).</summary>
+    public bool IsBannerCollapsible { get; private set; }
+
+    /// <summary>The collapsible banner is on screen in its expanded state.</summary>
+    public bool IsBannerExpanded => expanded && IsVisible(AdKind.Banner);
+
+    /// <summary>The expanded banner hangs from the top edge; otherwise it rises from the bottom.</summary>
+    public bool ExpandsAtTop { get; private set; }
 
     /// <summary>The full-screen format on screen, if any.</summary>
     public AdKind? FullScreen { get; private set; }
@@ -63,6 +80,9 @@ public sealed class SimulatedAdNetwork : EngineSystem, IDisposable
 
     /// <summary>Seconds left of the rewarded video; 0 once it has paid.</summary>
     public double RewardedRemaining => FullScreen is AdKind.Rewarded && !rewardPaid ? Math.Max(0, settings.FullScreenSeconds - FullScreenElapsed) : 0;
+
+    /// <summary>Events decided and not yet delivered.</summary>
+    public int PendingEvents => pending.Count;
 
     public bool IsTablet => settings.Tablet;
 
@@ -90,8 +110,14 @@ public sealed class SimulatedAdNetwork : EngineSystem, IDisposable
 
     public bool IsVisible(AdKind kind) => visible[(int)kind] && loaded[(int)kind];
 
-    /// <summary>Loads the format unless it is loaded or loading; the answer comes after the format's latency.</summary>
-    public void Load(AdKind kind)
+    /// <summary>The request the format was last loaded with.</summary>
+    public AdRequest LastRequest(AdKind kind) => requests[(int)kind];
+
+    /// <summary>
+    /// Loads the format unless it is loaded or loading; the answer comes after the format's latency.
+    /// A banner request carrying <see cref="AdRequest.CollapsibleKey"/> may bring a collapsible banner.
+    /// </summary>
+    public void Load(AdKind kind, AdRequest? request = null)
     {
         if (!IsInitialized || loading[(int)kind] || loaded[(int)kind])
         {
@@ -99,8 +125,17 @@ public sealed class SimulatedAdNetwork : EngineSystem, IDisposable
         }
 
         loading[(int)kind] = true;
+        request ??= AdRequest.None;
+        requests[(int)kind] = request;
         var format = behaviour.For(kind);
         var fills = random.NextDouble() < format.FillRate;
+        if (kind == AdKind.Banner)
+        {
+            var edge = request.Extra(AdRequest.CollapsibleKey);
+            loadingCollapsible = fills && edge is not null && random.NextDouble() < behaviour.Collapsible.Rate;
+            ExpandsAtTop = edge == AdRequest.CollapsibleTop;
+        }
+
         Schedule(format.LoadLatency, new AdServiceEvent(fills ? AdServiceEventKind.Loaded : AdServiceEventKind.LoadFailed, kind));
     }
 
@@ -114,13 +149,13 @@ public sealed class SimulatedAdNetwork : EngineSystem, IDisposable
 
         if (kind is AdKind.Banner or AdKind.Mrec)
         {
-            if (!visible[(int)kind] && loaded[(int)kind])
+            var appears = !visible[(int)kind] && loaded[(int)kind];
+            visible[(int)kind] = true;
+            if (appears)
             {
-                refreshAt[(int)kind] = Engine.Time.RealClock + RefreshSeconds;
-                Schedule(0, new AdServiceEvent(AdServiceEventKind.RevenuePaid, kind, behaviour.For(kind).Revenue));
+                Appear(kind);
             }
 
-            visible[(int)kind] = true;
             return;
         }
 
@@ -147,11 +182,36 @@ public sealed class SimulatedAdNetwork : EngineSystem, IDisposable
     /// <summary>Takes a banner or MREC off the screen; it stays loaded.</summary>
     public void Hide(AdKind kind) => visible[(int)kind] = false;
 
-    /// <summary>Forgets a banner or MREC: off screen and unloaded.</summary>
+    /// <summary>Forgets a banner or MREC: off screen and unloaded, and a load still under way is dropped.</summary>
     public void Destroy(AdKind kind)
     {
         visible[(int)kind] = false;
         loaded[(int)kind] = false;
+        if (loading[(int)kind])
+        {
+            loading[(int)kind] = false;
+            pending.RemoveAll(p => p.Raised.Format == kind && p.Raised.Kind is AdServiceEventKind.Loaded or AdServiceEventKind.LoadFailed);
+        }
+
+        if (kind == AdKind.Banner)
+        {
+            IsBannerCollapsible = false;
+            expandPending = false;
+            expanded = false;
+        }
+    }
+
+    /// <summary>The player closes the expanded collapsible banner; it stays on screen collapsed.</summary>
+    public bool CollapseBanner()
+    {
+        if (!IsBannerExpanded)
+        {
+            return false;
+        }
+
+        expanded = false;
+        Schedule(0, new AdServiceEvent(AdServiceEventKind.BannerCollapsed, AdKind.Banner));
+        return true;
     }
 
     /// <summary>The player closes the full-screen advertisement, if its close button is offered.</summary>
@@ -196,6 +256,11 @@ public sealed class SimulatedAdNetwork : EngineSystem, IDisposable
         }
 
         var now = Engine.Time.RealClock;
+        if (!WaitsForClose && IsBannerExpanded && now - expandedAt >= behaviour.Collapsible.ExpandedSeconds)
+        {
+            CollapseBanner();
+        }
+
         RefreshVisible(now);
         for (var i = 0; i < pending.Count; i++)
         {
@@ -230,6 +295,18 @@ public sealed class SimulatedAdNetwork : EngineSystem, IDisposable
             case AdServiceEventKind.Loaded:
                 loading[index] = false;
                 loaded[index] = true;
+                if (raised.Format == AdKind.Banner)
+                {
+                    IsBannerCollapsible = loadingCollapsible;
+                    expandPending = loadingCollapsible;
+                    expanded = false;
+                }
+
+                if (raised.Format is AdKind.Banner or AdKind.Mrec && visible[index])
+                {
+                    Appear(raised.Format);
+                }
+
                 break;
             case AdServiceEventKind.LoadFailed:
                 loading[index] = false;
@@ -247,9 +324,30 @@ public sealed class SimulatedAdNetwork : EngineSystem, IDisposable
             if (IsVisible(kind) && now >= refreshAt[index])
             {
                 refreshAt[index] = now + RefreshSeconds;
+                if (kind == AdKind.Banner)
+                {
+                    // A refresh brings an ordinary banner, replacing an expanded one without a close.
+                    IsBannerCollapsible = false;
+                    expanded = false;
+                }
+
                 batch.Add(new AdServiceEvent(AdServiceEventKind.Loaded, kind));
                 batch.Add(new AdServiceEvent(AdServiceEventKind.RevenuePaid, kind, behaviour.For(kind).Revenue));
             }
+        }
+    }
+
+    /// <summary>A banner or MREC comes on screen loaded: its impression is paid and its refresh counted; a new collapsible banner opens expanded.</summary>
+    private void Appear(AdKind kind)
+    {
+        var now = Engine.Time.RealClock;
+        refreshAt[(int)kind] = now + RefreshSeconds;
+        pending.Add((now, new AdServiceEvent(AdServiceEventKind.RevenuePaid, kind, behaviour.For(kind).Revenue)));
+        if (kind == AdKind.Banner && expandPending)
+        {
+            expandPending = false;
+            expanded = true;
+            expandedAt = now;
         }
     }
 

@@ -37,17 +37,25 @@ internal static class NetworksSection
         return settings;
     }
 
-    /// <summary>A network: its start latency, "all" for every format, then each format over "all".</summary>
+    /// <summary>A network: its start latency, banner refresh and collapsible banner, "all" for every format, then each format over "all".</summary>
     private static AdNetworkBehaviour Network(JsonElement element, string at, AdsConfigReader read)
     {
         var network = AdNetworkBehaviour.Defaults;
         var all = AdFormatBehaviour.Defaults;
         var own = new Dictionary<AdKind, JsonElement>();
-        foreach (var (name, value) in read.Members(element, at, ["startLatency", "all", .. FormatNames.Keys]))
+        foreach (var (name, value) in read.Members(element, at, ["startLatency", "refreshSeconds", "collapsible", "all", .. FormatNames.Keys]))
         {
             if (name == "startLatency")
             {
                 network = network with { StartLatency = read.Seconds(value, $"{at}.{name}") };
+            }
+            else if (name == "refreshSeconds")
+            {
+                network = network with { RefreshSeconds = Math.Max(1, read.Seconds(value, $"{at}.{name}")) };
+            }
+            else if (name == "collapsible")
+            {
+                network = network with { Collapsible = Collapsible(value, $"{at}.{name}", read) };
             }
             else if (name == "all")
             {
@@ -66,6 +74,19 @@ internal static class NetworksSection
         }
 
         return network with { Formats = formats };
+    }
+
+    private static CollapsibleBehaviour Collapsible(JsonElement element, string at, AdsConfigReader read)
+    {
+        var collapsible = CollapsibleBehaviour.Defaults;
+        foreach (var (name, value) in read.Members(element, at, "rate", "expandedSeconds"))
+        {
+            collapsible = name == "rate"
+                ? collapsible with { Rate = read.Fraction(value, $"{at}.{name}") }
+                : collapsible with { ExpandedSeconds = read.Seconds(value, $"{at}.{name}") };
+        }
+
+        return collapsible;
     }
 
     private static AdFormatBehaviour Format(JsonElement element, string at, AdFormatBehaviour start, AdsConfigReader read)
