@@ -29,8 +29,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
             return false;
         }
 
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
+        if (!AlsaErrorSilencer.Quietly(OpenDevice))
         {
             failure = "the audio device did not open";
             return false;
@@ -41,6 +40,24 @@ public sealed class RaylibAudioBackend : IAudioBackend
         open = true;
         failure = null;
         return true;
+    }
+
+    /// <summary>
+    /// Opens raylib's device with its own log lines held back: a failure is reported once, by
+    /// the game, and the window raises the level it logs at again when it opens.
+    /// </summary>
+    private static bool OpenDevice()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        try
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
     }
 
     public void Close()

@@ -130,7 +130,7 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            var color = shape.Color;
+            var color = shape.DrawColor;
             if (color.A == 0)
             {
                 continue;

@@ -34,4 +34,7 @@ public static class Layers
     public const int Vehicle = 11;
     public const int Pickup = 12;
     public const int Effects = 13;
+
+    /// <summary>Thin solid scenery (tree trunks, posts): it stops bodies, and the follow camera looks past it rather than pulling in.</summary>
+    public const int Props = 14;
 }

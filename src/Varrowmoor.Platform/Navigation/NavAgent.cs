@@ -93,7 +93,7 @@ public sealed class NavAgent : Component
     public float BaseOffset { get; set; }
 
     /// <summary>The layers the agent will not walk into: the static city, scenery and vehicles by default.</summary>
-    public LayerMask ObstacleMask { get; set; } = LayerMask.Of(Layers.Default, Layers.Ground, Layers.Vehicle);
+    public LayerMask ObstacleMask { get; set; } = LayerMask.Of(Layers.Default, Layers.Ground, Layers.Props, Layers.Vehicle);
 
     /// <summary>
     /// A far destination that moves less than this keeps the current path. Near the agent the limit

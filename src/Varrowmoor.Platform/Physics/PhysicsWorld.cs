@@ -28,7 +28,7 @@ namespace Varrowmoor.Platform.Physics;
 /// deterministic mode, and our queries never depend on the order of its tree: overlaps come in
 /// collider-id order, and of hits at the same distance a ray keeps the lowest collider id.
 /// </remarks>
-public sealed class PhysicsWorld : EngineSystem, IDisposable
+public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 {
     private readonly World world = new();
     private readonly Dictionary<GameObject, PhysicsBody> bodyByObject = [];

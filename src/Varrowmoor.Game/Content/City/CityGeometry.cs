@@ -8,10 +8,11 @@ namespace Varrowmoor.Game.Content.City;
 
 /// <summary>
 /// Builds the static city from its map: ground and roads as merged slabs, water below street
-/// level, the fly-over's ramps and bridge, buildings with rows of windows, and park trees.
-/// Every solid piece is also a static box collider; the water is a trigger.
+/// level, the fly-over's ramps and bridge, buildings with rows of windows, and park trees,
+/// all inside the sea and the fence at the world's edge. Every solid piece is also a static
+/// box collider; the water is a trigger.
 /// </summary>
-public static class CityGeometry
+public static partial class CityGeometry
 {
     public const string WaterTag = "Water";
     public const string RoadTag = "Road";
@@ -26,6 +27,7 @@ public static class CityGeometry
         BuildElevated(engine, map, root.Transform);
         BuildBuildings(engine, map, root.Transform);
         BuildTrees(engine, map, root.Transform);
+        BuildEdges(engine, map, root.Transform);
         return root;
     }
 
@@ -70,18 +72,29 @@ public static class CityGeometry
             var center = new Vector3(min.X + (size.X / 2f), 0f, min.Y + (size.Y / 2f));
             Shape(engine, water.Transform, "Surface", ShapeKind.Box, CityLook.Water,
                 center with { Y = -CityLook.WaterDepth - 0.05f }, new Vector3(size.X, 0.1f, size.Y));
-            var bed = Shape(engine, water.Transform, "Bed", ShapeKind.Box, CityLook.RiverBed,
-                center with { Y = -CityLook.WaterDepth - 2.1f }, new Vector3(size.X, 2f, size.Y));
-            Solid(bed);
+            Bed(engine, water.Transform, center, size);
 
-            // The surface is a trigger: falling in is how the hero drowns.
-            var trigger = engine.CreateObject("WaterVolume", water.Transform);
-            trigger.Tag = WaterTag;
-            trigger.Layer = Layers.IgnoreRaycast;
-            trigger.Transform.Position = center with { Y = -CityLook.WaterDepth };
-            trigger.Transform.LocalScale = new Vector3(size.X, 0.6f, size.Y);
-            trigger.AddComponent(new BoxCollider { IsTrigger = true });
+            WaterVolume(engine, water.Transform, center, size);
         }
+    }
+
+    /// <summary>The trigger just under the water's surface: falling in is how the hero drowns.</summary>
+    private static void WaterVolume(Engine engine, Transform parent, Vector3 center, Vector2 size)
+    {
+        var trigger = engine.CreateObject("WaterVolume", parent);
+        trigger.Tag = WaterTag;
+        trigger.Layer = Layers.IgnoreRaycast;
+        trigger.Transform.Position = center with { Y = -CityLook.WaterDepth };
+        trigger.Transform.LocalScale = new Vector3(size.X, 0.6f, size.Y);
+        trigger.AddComponent(new BoxCollider { IsTrigger = true });
+    }
+
+    /// <summary>A river or sea bed under <paramref name="center"/>: what the hero lands on once he is in the water.</summary>
+    private static void Bed(Engine engine, Transform parent, Vector3 center, Vector2 size)
+    {
+        var bed = Shape(engine, parent, "Bed", ShapeKind.Box, CityLook.RiverBed,
+            center with { Y = -CityLook.WaterDepth - 2.1f }, new Vector3(size.X, 2f, size.Y));
+        Solid(bed);
     }
 
     private static void BuildElevated(Engine engine, CityMap map, Transform parent)
@@ -141,18 +154,13 @@ public static class CityGeometry
 
             var block = Shape(engine, district.Transform, $"Building{i}", ShapeKind.Box, facade, center, size);
             block.Layer = Layers.Ground;
-            if (building.Climbable)
-            {
-                block.Tag = CityBuilding.FreeClimbTag;
-            }
-
             Solid(block);
             AddWindows(engine, block.Transform, size, tower);
             Shape(engine, block.Transform, "Roof", ShapeKind.Box, facade.Scaled(0.72f),
                 new Vector3(center.X, building.Height + 0.15f, center.Z), new Vector3(size.X - 0.4f, 0.3f, size.Z - 0.4f));
-            if (building.Climbable)
+            foreach (var wall in ClimbableWalls.Of(map, building))
             {
-                AddIvy(engine, block.Transform, center, size);
+                AddIvy(engine, block.Transform, wall, i);
             }
         }
     }
@@ -170,17 +178,33 @@ public static class CityGeometry
         }
     }
 
-    private static void AddIvy(Engine engine, Transform block, Vector3 center, Vector3 size)
+    /// <summary>
+    /// A sheet of ivy over the wall, windows and all, with lighter vines grown up it. The sheet
+    /// is the climbable surface itself (the wall behind it is not), so the ivy a player sees is
+    /// exactly where the hero can climb.
+    /// </summary>
+    private static void AddIvy(Engine engine, Transform block, IvyWall wall, int seed)
     {
-        // Climbable walls wear ivy so a player can tell them apart from a distance.
-        for (var side = -1; side <= 1; side += 2)
+        var normal = wall.Normal;
+        var along = Vector3.Normalize(wall.End - wall.Start);
+        var across = new Vector3(MathF.Abs(along.X), 0f, MathF.Abs(along.Z));
+        var depth = new Vector3(MathF.Abs(normal.X), 0f, MathF.Abs(normal.Z));
+        var foot = wall.Foot + (normal * (CityLook.IvyOffset + (CityLook.IvyThickness / 2f)));
+        var sheet = Shape(engine, block, "Ivy", ShapeKind.Box, CityLook.Ivy,
+            foot with { Y = wall.Height / 2f }, (across * wall.Width) + (depth * CityLook.IvyThickness) + (Vector3.UnitY * wall.Height));
+        sheet.Tag = CityBuilding.FreeClimbTag;
+        sheet.Layer = Layers.Ground;
+        Solid(sheet);
+
+        var vines = Math.Max(1, (int)(wall.Width / CityLook.VineSpacing));
+        var front = wall.Foot + (normal * (CityLook.IvyOffset + CityLook.IvyThickness + (CityLook.VineThickness / 2f)));
+        for (var v = 0; v < vines; v++)
         {
-            for (var k = -1; k <= 1; k++)
-            {
-                Shape(engine, block, "Ivy", ShapeKind.Box, CityLook.Ivy,
-                    new Vector3(center.X + (k * size.X * 0.3f), center.Y, center.Z + (side * ((size.Z / 2f) + 0.06f))),
-                    new Vector3(0.7f, size.Y, 0.1f));
-            }
+            var height = wall.Height * (0.55f + (Hash((seed * 31) + v + (int)wall.Face) % 45 / 100f));
+            var offset = ((v + 0.5f) / vines) - 0.5f;
+            var at = front + (along * (offset * wall.Width));
+            Shape(engine, sheet.Transform, "Vine", ShapeKind.Box, v % 2 == 0 ? CityLook.IvyLight : CityLook.IvyBright,
+                at with { Y = height / 2f }, (across * CityLook.VineWidth) + (depth * CityLook.VineThickness) + (Vector3.UnitY * height));
         }
     }
 
@@ -191,12 +215,16 @@ public static class CityGeometry
         {
             var at = map.Trees[i];
             var height = 2.2f + (Hash(i) % 5 * 0.35f);
+            // A tree never pulls the camera in; it fades while it stands between the camera and the hero.
             var trunk = Shape(engine, park.Transform, "Tree", ShapeKind.Cylinder, CityLook.Trunk,
                 at with { Y = height / 2f }, new Vector3(0.35f, height / 2f, 0.35f));
+            trunk.Layer = Layers.Props;
+            trunk.GetComponent<ShapeRenderer>()!.CameraFade = true;
             Solid(trunk);
             var crown = 2.2f + (Hash(i + 7) % 4 * 0.3f);
-            Shape(engine, trunk.Transform, "Crown", ShapeKind.Sphere, i % 3 == 0 ? CityLook.LeavesLight : CityLook.Leaves,
+            var leaves = Shape(engine, trunk.Transform, "Crown", ShapeKind.Sphere, i % 3 == 0 ? CityLook.LeavesLight : CityLook.Leaves,
                 at with { Y = height + (crown * 0.3f) }, new Vector3(crown, crown * 0.9f, crown));
+            leaves.GetComponent<ShapeRenderer>()!.CameraFade = true;
         }
     }
 

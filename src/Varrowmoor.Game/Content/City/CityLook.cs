@@ -18,7 +18,9 @@ public static class CityLook
     public static readonly Color BridgeSide = Color.FromHex("#8d8a84");
     public static readonly Color LaneMark = Color.FromHex("#e8e2c8");
     public static readonly Color Windows = Color.FromHex("#2f4560");
-    public static readonly Color Ivy = Color.FromHex("#3f6e2f");
+    public static readonly Color Ivy = Color.FromHex("#46762f");
+    public static readonly Color IvyLight = Color.FromHex("#62973b");
+    public static readonly Color IvyBright = Color.FromHex("#86b84c");
     public static readonly Color Trunk = Color.FromHex("#6b4a2f");
     public static readonly Color Leaves = Color.FromHex("#3f8a3a");
     public static readonly Color LeavesLight = Color.FromHex("#59a845");
@@ -41,6 +43,29 @@ public static class CityLook
     public const float BridgeThickness = 0.6f;
     public const float PillarSpacing = 6;
 
+    /// <summary>The ivy sheet stands this far out from its wall, in front of the window bands.</summary>
+    public const float IvyOffset = 0.05f;
+
+    public const float IvyThickness = 0.1f;
+
+    /// <summary>One vine up the ivy about every this many units along the wall.</summary>
+    public const float VineSpacing = 1.1f;
+
+    public const float VineWidth = 0.35f;
+
+    public const float VineThickness = 0.05f;
+
     /// <summary>The sea the city stands in, reaching past the far plane.</summary>
     public const float SeaSize = 1400f;
+
+    /// <summary>How far the sea reaches from the map's edge to the invisible fence.</summary>
+    public const float SeaMargin = 12f;
+
+    /// <summary>The fence stands well above the drop aircraft's route, so a parachute cannot drift over it.</summary>
+    public const float FenceHeight = 220f;
+
+    public const float FenceThickness = 2f;
+
+    /// <summary>How far the fence reaches below the street, past the sea bed.</summary>
+    public const float FenceFooting = 10f;
 }

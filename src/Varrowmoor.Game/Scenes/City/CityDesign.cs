@@ -92,7 +92,7 @@ public static class CityDesign
     public const float GrappleLength = 50f;
 
     /// <summary>The rope catches on the city's ground, buildings and bridges, and on its trees and props.</summary>
-    public static readonly LayerMask GrappleMask = LayerMask.Of(Layers.Ground, Layers.Default);
+    public static readonly LayerMask GrappleMask = LayerMask.Of(Layers.Ground, Layers.Default, Layers.Props);
 
     public static readonly Color RopeColor = new(196, 170, 120);
 
