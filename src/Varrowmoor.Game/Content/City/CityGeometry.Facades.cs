@@ -7,8 +7,7 @@ namespace Varrowmoor.Game.Content.City;
 
 /// <summary>
 /// The face of a building: a row of windows a floor, split into bays by piers that run up the
-/// whole wall (one box through the block shows a pier on two opposite walls), sills under the
-/// windows, some windows lit, a plinth at the foot and a door under an awning on the main street
+/// whole wall (one box through the block shows a pier on two opposite walls), some windows lit, a plinth at the foot and a door under an awning on the main street
 /// side. Everything stands within <see cref="CityLook.DetailDepth"/> of the wall, behind the ivy.
 /// </summary>
 public static partial class CityGeometry
@@ -28,11 +27,6 @@ public static partial class CityGeometry
             // One band a floor, a hair wider than the walls: it reads as a row of windows on all four sides.
             Shape(engine, block, "Windows", ShapeKind.Box, CityLook.Windows,
                 new Vector3(min.X + (size.X / 2f), floor, min.Z + (size.Z / 2f)), new Vector3(size.X + 0.08f, bandHeight, size.Z + 0.08f));
-            if (!tower)
-            {
-                Shape(engine, block, "Sill", ShapeKind.Box, Color.Lerp(facade, Color.White, 0.45f),
-                    new Vector3(min.X + (size.X / 2f), floor - (bandHeight / 2f) - 0.06f, min.Z + (size.Z / 2f)), new Vector3(size.X + depth, 0.12f, size.Z + depth));
-            }
         }
 
         if (floors.Count > 0)
@@ -97,7 +91,7 @@ public static partial class CityGeometry
     /// </summary>
     private static void AddLitWindows(Engine engine, Transform block, IReadOnlyList<IvyWall> walls, List<float> floors, float bandHeight, float pier, int index)
     {
-        const int LitFloors = 5;
+        const int LitFloors = 4;
         for (var w = 0; w < walls.Count; w++)
         {
             var wall = walls[w];

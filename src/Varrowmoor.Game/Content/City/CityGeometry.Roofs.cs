@@ -64,14 +64,13 @@ public static partial class CityGeometry
     }
 
     /// <summary>
-    /// Two thin see-through sheets on the pavement, one a little wider than the other, darken the
+    /// A thin see-through sheet on the pavement, a little wider than the building, darkens the
     /// ground where it meets the walls: the cheapest soft shadow there is.
     /// </summary>
     private static void AddContactShade(Engine engine, Transform block, CityBuilding building)
     {
         var size = building.WorldSize;
         var centre = building.WorldCenter;
-        Shape(engine, block, "Shade", ShapeKind.Box, CityLook.ContactShade, new Vector3(centre.X, 0.095f, centre.Z), new Vector3(size.X + 0.8f, 0.01f, size.Z + 0.8f));
-        Shape(engine, block, "Shade", ShapeKind.Box, CityLook.ContactShade with { A = 24 }, new Vector3(centre.X, 0.1f, centre.Z), new Vector3(size.X + 2f, 0.01f, size.Z + 2f));
+        Shape(engine, block, "Shade", ShapeKind.Box, CityLook.ContactShade, new Vector3(centre.X, 0.095f, centre.Z), new Vector3(size.X + 1.4f, 0.01f, size.Z + 1.4f));
     }
 }

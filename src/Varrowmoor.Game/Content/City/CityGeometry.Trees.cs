@@ -7,7 +7,7 @@ namespace Varrowmoor.Game.Content.City;
 
 /// <summary>
 /// Park trees: a trunk (the only solid part) under a crown of three layers, a broad dark one
-/// below, a middle one set off to one side and a small light top, over a soft shade on the grass.
+/// below, a middle one set off to one side and a small light top.
 /// </summary>
 public static partial class CityGeometry
 {
@@ -32,7 +32,6 @@ public static partial class CityGeometry
             Crown(engine, trunk.Transform, CityLook.LeavesDark, at with { Y = height + (crown * 0.05f) }, new Vector3(crown * 1.2f, crown * 0.7f, crown * 1.2f));
             Crown(engine, trunk.Transform, main, (at + aside) with { Y = height + (crown * 0.42f) }, new Vector3(crown * 0.95f, crown * 0.75f, crown * 0.95f));
             Crown(engine, trunk.Transform, CityLook.LeavesLight, (at - (aside * 0.6f)) with { Y = height + (crown * 0.8f) }, new Vector3(crown * 0.6f, crown * 0.55f, crown * 0.6f));
-            Shape(engine, trunk.Transform, "TreeShade", ShapeKind.Cylinder, CityLook.ContactShade, at with { Y = 0.03f }, new Vector3(crown * 1.1f, 0.01f, crown * 1.1f));
         }
     }
 

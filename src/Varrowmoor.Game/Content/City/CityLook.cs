@@ -70,7 +70,7 @@ public static class CityLook
     public const float BaySpacing = 2.4f;
 
     /// <summary>Of every hundred windows this many have their lights on.</summary>
-    public const int LitWindowPercent = 22;
+    public const int LitWindowPercent = 16;
 
     /// <summary>Wall details stand at most this far out of the wall, behind the ivy sheet.</summary>
     public const float DetailDepth = 0.05f;
@@ -81,7 +81,7 @@ public static class CityLook
     public const int LampSpacing = 14;
 
     /// <summary>A bench along the square's and the park's edges about every this many cells.</summary>
-    public const int BenchSpacing = 9;
+    public const int BenchSpacing = 12;
     public const float FloorHeight = 3f;
     public const float WaterDepth = 0.6f;
     public const float BridgeThickness = 0.6f;

@@ -72,15 +72,11 @@ public static class StreetFurniture
             return;
         }
 
-        // Along the kerb: a lamp every so many cells, a bin half-way between two lamps.
+        // Along the kerb: a lamp every so many cells, a bin half-way between every other pair of lamps.
         var along = road.X == 0 ? x : z;
         var spacing = CityLook.LampSpacing;
-        StreetPropKind? kind = (along % spacing) switch
-        {
-            0 => StreetPropKind.Lamp,
-            var r when r == spacing / 2 => StreetPropKind.Bin,
-            _ => null,
-        };
+        var step = along % (2 * spacing);
+        StreetPropKind? kind = step % spacing == 0 ? StreetPropKind.Lamp : step == spacing / 2 ? StreetPropKind.Bin : null;
         var behind = (X: x - road.X, Z: z - road.Z);
         if (kind is not { } k || !IsPavement(map, behind.X, behind.Z))
         {

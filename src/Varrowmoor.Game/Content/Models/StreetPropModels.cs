@@ -28,8 +28,7 @@ public static class StreetPropModels
         var t = model.Transform;
         Box(t, "Seat", new Vector3(0f, 0.45f, 0.02f), new Vector3(1.8f, 0.08f, 0.48f), Palette.BenchWood);
         Box(t, "Back", new Vector3(0f, 0.75f, -0.22f), new Vector3(1.8f, 0.36f, 0.06f), Palette.BenchWood, new Vector3(-10f, 0f, 0f));
-        Box(t, "Legs", new Vector3(-0.75f, 0.22f, 0f), new Vector3(0.08f, 0.44f, 0.5f), Palette.StreetMetal);
-        Box(t, "Legs", new Vector3(0.75f, 0.22f, 0f), new Vector3(0.08f, 0.44f, 0.5f), Palette.StreetMetal);
+        Box(t, "Legs", new Vector3(0f, 0.2f, 0f), new Vector3(1.5f, 0.4f, 0.3f), Palette.StreetMetal);
         return model;
     }
 
