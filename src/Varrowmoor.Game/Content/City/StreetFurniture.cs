@@ -72,13 +72,22 @@ public static class StreetFurniture
             return;
         }
 
-        // Along the kerb: a lamp every so many cells, a bin half-way between every other pair of lamps.
-        var along = road.X == 0 ? x : z;
+        // Along the kerb: a lamp every so many cells, a bin half-way between every other pair of
+        // lamps; the kerbs facing +X or +Z are half a spacing on, so the two sides of a street alternate.
         var spacing = CityLook.LampSpacing;
+        var forward = road.X + road.Z > 0;
+        var along = (road.X == 0 ? x : z) + (forward ? spacing / 2 : 0);
         var step = along % (2 * spacing);
         StreetPropKind? kind = step % spacing == 0 ? StreetPropKind.Lamp : step == spacing / 2 ? StreetPropKind.Bin : null;
         var behind = (X: x - road.X, Z: z - road.Z);
         if (kind is not { } k || !IsPavement(map, behind.X, behind.Z))
+        {
+            return;
+        }
+
+        // A strip of pavement between two roads is furnished along one of its kerbs only.
+        var beyond = (X: behind.X - road.X, Z: behind.Z - road.Z);
+        if (!forward && map.Contains(beyond.X, beyond.Z) && IsRoad(map, beyond.X, beyond.Z))
         {
             return;
         }
