@@ -4,6 +4,7 @@ using Varrowmoor.Game.Content.Maps;
 using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.FrontEnd;
 using Varrowmoor.Game.Garage;
+using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.Player;
 using Varrowmoor.Game.Player.Effects;
 using Varrowmoor.Game.SavedProgress;
@@ -44,6 +45,11 @@ public static class CityScene
         var hero = HeroBuilder.Build(engine, start, GameMath.Euler(0f, HeroFacing, 0f), GameConstants.PlayerNumber, HeroOutfit.Head, HeroOutfit.Pet);
         var camera = HeroBuilder.BuildCamera(engine, hero, HeroFacing);
         CityGameplay.Build(engine, map, hero, camera);
+        if (ModeManager.ModeIndex == (int)SceneName.Open)
+        {
+            CityPopupTimer.Build(engine);
+        }
+
         EnemySpawnerBuilder.BuildForCity(engine, map);
         BuildFlipPoints(engine, map);
     }

@@ -76,6 +76,7 @@ internal sealed class AutoPlayer
     private readonly Route route = new();
     private readonly ProgressWatch progress = new();
     private readonly PowerUse powers = new();
+    private readonly HidingPlay hiding;
     private readonly HashSet<GameObject> engaged = [];
     private readonly Predicate<GameObject> isDown;
 
@@ -111,6 +112,7 @@ internal sealed class AutoPlayer
         view = new PlayerView(engine);
         hands = new PlayerHands(engine.RequireSystem<InputState>());
         popups = new PopupCloser(random);
+        hiding = new HidingPlay(engine, random);
         isDown = enemy => !PlayerView.IsAlive(enemy);
         engine.Log.Info(LogTag, $"Autoplay on (seed {engine.Random.Seed}).");
     }
@@ -155,6 +157,7 @@ internal sealed class AutoPlayer
         {
             nextLookRound = time.RealClock + LookRoundSeconds;
             view.LookRound();
+            hiding.LookRound();
             enemiesDefeated += engaged.RemoveWhere(isDown);
         }
 
@@ -165,8 +168,23 @@ internal sealed class AutoPlayer
         }
 
         var clock = time.GameClock;
+        if (hiding.IsOn)
+        {
+            Hide(hero, camera, clock);
+            return;
+        }
+
         ChooseGoal(hero.Position, clock);
         Play(hero, camera, clock);
+    }
+
+    /// <summary>Hide and seek: no fights, only keeping out of the seekers' way.</summary>
+    private void Hide(Transform hero, Transform camera, double clock)
+    {
+        var direction = hiding.Step(hero.Position, clock);
+        hands.Steer(ViewRelative(direction, camera));
+        hands.Hold(Key.LeftShift, hiding.Hurry);
+        TurnCamera(FlatDirection(hero.Forward), camera);
     }
 
     private void Forget()
@@ -175,6 +193,7 @@ internal sealed class AutoPlayer
         hands.LetGo();
         route.Clear();
         progress.Reset();
+        hiding.Forget();
         engaged.Clear();
         goal = GoalKind.None;
         goalObject = null;

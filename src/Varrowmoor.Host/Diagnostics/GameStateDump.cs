@@ -175,6 +175,12 @@ internal static class GameStateDump
     /// <summary>The mode's mission, or null in a mode without one.</summary>
     private static void WriteMission(Utf8JsonWriter w)
     {
+        if (HideAndSeekManager.Instance is { } hunt && EngineObject.Exists(hunt))
+        {
+            WriteHideAndSeek(w, hunt);
+            return;
+        }
+
         if (TargetManager.Instance is not { } target || !EngineObject.Exists(target))
         {
             w.WriteNullValue();
@@ -187,6 +193,18 @@ internal static class GameStateDump
         w.WriteNumber("kills", target.killsCounted);
         w.WriteNumber("timeLeft", target._totalTime);
         w.WriteString("state", target.Phase.ToString().ToLowerInvariant());
+        w.WriteEndObject();
+    }
+
+    /// <summary>Hide and seek: the time to stay uncaught, the time still to go and how the hunt stands.</summary>
+    private static void WriteHideAndSeek(Utf8JsonWriter w, HideAndSeekManager hunt)
+    {
+        w.WriteStartObject();
+        w.WriteString("kind", "hideAndSeek");
+        w.WriteNumber("goal", hunt._surviveTime);
+        w.WriteNumber("timeLeft", hunt.timeLeft);
+        w.WriteString("state", hunt.Phase.ToString().ToLowerInvariant());
+        w.WriteBoolean("caughtOverlay", hunt._damageImage.ActiveSelf);
         w.WriteEndObject();
     }
 

@@ -43,7 +43,7 @@ public sealed class FailurePanelTests
         using var rig = new CityLevelRig(mode, asScene: true);
         var built = new List<string>();
         rig.Engine.Scenes.Register(5, "BossFight", _ => built.Add("BossFight"));
-        rig.Engine.Scenes.Register(6, "HideAndSeek", _ => built.Add("HideAndSeek"));
+        rig.Engine.Scenes.Replace("HideAndSeek", _ => built.Add("HideAndSeek"));
         Failed(rig);
 
         rig.Press("RestartLevel");

@@ -45,6 +45,9 @@ public static class CityDesign
     /// <summary>Seconds of open-world play between two kill reminders.</summary>
     public const float KillReminderSeconds = 40f;
 
+    /// <summary>Seconds of open-world play between two in-game popups: three kill reminders' worth.</summary>
+    public const float OpenWorldPopupSeconds = 120f;
+
     /// <summary>
     /// The pickup's trigger: a sphere this wide round a point this high above the pedestal, so the
     /// hero's capsule (0.35 wide) reaches it from about 1.5 units away.
