@@ -3,12 +3,13 @@ using Varrowmoor.Game.Content.Maps;
 using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
+using Varrowmoor.Platform.Rendering;
 
 namespace Varrowmoor.Game.Content.City;
 
 /// <summary>
-/// The street furniture where <see cref="StreetFurniture"/> puts it. Lamps and benches stop the
-/// hero with one simple box each, on the props layer so the camera looks past them; bins are for the eye.
+/// The street furniture where <see cref="StreetFurniture"/> puts it. Lamps stop the hero with one
+/// thin box each, on the props layer so the camera looks past them; benches and bins are for the eye.
 /// </summary>
 public static partial class CityGeometry
 {
@@ -17,6 +18,7 @@ public static partial class CityGeometry
     private static void BuildStreetFurniture(Engine engine, CityMap map, Transform parent)
     {
         var street = engine.CreateObject(StreetFurnitureName, parent);
+        var lampShapes = new List<ShapeRenderer>();
         foreach (var prop in StreetFurniture.Of(map))
         {
             var holder = engine.CreateObject(prop.Kind.ToString(), street.Transform);
@@ -25,12 +27,19 @@ public static partial class CityGeometry
             switch (prop.Kind)
             {
                 case StreetPropKind.Lamp:
-                    StreetPropModels.KerbLamp(holder);
+                    // Like a tree trunk, a lamp fades rather than stand between the camera and the hero.
+                    StreetPropModels.KerbLamp(holder).GetComponentsInChildren(lampShapes);
+                    foreach (var shape in lampShapes)
+                    {
+                        shape.CameraFade = true;
+                    }
+
+                    lampShapes.Clear();
+
                     Blocker(engine, holder.Transform, new Vector3(0f, 2.2f, 0f), new Vector3(0.2f, 4.4f, 0.2f));
                     break;
                 case StreetPropKind.Bench:
                     StreetPropModels.Bench(holder);
-                    Blocker(engine, holder.Transform, new Vector3(0f, 0.45f, 0f), new Vector3(1.8f, 0.9f, 0.55f));
                     break;
                 default:
                     StreetPropModels.Bin(holder, CityLook.BinGreen);

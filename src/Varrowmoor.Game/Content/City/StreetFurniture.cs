@@ -11,7 +11,10 @@ public enum StreetPropKind
     /// <summary>A litter bin on the kerb. For the eye only.</summary>
     Bin,
 
-    /// <summary>A bench on the edge of the square or a park, facing in. Solid.</summary>
+    /// <summary>
+    /// A bench on the edge of the square or a park, facing in. For the eye only: one across a
+    /// walker's line over the square would stop him short.
+    /// </summary>
     Bench,
 }
 
@@ -22,7 +25,7 @@ public enum StreetPropKind
 public readonly record struct StreetProp(StreetPropKind Kind, int X, int Z, Vector3 Position, float Yaw)
 {
     /// <summary>Whether the hero bumps into it.</summary>
-    public bool IsSolid => Kind is StreetPropKind.Lamp or StreetPropKind.Bench;
+    public bool IsSolid => Kind == StreetPropKind.Lamp;
 }
 
 /// <summary>

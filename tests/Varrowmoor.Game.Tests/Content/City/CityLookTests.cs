@@ -34,7 +34,7 @@ public sealed class CityLookTests
     }
 
     /// <summary>
-    /// Walkers go round a lamp or a bench: the walkable cells beside a solid prop still reach each
+    /// Walkers go round a lamp: the walkable cells beside a solid prop still reach each
     /// other within a few steps without passing through any solid prop's cell.
     /// </summary>
     [Fact]
@@ -54,7 +54,7 @@ public sealed class CityLookTests
     }
 
     [Fact]
-    public void Only_the_ground_buildings_ivy_trees_lamps_benches_and_the_edge_are_solid()
+    public void Only_the_ground_buildings_ivy_trees_lamps_and_the_edge_are_solid()
     {
         var engine = new Engine(new MemoryKeyValueStore(), 1);
         var city = CityGeometry.Build(engine, Map);
