@@ -132,8 +132,10 @@ public static partial class CityGeometry
             (foot + (normal * 0.04f)) with { Y = 1.3f }, (across * 1.7f) + (depth * 0.08f) + (Vector3.UnitY * 2.6f));
         Shape(engine, block, "Door", ShapeKind.Box, index % 2 == 0 ? CityLook.Door : CityLook.DoorGlass,
             (foot + (normal * 0.07f)) with { Y = 1.15f }, (across * 1.3f) + (depth * 0.04f) + (Vector3.UnitY * 2.3f));
+        // The awning reaches out over the pavement, where the camera follows the hero: it fades out of the way.
         Shape(engine, block, "Awning", ShapeKind.Box, awning,
-            (foot + (normal * 0.45f)) with { Y = 2.85f }, (across * Math.Min(wall.Width - 0.4f, 2.6f)) + (depth * 0.9f) + (Vector3.UnitY * 0.14f));
+            (foot + (normal * 0.45f)) with { Y = 2.85f }, (across * Math.Min(wall.Width - 0.4f, 2.6f)) + (depth * 0.9f) + (Vector3.UnitY * 0.14f))
+            .GetComponent<ShapeRenderer>()!.CameraFade = true;
         Shape(engine, block, "Sign", ShapeKind.Box, Color.Lerp(awning, Color.White, 0.7f),
             (foot + (normal * 0.06f)) with { Y = 3.3f }, (across * Math.Min(wall.Width - 0.6f, 2.2f)) + (depth * 0.06f) + (Vector3.UnitY * 0.5f));
     }
