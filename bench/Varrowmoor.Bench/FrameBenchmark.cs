@@ -1,110 +1,96 @@
 using System.Globalization;
-using System.Numerics;
-using Varrowmoor.Game;
-using Varrowmoor.Game.Enemies;
-using Varrowmoor.Game.Scenes;
-using Varrowmoor.Host.Diagnostics;
-using Varrowmoor.Platform.CharacterTemplate;
-using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Physics;
-using Varrowmoor.Platform.Storage;
 
 namespace Varrowmoor.Bench;
 
 /// <summary>
-/// Whole headless frames of a scene, as the game runs them: `frames [--scene NAME] [--mode N]
-/// [--frames N] [--monsters N] [--kit rope|rockets|both]`. With monsters, that many enemies are set round the hero at the
-/// start, close enough to chase and fight him (the hero cannot die here); with a kit, the hero
-/// keeps using his rope, his rockets or both (see <see cref="KitDriver"/>). Prints the median and 99th-percentile frame time and the bytes allocated per
-/// frame after a warm-up. The windowed figure comes from the game itself: run it under Xvfb
-/// with `--stats`.
+/// Whole headless frames of a scene, as the game runs them:
+/// `frames [--scene NAME] [--mode N] [--frames N] [--warm-up N] [--play auto|idle] [--monsters N]
+/// [--spread] [--kit rope|rockets|both] [--curve]`. See <see cref="FrameRun"/> for what one run
+/// does; `--curve` runs 7, 25, 50, 100 and 200 monsters gathered round the hero and then spread
+/// over the map, and prints one line each. The windowed figure comes from the game itself: run
+/// it under Xvfb with `--stats`.
 /// </summary>
 internal static class FrameBenchmark
 {
-    private const int WarmUpFrames = 600;
+    private static readonly int[] CurveMonsters = [7, 25, 50, 100, 200];
 
     public static int Run(string[] args)
     {
-        var scene = SceneNames.City;
-        var mode = 0;
-        var frames = 1200;
-        var monsters = 0;
-        string? kit = null;
-        for (var i = 0; i + 1 < args.Length; i += 2)
+        var settings = new FrameRunSettings();
+        var curve = false;
+        for (var i = 0; i < args.Length; i++)
         {
-            switch (args[i])
+            var option = args[i];
+            if (option is "--spread" or "--curve")
+            {
+                settings = option == "--spread" ? settings with { Spread = true } : settings;
+                curve |= option == "--curve";
+                continue;
+            }
+
+            if (i + 1 >= args.Length)
+            {
+                Console.Error.WriteLine($"'{option}' needs a value");
+                return 2;
+            }
+
+            var value = args[++i];
+            switch (option)
             {
                 case "--scene":
-                    scene = args[i + 1];
+                    settings = settings with { Scene = value };
                     break;
                 case "--mode":
-                    mode = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+                    settings = settings with { Mode = Number(value) };
                     break;
                 case "--frames":
-                    frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+                    settings = settings with { Frames = Number(value) };
+                    break;
+                case "--warm-up":
+                    settings = settings with { WarmUpFrames = Number(value) };
                     break;
                 case "--monsters":
-                    monsters = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+                    settings = settings with { Monsters = Number(value) };
                     break;
                 case "--kit":
-                    kit = args[i + 1];
+                    settings = settings with { Kit = value };
+                    break;
+                case "--play":
+                    if (value is not ("auto" or "idle"))
+                    {
+                        Console.Error.WriteLine($"--play is auto or idle, not '{value}'");
+                        return 2;
+                    }
+
+                    settings = settings with { Autoplay = value == "auto" };
                     break;
                 default:
-                    Console.Error.WriteLine($"unknown option '{args[i]}'");
+                    Console.Error.WriteLine($"unknown option '{option}'");
                     return 2;
             }
         }
 
-        using var log = new Log { ConsoleLevel = LogLevel.Warning };
-        var engine = new Engine(new MemoryKeyValueStore(), seed: 1, log);
-        GameBoot.Install(engine, GameContent.LoadShipped(), new BootSettings { Mode = mode });
-        engine.Scenes.Load(scene);
-        engine.Frame(1f / 60f);
-        SurroundHero(engine, monsters);
-        var driver = KitDriver.For(engine, kit);
-
-        // Long enough for the spawner's first pass (5 s in), so the measured frames are steady play.
-        for (var i = 0; i < WarmUpFrames; i++)
+        if (!curve)
         {
-            driver?.BeforeFrame();
-            engine.Frame(1f / 60f);
+            Console.WriteLine(FrameRun.Measure(settings).Format());
+            return 0;
         }
 
-        var stats = new FrameStats(frames, warmUpFrames: 0);
-        stats.Start();
-        for (var i = 0; i < frames; i++)
+        // The hero stands still, so the monsters that find him gather round him.
+        Console.WriteLine($"monster curve, '{settings.Scene}' mode {settings.Mode}, {settings.Frames} frames each after {settings.WarmUpFrames} of warm-up");
+        Console.WriteLine("placement  monsters  enemies  median ms  p99 ms  bytes/frame  paused");
+        foreach (var spread in new[] { false, true })
         {
-            driver?.BeforeFrame();
-            engine.Frame(1f / 60f);
-            stats.EndFrame();
+            foreach (var monsters in CurveMonsters)
+            {
+                var result = FrameRun.Measure(settings with { Monsters = monsters, Spread = spread, Autoplay = false });
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{(spread ? "spread" : "gathered"),-9}  {monsters,8}  {result.Enemies,7}  {result.Active.MedianFrameMs,9:F3}  {result.Active.P99FrameMs,6:F3}  {result.Active.MeanBytesPerFrame,11:F1}  {result.PausedFrames,6}"));
+            }
         }
 
-        engine.GetSystem<PhysicsWorld>()?.Dispose();
-        Console.WriteLine($"headless '{scene}' mode {mode}, {monsters} monsters set, kit {kit ?? "idle"}, {engine.ObjectCount} objects");
-        Console.WriteLine(stats.Format());
         return 0;
     }
 
-    /// <summary>Monsters in a ring round the hero; he is made immortal and the popups are closed so the fight goes on.</summary>
-    private static void SurroundHero(Engine engine, int count)
-    {
-        if (count <= 0 || engine.FindWithTag("Player") is not { } hero)
-        {
-            return;
-        }
-
-        engine.Time.TimeScale = 1f;
-        if (hero.GetComponent<ThirdPersonController>() is { } controller)
-        {
-            controller.Immortal = true;
-        }
-
-        var templates = EnemyTemplates.Build();
-        for (var i = 0; i < count; i++)
-        {
-            var angle = MathF.Tau * i / count;
-            var at = hero.Transform.Position + new Vector3(MathF.Cos(angle) * 6f, 0f, MathF.Sin(angle) * 6f);
-            engine.Instantiate(templates[i % templates.Length], at, Quaternion.Identity);
-        }
-    }
+    private static int Number(string value) => int.Parse(value, NumberStyles.Integer, CultureInfo.InvariantCulture);
 }

@@ -109,17 +109,19 @@ public static class GameLauncher
 
     private static int Play(LaunchOptions options, IWindowSystem? windows, LaunchPlan plan, int seed, Log log)
     {
+        // Asking the system about its network takes a while; it is done beside the store's opening.
+        var networkAsked = Task.Run(() => new OperatingSystemNetworkStatus());
+        using var network = new WorkerMade<OperatingSystemNetworkStatus>(networkAsked);
         using var store = OpenStore(plan.Files, log);
         var engine = new Engine(store, seed, log);
         engine.App.SystemLanguage = SystemLanguage.Detect();
         var content = GameContent.LoadShipped();
-        using var network = new OperatingSystemNetworkStatus();
         GameBoot.Install(engine, content, new BootSettings
         {
             Mode = options.Mode ?? 0,
             Character = options.Character ?? 0,
             Offline = options.Offline,
-            Network = network,
+            Network = network.Value,
             RemoteConfig = RemoteConfigOf(options),
             AdsConfigPath = options.AdsConfigPath ?? AdsConfigFile.ShippedPath,
             DataDirectory = plan.Files.Directory,
@@ -203,7 +205,11 @@ public static class GameLauncher
                 autoPlayer?.Pump();
                 return !runner.Pump() || (options.Seconds is { } seconds && engine.Time.RealClock >= seconds);
             },
-            afterFrame: _ => stats?.EndFrame());
+            afterFrame: _ =>
+            {
+                stats?.MarkFirstFrame();
+                stats?.EndFrame();
+            });
 
         // What the run was asked to leave behind; a failure to write it fails the run.
         var outputFailure = windows is not null && options.ScreenshotPath is { } shot ? SaveScreenshot(host, shot) : null;

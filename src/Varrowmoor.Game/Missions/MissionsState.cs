@@ -10,4 +10,6 @@ internal sealed class MissionsState
     public int ModeIndex { get; set; }
 
     public TargetManager? TargetManager { get; set; }
+
+    public BossFightManager? BossFightManager { get; set; }
 }

@@ -1,16 +1,11 @@
 using System.Numerics;
-using Varrowmoor.Game.Content.City;
 using Varrowmoor.Game.Content.Maps;
 using Varrowmoor.Game.Enemies;
-using Varrowmoor.Game.FrontEnd;
-using Varrowmoor.Game.Garage;
 using Varrowmoor.Game.Missions;
-using Varrowmoor.Game.Player;
 using Varrowmoor.Game.Player.Effects;
-using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Game.Scenes.City;
+using Varrowmoor.Game.Scenes.Play;
 using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
 
@@ -20,7 +15,7 @@ namespace Varrowmoor.Game.Scenes;
 public static class CityScene
 {
     /// <summary>The sun stands high in the south-west so that two faces of every block are lit.</summary>
-    public static readonly Vector3 SunAngles = new(52f, 35f, 0f);
+    public static readonly Vector3 SunAngles = PlayScene.SunAngles;
 
     /// <summary>Flip points are painted rings on the street; running through one makes the hero somersault and monsters slip.</summary>
     public const float FlipPointRadius = 0.9f;
@@ -33,18 +28,7 @@ public static class CityScene
     public static void Build(Engine engine, GameContent content)
     {
         var map = content.City;
-        CityGeometry.Build(engine, map);
-        engine.RequireSystem<NavigationSystem>().Grid = CityNavigation.BuildGrid(map);
-        SoundManagerObject.Create(engine, content.Sounds);
-
-        var sun = engine.CreateObject("Sun");
-        sun.Transform.Rotation = GameMath.Euler(SunAngles);
-        sun.AddComponent<DirectionalLight>();
-
-        var start = map.PlayerStart.Position;
-        var hero = HeroBuilder.Build(engine, start, GameMath.Euler(0f, HeroFacing, 0f), GameConstants.PlayerNumber, HeroOutfit.Head, HeroOutfit.Pet);
-        var camera = HeroBuilder.BuildCamera(engine, hero, HeroFacing);
-        CityGameplay.Build(engine, map, hero, camera);
+        PlayScene.Build(engine, content, map, HeroFacing);
         if (ModeManager.ModeIndex == (int)SceneName.Open)
         {
             CityPopupTimer.Build(engine);

@@ -1,14 +1,38 @@
 using Varrowmoor.Game.Content.Maps;
 using Varrowmoor.Game.Content.Sounds;
+using Varrowmoor.Game.Scenes.BossFight;
 
 namespace Varrowmoor.Game.Scenes;
 
 /// <summary>What the scenes build from, loaded once at start-up.</summary>
-public sealed class GameContent(CityMap city, SoundLibrary sounds)
+public sealed class GameContent
 {
-    public CityMap City { get; } = city;
+    private readonly Task<CityMap>? cityLoading;
+    private CityMap? city;
 
-    public SoundLibrary Sounds { get; } = sounds;
+    public GameContent(CityMap city, SoundLibrary sounds)
+    {
+        this.city = city;
+        Sounds = sounds;
+    }
 
-    public static GameContent LoadShipped() => new(CityMapReader.Load(CityMapReader.ShippedMapPath), SoundLibrary.Build());
+    private GameContent(Task<CityMap> cityLoading, SoundLibrary sounds)
+    {
+        this.cityLoading = cityLoading;
+        Sounds = sounds;
+    }
+
+    /// <summary>The city map; a shipped one is read on a worker while the game starts, and waited for here if it is not in yet.</summary>
+    public CityMap City => city ??= cityLoading!.GetAwaiter().GetResult();
+
+    public SoundLibrary Sounds { get; }
+
+    /// <summary>The boss fight's arena; a content set without one has no boss fight to play.</summary>
+    public CityMap? BossArena { get; init; }
+
+    public static GameContent LoadShipped() =>
+        new(Task.Run(() => CityMapReader.Load(CityMapReader.ShippedMapPath)), SoundLibrary.Build())
+        {
+            BossArena = CityMapReader.Load(BossFightDesign.ArenaMapPath),
+        };
 }

@@ -1,3 +1,4 @@
+using Varrowmoor.Game.Scenes.BossFight;
 using Varrowmoor.Game.Scenes.HideAndSeek;
 using Varrowmoor.Game.Scenes.TestScenes;
 using Varrowmoor.Platform.Core;
@@ -17,6 +18,7 @@ public static class SceneCatalog
         engine.Scenes.Register(SceneNames.CharacterSelectionBuildIndex, SceneNames.CharacterSelection, e => CharacterSelectionScene.Build(e, content));
         engine.Scenes.Register(SceneNames.ModeSelectionBuildIndex, SceneNames.ModeSelection, e => ModeSelectionScene.Build(e, content));
         engine.Scenes.Register(SceneNames.CityBuildIndex, SceneNames.City, e => CityScene.Build(e, content));
+        engine.Scenes.Register(SceneNames.BossFightBuildIndex, SceneNames.BossFight, e => BossFightScene.Build(e, content));
         engine.Scenes.Register(SceneNames.HideAndSeekBuildIndex, SceneNames.HideAndSeek, e => HideAndSeekScene.Build(e, content));
         engine.Scenes.Register(SceneNames.PowerRangeBuildIndex, SceneNames.PowerRange, e => PowerRangeScene.Build(e, content));
         engine.Scenes.Register(SceneNames.EnemyPenBuildIndex, SceneNames.EnemyPen, e => EnemyPenScene.Build(e, content));

@@ -20,6 +20,7 @@ public static class SceneNames
     public const int CharacterSelectionBuildIndex = 2;
     public const int ModeSelectionBuildIndex = 3;
     public const int CityBuildIndex = 4;
+    public const int BossFightBuildIndex = 5;
     public const int HideAndSeekBuildIndex = 6;
     public const int PowerRangeBuildIndex = 7;
     public const int EnemyPenBuildIndex = 8;

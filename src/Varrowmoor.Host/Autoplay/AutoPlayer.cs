@@ -369,7 +369,8 @@ internal sealed class AutoPlayer
 
         var facing = FlatDirection(hero.Forward);
         var toTarget = FlatDirection(target - feet);
-        var fighting = goal == GoalKind.Enemy && distance <= PunchReach;
+        var body = goal == GoalKind.Enemy ? BossFightPlay.BodyRadius(goalObject) : 0f;
+        var fighting = goal == GoalKind.Enemy && distance <= PunchReach + body;
         Vector3 waypoint;
         if (distance < DirectDistance || (goal == GoalKind.Enemy && distance < DirectDistance * 1.5f))
         {
@@ -392,8 +393,14 @@ internal sealed class AutoPlayer
             direction = new Vector3(direction.Z * sidestepSign, 0f, -direction.X * sidestepSign);
         }
 
+        if (goal == GoalKind.Enemy && BossFightPlay.ShouldDodge(goalObject, feet, out var away))
+        {
+            direction = away;
+            fighting = false;
+        }
+
         // Up close the hero only turns to face the enemy and leans in.
-        var push = fighting ? Math.Clamp((distance - 0.9f) / 0.6f, 0.2f, 1f) : 1f;
+        var push = fighting ? Math.Clamp((distance - body - 0.9f) / 0.6f, 0.2f, 1f) : 1f;
         hands.Steer(ViewRelative(direction, camera) * push);
         hands.Hold(Key.LeftShift, !fighting && distance > SprintDistance);
         TurnCamera(facing, camera);

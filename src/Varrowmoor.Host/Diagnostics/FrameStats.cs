@@ -30,6 +30,9 @@ public sealed class FrameStats
         frameBytes = new long[capacity];
     }
 
+    /// <summary>Seconds from the start of the process to the end of the first frame, once <see cref="MarkFirstFrame"/> ran.</summary>
+    public double? FirstFrameSeconds { get; private set; }
+
     /// <summary>Frames recorded so far, warm-up included.</summary>
     public int FrameCount { get; private set; }
 
@@ -59,7 +62,19 @@ public sealed class FrameStats
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         Record(Stopwatch.GetElapsedTime(lastTimestamp, now).TotalMilliseconds, allocated - lastAllocated);
         lastTimestamp = now;
-        lastAllocated = allocated;
+
+        // Read again: a long run grows the arrays above, and that is the measurement's own cost, not the frame's.
+        lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Notes how long after the process started the first frame was done; later calls change nothing.</summary>
+    public void MarkFirstFrame()
+    {
+        if (FirstFrameSeconds is null)
+        {
+            using var process = Process.GetCurrentProcess();
+            FirstFrameSeconds = (DateTime.Now - process.StartTime).TotalSeconds;
+        }
     }
 
     /// <summary>Records one frame measured elsewhere.</summary>
@@ -84,7 +99,7 @@ public sealed class FrameStats
         var steady = SteadyFrameCount;
         if (steady == 0)
         {
-            return new FrameStatsSummary(FrameCount, 0, 0, 0, 0, peakWorkingSet);
+            return new FrameStatsSummary(FrameCount, 0, 0, 0, 0, peakWorkingSet) { FirstFrameSeconds = FirstFrameSeconds };
         }
 
         var sorted = frameMs.AsSpan(WarmUpFrameCount, steady).ToArray();
@@ -101,7 +116,10 @@ public sealed class FrameStats
             Percentile(sorted, 50),
             Percentile(sorted, 99),
             (double)bytes / steady,
-            peakWorkingSet);
+            peakWorkingSet)
+        {
+            FirstFrameSeconds = FirstFrameSeconds,
+        };
     }
 
     /// <summary>The exit report: <see cref="Summarize"/>, formatted.</summary>
@@ -130,6 +148,9 @@ public sealed record FrameStatsSummary(
 {
     public int SteadyFrames => Frames - WarmUpFrames;
 
+    /// <summary>Seconds from the start of the process to the end of the first frame, when it was noted.</summary>
+    public double? FirstFrameSeconds { get; init; }
+
     public string Format()
     {
         var inv = CultureInfo.InvariantCulture;
@@ -139,6 +160,11 @@ public sealed record FrameStatsSummary(
         {
             text.AppendLine(inv, $"  frame time   median {MedianFrameMs:F2} ms, 99th percentile {P99FrameMs:F2} ms");
             text.AppendLine(inv, $"  allocated    {MeanBytesPerFrame:F1} bytes per frame (mean, main thread)");
+        }
+
+        if (FirstFrameSeconds is { } first)
+        {
+            text.AppendLine(inv, $"  first frame  {first:F3} s after the process started");
         }
 
         text.Append(inv, $"  peak memory  {PeakWorkingSetBytes / (1024.0 * 1024.0):F1} MiB working set");

@@ -181,6 +181,12 @@ internal static class GameStateDump
             return;
         }
 
+        if (BossFightManager.Instance is { } fight && EngineObject.Exists(fight))
+        {
+            WriteBossFight(w, fight);
+            return;
+        }
+
         if (TargetManager.Instance is not { } target || !EngineObject.Exists(target))
         {
             w.WriteNullValue();
@@ -205,6 +211,19 @@ internal static class GameStateDump
         w.WriteNumber("timeLeft", hunt.timeLeft);
         w.WriteString("state", hunt.Phase.ToString().ToLowerInvariant());
         w.WriteBoolean("caughtOverlay", hunt._damageImage.ActiveSelf);
+        w.WriteEndObject();
+    }
+
+    /// <summary>The boss fight: the boss level, the copies still standing, the goal and the kills counted.</summary>
+    private static void WriteBossFight(Utf8JsonWriter w, BossFightManager fight)
+    {
+        w.WriteStartObject();
+        w.WriteString("kind", "bossFight");
+        w.WriteNumber("level", fight.levelNo);
+        w.WriteNumber("copiesAlive", fight.CopiesAlive);
+        w.WriteNumber("goal", fight.targetsToKill);
+        w.WriteNumber("kills", fight.killsCounted);
+        w.WriteString("state", fight.Phase.ToString().ToLowerInvariant());
         w.WriteEndObject();
     }
 

@@ -46,6 +46,9 @@ public sealed class GameObject : EngineObject
 
     internal List<Component> ComponentList => components;
 
+    /// <summary>The trigger and collision hooks some component of this object overrides, enabled or not.</summary>
+    internal HookMask ContactHooks { get; private set; }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool active)
@@ -75,6 +78,7 @@ public sealed class GameObject : EngineObject
 
         component.Owner = this;
         components.Add(component);
+        ContactHooks |= HookMasks.Of(component.GetType()) & (HookMask.Trigger | HookMask.Collision);
         Engine.OnComponentAdded(component);
         return component;
     }
@@ -171,7 +175,17 @@ public sealed class GameObject : EngineObject
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        var hooks = HookMask.None;
+        foreach (var kept in components)
+        {
+            hooks |= kept.Hooks;
+        }
+
+        ContactHooks = hooks & (HookMask.Trigger | HookMask.Collision);
+    }
 
     internal void SetRootScene(Scene? scene)
     {

@@ -4,7 +4,9 @@ namespace Varrowmoor.Platform.Core;
 
 /// <summary>
 /// Position, rotation and scale of a game object relative to its parent. World values are
-/// derived through the parent chain on demand, so moving a parent moves its children.
+/// derived through the parent chain when first read after a move and kept until this transform
+/// or an ancestor moves again, so moving a parent moves its children and a still scene costs
+/// nothing to read.
 /// </summary>
 public sealed class Transform
 {
@@ -13,6 +15,14 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+
+    // The world pose, valid while worldDirty is false. A dirty transform has only dirty
+    // descendants (a world is refreshed from its parent's, refreshing that first), so marking
+    // stops at the first descendant that is dirty already.
+    private bool worldDirty = true;
+    private Matrix4x4 localToWorld;
+    private Quaternion worldRotation;
+    private Vector3 lossyScale;
 
     internal Transform(GameObject owner)
     {
@@ -84,6 +94,9 @@ public sealed class Transform
         set => LocalRotation = GameMath.Euler(value);
     }
 
+    /// <summary>Told when this transform or an ancestor moves after the watcher last read its world pose.</summary>
+    internal ITransformWatcher? Watcher { get; set; }
+
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorld);
@@ -96,7 +109,12 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            RefreshWorld();
+            return worldRotation;
+        }
+
         set
         {
             localRotation = Parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
@@ -110,12 +128,26 @@ public sealed class Transform
     }
 
     /// <summary>Approximate world scale (exact without skew).</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            RefreshWorld();
+            return lossyScale;
+        }
+    }
 
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            RefreshWorld();
+            return localToWorld;
+        }
+    }
 
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
 
@@ -267,5 +299,49 @@ public sealed class Transform
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>
         new(b.X == 0f ? a.X : a.X / b.X, b.Y == 0f ? a.Y : a.Y / b.Y, b.Z == 0f ? a.Z : a.Z / b.Z);
 
-    private void Touch() => stamp = GameObject.Engine.NextTransformStamp();
+    /// <summary>Brings the cached world pose up to date; the watcher hears of the next move after this.</summary>
+    internal void RefreshWorld()
+    {
+        if (!worldDirty)
+        {
+            return;
+        }
+
+        var parent = Parent;
+        if (parent is null)
+        {
+            localToWorld = LocalMatrix;
+            worldRotation = localRotation;
+            lossyScale = localScale;
+        }
+        else
+        {
+            localToWorld = LocalMatrix * parent.LocalToWorld;
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            lossyScale = localScale * parent.lossyScale;
+        }
+
+        worldDirty = false;
+    }
+
+    private void Touch()
+    {
+        stamp = GameObject.Engine.NextTransformStamp();
+        MarkWorldDirty();
+    }
+
+    private void MarkWorldDirty()
+    {
+        if (worldDirty)
+        {
+            return;
+        }
+
+        worldDirty = true;
+        Watcher?.TransformMoved();
+        foreach (var child in children)
+        {
+            child.MarkWorldDirty();
+        }
+    }
 }

@@ -8,9 +8,10 @@ namespace Varrowmoor.Platform.Physics;
 /// <summary>
 /// One object's presence in the physics world: a Jitter body holding the shapes of the object's
 /// colliders, moved by the object's Rigidbody or following its transform, and the bookkeeping
-/// that keeps the two poses in step.
+/// that keeps the two poses in step. It watches its transform, so only bodies whose transforms
+/// moved are brought in line each step.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : ITransformWatcher
 {
     private readonly PhysicsWorld world;
     private long syncedVersion;
@@ -26,6 +27,8 @@ internal sealed class PhysicsBody
         Jitter = jitter;
         jitter.Tag = this;
         jitter.MotionType = MotionType.Static;
+        Transform.Watcher = this;
+        Transform.RefreshWorld();
         syncedPosition = Transform.Position;
         syncedRotation = Transform.Rotation;
         jitter.Position = syncedPosition;
@@ -60,6 +63,12 @@ internal sealed class PhysicsBody
 
     public Vector3 VelocityBeforeStep { get; private set; }
 
+    /// <summary>Waiting in the world's list of bodies whose transforms moved.</summary>
+    public bool MoveQueued { get; set; }
+
+    /// <summary>Out of the world; a late move notice is ignored.</summary>
+    public bool Removed { get; private set; }
+
     public Vector3 Velocity
     {
         get => Jitter.Velocity;
@@ -79,6 +88,28 @@ internal sealed class PhysicsBody
             WakeUp();
         }
     }
+
+    public void TransformMoved()
+    {
+        if (!MoveQueued && !Removed)
+        {
+            MoveQueued = true;
+            world.TransformMoved(this);
+        }
+    }
+
+    /// <summary>Leaves the world: the transform is no longer watched.</summary>
+    public void Detach()
+    {
+        Removed = true;
+        if (Transform.Watcher == this)
+        {
+            Transform.Watcher = null;
+        }
+    }
+
+    /// <summary>Without a Rigidbody of its own the body is driven by nothing and brings no velocity into its contacts.</summary>
+    public void Undriven() => VelocityBeforeStep = Vector3.Zero;
 
     public void WakeUp()
     {
@@ -232,17 +263,16 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>
-    /// Before the step: a dynamic body takes a pose the game set on its transform, moves and
-    /// velocity changes; a kinematic one is driven towards its MovePosition target; the rest
-    /// follow their transforms.
+    /// Before the step, once moved bodies have followed their transforms: a dynamic body takes
+    /// moves and velocity changes; a kinematic one is driven towards its MovePosition target.
+    /// Only for bodies with a Rigidbody of their own.
     /// </summary>
     public void BeforeStep(float dt)
     {
-        var rigidbody = Rigidbody;
-        FollowTransform();
+        var rigidbody = Rigidbody!;
         if (IsDynamic)
         {
-            if (rigidbody!.PendingPosition is { } position)
+            if (rigidbody.PendingPosition is { } position)
             {
                 Jitter.Position = position;
                 rigidbody.PendingPosition = null;
@@ -264,7 +294,7 @@ internal sealed class PhysicsBody
             return;
         }
 
-        VelocityBeforeStep = rigidbody is null ? Vector3.Zero : Drive(rigidbody, dt);
+        VelocityBeforeStep = Drive(rigidbody, dt);
     }
 
     /// <summary>After the step: a dynamic body writes its pose to the transform; a kinematic one lands its MovePosition target there.</summary>
@@ -295,6 +325,7 @@ internal sealed class PhysicsBody
     /// <summary>Teleports the Jitter body to where the game put the transform, and rescales it if that changed.</summary>
     public void FollowTransform()
     {
+        Transform.RefreshWorld();
         if (Transform.Version == syncedVersion)
         {
             return;

@@ -33,6 +33,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private readonly World world = new();
     private readonly Dictionary<GameObject, PhysicsBody> bodyByObject = [];
     private readonly List<PhysicsBody> bodies = [];
+    // Room for a crowd, so a busy step does not grow it in the middle of play.
+    private readonly List<PhysicsBody> moved = new(256);
     private readonly uint[] collidingLayers = new uint[32];
     private readonly PairTracker triggers = new(triggers: true);
     private readonly PairTracker collisions = new(triggers: false);
@@ -176,6 +178,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         return physics;
     }
 
+    /// <summary>A body's transform (or an ancestor's) moved: it follows at the next chance.</summary>
+    internal void TransformMoved(PhysicsBody body) => moved.Add(body);
+
     internal void Add(Collider collider)
     {
         if (collider.Id == 0)
@@ -234,6 +239,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
 
         body.Rigidbody = null;
+        body.Undriven();
         rigidbody.Body = null;
         rigidbody.PendingPosition = null;
         rigidbody.PendingRotation = null;
@@ -300,26 +306,27 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     protected internal override void FixedStep(float fixedDelta)
     {
+        FollowMovedTransforms(includeDynamic: true);
         foreach (var body in bodies)
         {
-            body.BeforeStep(fixedDelta);
+            if (body.Rigidbody is not null)
+            {
+                body.BeforeStep(fixedDelta);
+            }
         }
 
         world.Step(fixedDelta, multiThread: false);
 
         foreach (var body in bodies)
         {
-            body.AfterStep();
-        }
-
-        // Children of bodies that just moved follow them.
-        foreach (var body in bodies)
-        {
-            if (!body.IsDynamic)
+            if (body.Rigidbody is not null)
             {
-                body.FollowTransform();
+                body.AfterStep();
             }
         }
+
+        // Children of bodies that just moved follow them; a dynamic body waits for the next step.
+        FollowMovedTransforms(includeDynamic: false);
 
         RecordOverlaps();
         RecordSolverContacts();
@@ -329,6 +336,31 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     }
 
     protected internal override void AfterRoutines() => particles.Advance(Engine.Time.FrameDeltaTime);
+
+    /// <summary>Brings the Jitter bodies of moved transforms in line; dynamic ones stay queued unless <paramref name="includeDynamic"/>.</summary>
+    private void FollowMovedTransforms(bool includeDynamic)
+    {
+        var kept = 0;
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var body = moved[i];
+            if (body.Removed)
+            {
+                continue;
+            }
+
+            if (!includeDynamic && body.IsDynamic)
+            {
+                moved[kept++] = body;
+                continue;
+            }
+
+            body.MoveQueued = false;
+            body.FollowTransform();
+        }
+
+        moved.RemoveRange(kept, moved.Count - kept);
+    }
 
     private static void CheckLayer(int layer)
     {
@@ -449,6 +481,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     private void RemoveBody(PhysicsBody body)
     {
+        body.Detach();
         body.WakeTouching();
         world.Remove(body.Jitter);
         bodies.Remove(body);
@@ -498,12 +531,22 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether a pair's callbacks reach anyone: a component with <paramref name="hooks"/> on either
+    /// object or on the object of the Rigidbody either moves with. Pairs nobody hears are left out
+    /// of the narrow phase, so a crowd of kinematic bodies costs no more than its members.
+    /// </summary>
+    private static bool Heard(PhysicsBody a, PhysicsBody b, HookMask hooks) =>
+        ((a.GameObject.ContactHooks | b.GameObject.ContactHooks
+            | (a.ParentRigidbody?.GameObject.ContactHooks ?? HookMask.None) | (b.ParentRigidbody?.GameObject.ContactHooks ?? HookMask.None)) & hooks) != 0;
+
     private void RecordOverlap(Collider collider, ColliderShape shape, PhysicsBody body, ColliderShape otherShape)
     {
         var other = otherShape.Collider;
         var otherBody = other.Body!;
         var trigger = collider.IsTrigger || other.IsTrigger;
-        if ((!trigger && (body.IsDynamic || otherBody.IsDynamic)) || (otherBody.HasRigidbody && other.Id < collider.Id) || !CanMeet(collider, other)
+        if ((!trigger && (body.IsDynamic || otherBody.IsDynamic)) || (otherBody.HasRigidbody && other.Id < collider.Id)
+            || !Heard(body, otherBody, trigger ? HookMask.Trigger : HookMask.Collision) || !CanMeet(collider, other)
             || JBoundingBox.Disjoint(shape.WorldBoundingBox, otherShape.WorldBoundingBox))
         {
             return;

@@ -42,7 +42,7 @@ public sealed class FailurePanelTests
     {
         using var rig = new CityLevelRig(mode, asScene: true);
         var built = new List<string>();
-        rig.Engine.Scenes.Register(5, "BossFight", _ => built.Add("BossFight"));
+        rig.Engine.Scenes.Replace("BossFight", _ => built.Add("BossFight"));
         rig.Engine.Scenes.Replace("HideAndSeek", _ => built.Add("HideAndSeek"));
         Failed(rig);
 

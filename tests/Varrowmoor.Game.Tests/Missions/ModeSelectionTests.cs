@@ -35,32 +35,21 @@ public sealed class ModeSelectionTests
         Assert.Equal(2, ModeManager.ModeIndex);
     }
 
-    [Fact]
-    public void The_hide_and_seek_card_stores_mode_5_and_reaches_the_house_through_the_loading_screen()
-    {
-        using var rig = OpenModes();
-        rig.Press("ModeNum5");
-        rig.Step();
-
-        Assert.Equal(5, ModeManager.ModeIndex);
-        Assert.True(Shown(rig, "loadingScreen"));
-        Assert.NotNull(rig.StepUntil(() => rig.Engine.Scenes.ActiveScene.Name == "HideAndSeek", 12));
-        rig.Step(2);
-        Assert.Equal(5, ModeManager.ModeIndex);
-        Assert.NotNull(HideAndSeekManager.Instance);
-    }
-
     [Theory]
     [InlineData("ModeNum4", 4, "BossFight")]
-    public void The_boss_and_hide_and_seek_cards_store_their_mode_and_ask_for_their_scene(string card, int mode, string scene)
+    [InlineData("ModeNum5", 5, "HideAndSeek")]
+    public void The_boss_and_hide_and_seek_cards_store_their_mode_and_reach_their_scene_through_the_loading_screen(string card, int mode, string scene)
     {
         using var rig = OpenModes();
         rig.Press(card);
         rig.Step();
 
         Assert.Equal(mode, ModeManager.ModeIndex);
-        Assert.Equal(1, rig.Count(LogLevel.Error, $"There is no scene named '{scene}'; staying in 'ModeSelection'."));
-        Assert.False(Shown(rig, "loadingScreen"));
+        Assert.True(Shown(rig, "loadingScreen"));
+        Assert.NotNull(rig.StepUntil(() => rig.Engine.Scenes.ActiveScene.Name == scene, 12));
+        rig.Step(2);
+        Assert.Equal(mode, ModeManager.ModeIndex);
+        Assert.Equal(0, rig.Count(LogLevel.Error, $"There is no scene named '{scene}'; staying in 'ModeSelection'."));
     }
 
     [Theory]

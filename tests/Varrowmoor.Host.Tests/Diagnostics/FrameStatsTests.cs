@@ -127,6 +127,20 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void Growing_its_own_arrays_is_not_counted_as_the_frames_allocation()
+    {
+        // Room for one frame: the next hundred each grow the arrays at some point.
+        var stats = new FrameStats(capacity: 1, warmUpFrames: 0);
+        stats.Start();
+        for (var i = 0; i < 100; i++)
+        {
+            stats.EndFrame();
+        }
+
+        Assert.Equal(0, stats.Summarize().MeanBytesPerFrame);
+    }
+
+    [Fact]
     public void EndFrame_before_Start_is_refused() =>
         Assert.Throws<InvalidOperationException>(() => new FrameStats().EndFrame());
 }

@@ -27,17 +27,20 @@ public sealed class ModeSelectionScenarioTests : IDisposable
     }
 
     [Fact]
-    public void The_boss_card_stores_mode_4_and_asks_for_the_boss_fight()
+    public void The_boss_card_leads_through_the_loading_screen_into_the_arena_in_mode_4()
     {
         Play("choose-boss-fight.txt");
 
         var chosen = Dump("boss-1-chosen");
+        var arena = Dump("boss-2-arena");
 
-        Assert.Equal(4, chosen.GetProperty("mode").GetInt32());
-        // The arena is not built yet, so the loading screen refuses the name and the cards stay.
         Assert.Equal("ModeSelection", chosen.GetProperty("scene").GetString());
-        Assert.DoesNotContain("loadingScreen", ActiveUi(chosen));
-        Assert.Equal(1, chosen.GetProperty("log").GetProperty("errors").GetInt32());
+        Assert.Contains("loadingScreen", ActiveUi(chosen));
+        Assert.Equal(4, chosen.GetProperty("mode").GetInt32());
+        Assert.Equal("BossFight", arena.GetProperty("scene").GetString());
+        Assert.Equal(4, arena.GetProperty("mode").GetInt32());
+        Assert.Equal("bossFight", arena.GetProperty("mission").GetProperty("kind").GetString());
+        Assert.Equal(0, arena.GetProperty("log").GetProperty("errors").GetInt32());
     }
 
     private void Play(string scenario) => scenarios.Play(scenario, "ModeSelection");

@@ -5,7 +5,7 @@ using static Varrowmoor.Game.Content.Models.ModelParts;
 namespace Varrowmoor.Game.Content.Models;
 
 /// <summary>The armour sets that make each boss read differently from afar.</summary>
-internal static class BossArmourParts
+internal static partial class BossArmourParts
 {
     public static void Add(CatRig rig, BossArmour armour)
     {
@@ -20,6 +20,9 @@ internal static class BossArmourParts
             case BossArmour.Frost:
                 Frost(rig);
                 break;
+            default:
+                AddRotationArmour(rig, armour);
+                break;
         }
     }
 
@@ -27,6 +30,12 @@ internal static class BossArmourParts
     {
         BossArmour.Magma => Palette.Magma,
         BossArmour.Frost => Palette.Ice,
+        BossArmour.Thorn => BossPalette.Thorn,
+        BossArmour.Storm => BossPalette.Bolt,
+        BossArmour.Toxic => BossPalette.Sludge,
+        BossArmour.Gilded => BossPalette.RoyalGold,
+        BossArmour.Shadow => BossPalette.Wraith,
+        BossArmour.Tide => BossPalette.CoralPink,
         _ => Palette.Bone,
     };
 

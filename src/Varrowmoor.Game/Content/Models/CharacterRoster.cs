@@ -199,5 +199,110 @@ public static class CharacterRoster
             },
             3.4f,
             BossArmour.Frost),
+        new(
+            "Ossuary",
+            new CharacterLook
+            {
+                Name = "Ossuary",
+                Fur = BossPalette.Grave,
+                Belly = Palette.SilverTabby,
+                Build = BodyBuild.Slim,
+                Ears = EarStyle.Tall,
+                EarSize = 1.3f,
+                Tail = new(1.1f, 0.07f, 5, 8f),
+            },
+            3.8f,
+            BossArmour.Bone),
+        new(
+            "Bramblehide",
+            new CharacterLook
+            {
+                Name = "Bramblehide",
+                Fur = Palette.Chocolate,
+                Belly = Palette.Khaki,
+                Pattern = FurPattern.Patches,
+                PatternColor = BossPalette.Vine,
+                Build = BodyBuild.Stout,
+                Ears = EarStyle.Round,
+                Tail = new(0.6f, 0.2f, 3, 20f, Fluffy: true),
+            },
+            2.4f,
+            BossArmour.Thorn),
+        new(
+            "Voltclaw",
+            new CharacterLook
+            {
+                Name = "Voltclaw",
+                Fur = BossPalette.StormBlue,
+                Belly = Palette.RoyalBlue,
+                Pattern = FurPattern.Stripes,
+                PatternColor = BossPalette.Bolt,
+                Eyes = Palette.EyeBlue,
+                Ears = EarStyle.Pointed,
+                EarSize = 1.4f,
+                Tail = new(1.0f, 0.1f, 5, 30f),
+            },
+            2.8f,
+            BossArmour.Storm),
+        new(
+            "Sludgeback",
+            new CharacterLook
+            {
+                Name = "Sludgeback",
+                Fur = BossPalette.Bruise,
+                Belly = Palette.Lilac,
+                Pattern = FurPattern.Spots,
+                PatternColor = BossPalette.Sludge,
+                Build = BodyBuild.Hulking,
+                Ears = EarStyle.Folded,
+                Tail = new(0.5f, 0.16f, 3, 6f),
+            },
+            3.2f,
+            BossArmour.Toxic),
+        new(
+            "Gilded Rex",
+            new CharacterLook
+            {
+                Name = "Gilded Rex",
+                Fur = Palette.Ginger,
+                Belly = Palette.Cream,
+                Pattern = FurPattern.Stripes,
+                PatternColor = Palette.GingerDark,
+                Build = BodyBuild.Hulking,
+                Ears = EarStyle.Tufted,
+                EarSize = 1.1f,
+                Tail = new(0.9f, 0.16f, 4, 12f, Fluffy: true),
+            },
+            4.0f,
+            BossArmour.Gilded),
+        new(
+            "Nightveil",
+            new CharacterLook
+            {
+                Name = "Nightveil",
+                Fur = BossPalette.Void,
+                Belly = Palette.Soot,
+                Eyes = BossPalette.Wraith,
+                Build = BodyBuild.Slim,
+                Ears = EarStyle.Pointed,
+                Tail = new(1.3f, 0.08f, 6, 40f),
+            },
+            3.6f,
+            BossArmour.Shadow),
+        new(
+            "Shellback",
+            new CharacterLook
+            {
+                Name = "Shellback",
+                Fur = BossPalette.Shell,
+                Belly = Palette.Sand,
+                Eyes = Palette.EyeCopper,
+                Build = BodyBuild.Kitten,
+                Ears = EarStyle.Round,
+                EarSize = 1.2f,
+                Tail = new(0.5f, 0.14f, 3, 24f),
+            },
+            2.2f,
+            BossArmour.Tide),
     ];
 }

@@ -150,8 +150,12 @@ internal static class SoundEffects
         mix.Finish(0.9f);
     });
 
-    private static AudioClip Build(string name, float seconds, int sampleRate, AudioClipWriter<int> render) =>
-        AudioClip.Create(name, sampleRate, 1, (int)(seconds * sampleRate), sampleRate, render);
+    /// <summary>Rendered on a worker, so the start does not wait for it; the clip is whole before it is first played.</summary>
+    private static AudioClip Build(string name, float seconds, int sampleRate, AudioClipWriter<int> render)
+    {
+        var frames = (int)(seconds * sampleRate);
+        return AudioClip.RenderInBackground(name, sampleRate, 1, frames, () => AudioClip.Create(name, sampleRate, 1, frames, sampleRate, render));
+    }
 
     /// <summary>A one-shot mix addressed in seconds.</summary>
     private ref struct EffectMix(Span<float> samples, int sampleRate, uint seed)

@@ -5,6 +5,8 @@ namespace Varrowmoor.Game.Content.Sounds;
 /// <summary>
 /// Every clip of the game, synthesized at start-up: the four music loops and the six effects, in
 /// slot order and named as in <see cref="SoundNames"/>. The same sample rate always gives the same samples.
+/// The loops, most of the work, are rendered side by side on worker threads while the game
+/// starts; a loop played before it is ready waits for it.
 /// </summary>
 public sealed class SoundLibrary
 {
@@ -27,10 +29,14 @@ public sealed class SoundLibrary
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
         AudioClip[] music =
         [
-            LoopRenderer.Render(SoundNames.MainMenuMusic, MainMenuTheme.Sheet, sampleRate),
-            LoopRenderer.Render(SoundNames.LevelSelectionMusic, LevelSelectionTheme.Sheet, sampleRate),
-            LoopRenderer.Render(SoundNames.GameplayMusic, GameplayTheme.Sheet, sampleRate),
-            LoopRenderer.Render(SoundNames.HideAndSeekMusic, HideAndSeekTheme.Sheet, sampleRate),
+            AudioClip.RenderInBackground(SoundNames.MainMenuMusic, sampleRate, 1, LoopRenderer.FrameCount(MainMenuTheme.Sheet, sampleRate),
+                () => LoopRenderer.Render(SoundNames.MainMenuMusic, MainMenuTheme.Sheet, sampleRate)),
+            AudioClip.RenderInBackground(SoundNames.LevelSelectionMusic, sampleRate, 1, LoopRenderer.FrameCount(LevelSelectionTheme.Sheet, sampleRate),
+                () => LoopRenderer.Render(SoundNames.LevelSelectionMusic, LevelSelectionTheme.Sheet, sampleRate)),
+            AudioClip.RenderInBackground(SoundNames.GameplayMusic, sampleRate, 1, LoopRenderer.FrameCount(GameplayTheme.Sheet, sampleRate),
+                () => LoopRenderer.Render(SoundNames.GameplayMusic, GameplayTheme.Sheet, sampleRate)),
+            AudioClip.RenderInBackground(SoundNames.HideAndSeekMusic, sampleRate, 1, LoopRenderer.FrameCount(HideAndSeekTheme.Sheet, sampleRate),
+                () => LoopRenderer.Render(SoundNames.HideAndSeekMusic, HideAndSeekTheme.Sheet, sampleRate)),
         ];
         AudioClip[] effects =
         [

@@ -55,7 +55,7 @@ public static class TargetPanels
         game._successPanel = target._successPanel;
     }
 
-    private static void Button(Engine engine, UiRect body, string name, string caption, Color color, float x, Key hotkey, string? keyHint, Action onClick)
+    internal static void Button(Engine engine, UiRect body, string name, string caption, Color color, float x, Key hotkey, string? keyHint, Action onClick)
     {
         var rect = Centered(engine, name, body.Transform, UiAnchor.BottomCenter, new Vector2(x, -62f), ButtonSize);
         Panel(rect, color, ButtonSize.Y / 2f, 3f, HudStyle.Bright).ShadowColor = HudStyle.Shadow;

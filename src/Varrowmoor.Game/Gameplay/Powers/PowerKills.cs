@@ -1,4 +1,5 @@
 using Varrowmoor.Game.Enemies;
+using Varrowmoor.Game.Missions;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 
@@ -14,13 +15,20 @@ public static class PowerKills
 {
     public const string EnemyTag = MeleeEnemy.EnemyTag;
 
-    /// <summary>Kills a living enemy; false when it was dead already.</summary>
+    /// <summary>Kills a living enemy (a boss only loses a share of his health); false when it was dead already or lives on.</summary>
     public static bool Kill(MeleeAi enemy)
     {
         ArgumentNullException.ThrowIfNull(enemy);
         if (!EngineObject.Exists(enemy) || enemy.IsDead)
         {
             return false;
+        }
+
+        // A boss takes a power's finishing blow as a heavy hit; only the last one ends him.
+        if (enemy.GetComponent<BossFightAttacks>() is { } boss)
+        {
+            boss.TakePowerHit();
+            return enemy.IsDead;
         }
 
         if (enemy.GetComponent<MeleeEnemy>() is { } melee)

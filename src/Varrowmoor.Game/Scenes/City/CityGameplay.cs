@@ -36,7 +36,8 @@ public static class CityGameplay
         BuildLevel(engine, map, player, camera).Game;
 
     /// <summary>As <see cref="Build"/>, also handing back the power effects built round the hero.</summary>
-    public static (GameManager Game, PowerRig Powers) BuildLevel(Engine engine, CityMap map, GameObject player, FollowCamera camera)
+    /// <param name="targetMission">Whether the level carries the target mission; a scene whose modes have none leaves it out.</param>
+    public static (GameManager Game, PowerRig Powers) BuildLevel(Engine engine, CityMap map, GameObject player, FollowCamera camera, bool targetMission = true)
     {
         if (!player.CompareTag(SpecialItemObjectController.PlayerTag))
         {
@@ -68,7 +69,11 @@ public static class CityGameplay
         game.navmeshPathDraw = BuildPathGuide(engine, player);
         BuildRevivePoint(engine, map, game);
         CitySkyDrop.Build(engine, map, game);
-        BuildTargetMission(engine, hud.Transform, game);
+        if (targetMission)
+        {
+            BuildTargetMission(engine, hud.Transform, game);
+        }
+
         return (game, powers);
     }
 

@@ -167,16 +167,16 @@ public class CharacterModelTests : ModelTestKit
 
     [Theory]
     [MemberData(nameof(BossIndices))]
-    public void A_boss_is_an_armoured_enemy_two_and_a_half_to_three_and_a_half_times_hero_size(int index)
+    public void A_boss_is_an_armoured_enemy_grown_two_to_four_times(int index)
     {
         var boss = CharacterRoster.Bosses[index];
         var built = BuildIn(h => CharacterModels.BuildBoss(h, boss));
         var plain = BuildIn(h => CharacterModels.BuildEnemy(h, boss.Cat));
 
-        Assert.InRange(boss.Scale, 2.5f, 3.5f);
+        Assert.InRange(boss.Scale, 2f, 4f);
         var hero = BuildIn(h => CharacterModels.Build(h, CharacterRoster.Heroes[0]));
         var ratio = BoundsOf(Named(built, "Skull").Single().GameObject).Max.Y / BoundsOf(Named(hero, "Skull").Single().GameObject).Max.Y;
-        Assert.InRange(ratio, 2.4f, 3.6f);
+        Assert.InRange(ratio, boss.Scale * 0.85f, boss.Scale * 1.15f);
         Assert.True(ModelBounds.CountShapes(built) >= ModelBounds.CountShapes(plain) + 6, "armour adds pieces");
         Assert.All(new[] { RigJoints.LeftEye, RigJoints.RightEye }, eye => Assert.True(Named(built, eye).Single().Unlit));
     }
@@ -194,6 +194,18 @@ public class CharacterModelTests : ModelTestKit
                 Assert.False(makeUps[i].SetEquals(makeUps[j]), $"{bosses[i].Name} and {bosses[j].Name} are made of the same parts");
             }
         }
+    }
+
+    [Fact]
+    public void The_ten_bosses_of_the_rotation_differ_in_size_and_coat()
+    {
+        var bosses = CharacterRoster.Bosses;
+
+        Assert.Equal(10, bosses.Count);
+        var sizes = bosses.Select(b => b.Scale).Order().ToList();
+        Assert.All(sizes.Zip(sizes.Skip(1)), pair => Assert.True(pair.Second - pair.First >= 0.15f, $"sizes {pair.First} and {pair.Second} are too close to tell apart"));
+        Assert.Equal(bosses.Count, bosses.Select(b => b.Cat.Fur).Distinct().Count());
+        Assert.Equal(bosses.Count, bosses.Select(b => b.Name).Distinct().Count());
     }
 
     [Fact]
