@@ -71,6 +71,8 @@ static void Replay(DrawList list, ShapeMeshes meshes, LitShader shader)
         Raylib.DrawRectangleGradientV(0, 0, list.Width, list.HorizonRow, ToRaylib(list.Sky.Zenith), ToRaylib(list.Sky.Horizon));
     }
 
+    SunDisc.Draw(view, list.Light.Direction, list.Width, list.Height);
+
     Rlgl.DrawRenderBatchActive();
     Rlgl.SetClipPlanes(view.Near, view.Far);
     Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));

@@ -116,7 +116,6 @@ internal sealed class SceneRenderer : IDisposable
         if (capturePath is { } path)
         {
             capturePath = null;
-            var light = SceneLight.From(world.Sun);
             var fog = new Vector2(view.Far * quality.FogStartShare, view.Far);
             new DrawList(width, height, view, palette, horizon, light, quality.HemisphereLight, fog, CapturedBatches()).WriteTo(path);
         }
