@@ -2,7 +2,8 @@
 # The game against the bare draw of its own frame: for a still scene and for autoplay, captures
 # the game's 3D draw list once, then runs the game and the replay alternately (ROUNDS pairs of
 # SECONDS each, 1280x720 under Xvfb) and prints each pair's median frame times and ratio, then
-# the median ratio and its spread. Extra game options go after the arguments (e.g. --no-hud);
+# the median ratio and its spread; the same for the processor time a frame takes (all threads,
+# the software renderer's too), which a loaded machine stretches far less than the wall clock. Extra game options go after the arguments (e.g. --no-hud);
 # GAME_DLL and BASELINE_DLL run other builds (by default this tree's Release builds, built first
 # unless NO_BUILD is set).
 #
@@ -25,11 +26,12 @@ if [[ -z ${NO_BUILD:-} ]]; then
 fi
 
 xvfb() { xvfb-run -a -s "-screen 0 1280x720x24" "$@"; }
-median_of() { grep -o 'median [0-9.]*' | head -1 | cut -d' ' -f2; }
+# "wall-clock median ms" and "processor ms per frame" of a --stats report.
+figures_of() { awk '/frame time/ { m = $4 } /processor/ { c = $2 } END { print m, c }'; }
 
-run_game() { # scene-args... -> median ms
+run_game() { # scene-args... -> median ms, processor ms
     xvfb dotnet "$game" --width 1280 --height 720 --seconds "${run_seconds:-$seconds}" --stats --seed 1 \
-        --data-dir "$(mktemp -d -p "$work")" "$@" 2>/dev/null | median_of
+        --data-dir "$(mktemp -d -p "$work")" "$@" 2>/dev/null | figures_of
 }
 
 compare() { # name, scene args...
@@ -39,21 +41,31 @@ compare() { # name, scene args...
     # Long enough to reach the captured frame on a loaded machine.
     run_seconds=$((seconds > 20 ? seconds : 20)) run_game "$@" "${extra[@]}" --capture-draws "$draws" >/dev/null
     [[ -s $draws ]] || { echo "$name: the game wrote no draw list" >&2; exit 1; }
-    local ratios=()
+    local ratios=() cpu_ratios=()
     for ((round = 1; round <= rounds; round++)); do
-        local g b
-        g=$(run_game "$@" "${extra[@]}")
-        b=$(xvfb dotnet "$baseline" "$draws" "$seconds" | median_of)
-        local r
+        local g gc b bc
+        read -r g gc < <(run_game "$@" "${extra[@]}")
+        read -r b bc < <(xvfb dotnet "$baseline" "$draws" "$seconds" | figures_of)
+        local r rc
         r=$(awk -v g="$g" -v b="$b" 'BEGIN { printf "%.3f", g / b }')
+        rc=$(awk -v g="$gc" -v b="$bc" 'BEGIN { printf "%.3f", g / b }')
         ratios+=("$r")
-        printf '%-8s round %d: game %6.2f ms, bare draw %6.2f ms, ratio %s\n' "$name" "$round" "$g" "$b" "$r"
+        cpu_ratios+=("$rc")
+        printf '%-8s round %d: game %6.2f ms (processor %6.2f), bare draw %6.2f ms (processor %6.2f), ratio %s (processor %s)\n' \
+            "$name" "$round" "$g" "$gc" "$b" "$bc" "$r" "$rc"
     done
-    printf '%s\n' "${ratios[@]}" | sort -n | awk -v name="$name" '
+    summarize "$name" "median ratio" "${ratios[@]}"
+    summarize "$name" "processor ratio" "${cpu_ratios[@]}"
+}
+
+summarize() { # name, label, ratios...
+    local name=$1 label=$2
+    shift 2
+    printf '%s\n' "$@" | sort -n | awk -v name="$name" -v label="$label" '
         { r[NR] = $1 }
         END {
             m = (NR % 2) ? r[(NR + 1) / 2] : (r[NR / 2] + r[NR / 2 + 1]) / 2
-            printf "%-8s median ratio %.3f (spread %.3f..%.3f over %d pairs)\n", name, m, r[1], r[NR], NR
+            printf "%-8s %s %.3f (spread %.3f..%.3f over %d pairs)\n", name, label, m, r[1], r[NR], NR
         }'
 }
 

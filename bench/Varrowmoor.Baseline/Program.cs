@@ -21,6 +21,8 @@ Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
 Raylib.InitWindow(list.Width, list.Height, "Varrowmoor bare draw");
 var frames = new List<double>();
+var cpuAtWarmUp = TimeSpan.Zero;
+var cpuMsPerFrame = 0.0;
 using (var meshes = new ShapeMeshes())
 using (var shader = new LitShader())
 {
@@ -47,7 +49,13 @@ using (var shader = new LitShader())
         var now = clock.Elapsed.TotalMilliseconds;
         frames.Add(now - last);
         last = now;
+        if (frames.Count == WarmUpFrames)
+        {
+            cpuAtWarmUp = Environment.CpuUsage.TotalTime;
+        }
     }
+
+    cpuMsPerFrame = frames.Count > WarmUpFrames ? (Environment.CpuUsage.TotalTime - cpuAtWarmUp).TotalMilliseconds / (frames.Count - WarmUpFrames) : 0;
 
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare draw: {list.Batches.Count} instanced draws, {instanceCount} instances"));
 }
@@ -58,6 +66,7 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame stats: {fr
 if (steady.Length > 0)
 {
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame time   median {steady[steady.Length / 2]:F2} ms, 99th percentile {steady[(int)((steady.Length - 1) * 0.99)]:F2} ms"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  processor    {cpuMsPerFrame:F2} ms per frame (all threads)"));
 }
 
 return 0;
