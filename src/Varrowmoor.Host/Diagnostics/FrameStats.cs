@@ -65,12 +65,13 @@ public sealed class FrameStats
         Record(Stopwatch.GetElapsedTime(lastTimestamp, now).TotalMilliseconds, allocated - lastAllocated);
         lastTimestamp = now;
 
-        // Read again: a long run grows the arrays above, and that is the measurement's own cost, not the frame's.
-        lastAllocated = GC.GetAllocatedBytesForCurrentThread();
         if (FrameCount == warmUpFrames)
         {
             cpuAtWarmUp = Environment.CpuUsage.TotalTime;
         }
+
+        // Read again: a long run grows the arrays above and reads the processor time, the measurement's own cost, not the frame's.
+        lastAllocated = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Notes how long after the process started the first frame was done; later calls change nothing.</summary>
