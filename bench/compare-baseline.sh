@@ -46,6 +46,11 @@ compare() { # name, scene args...
         local g gc b bc
         read -r g gc < <(run_game "$@" "${extra[@]}")
         read -r b bc < <(xvfb dotnet "$baseline" "$draws" "$seconds" | figures_of)
+        if [[ -z $g || -z $gc || -z $b || -z $bc ]]; then
+            # Fewer frames than the warm-up leaves out: the machine is too busy for this pair to tell anything.
+            printf '%-8s round %d: too few frames to measure, left out\n' "$name" "$round"
+            continue
+        fi
         local r rc
         r=$(awk -v g="$g" -v b="$b" 'BEGIN { printf "%.3f", g / b }')
         rc=$(awk -v g="$gc" -v b="$bc" 'BEGIN { printf "%.3f", g / b }')
@@ -61,6 +66,7 @@ compare() { # name, scene args...
 summarize() { # name, label, ratios...
     local name=$1 label=$2
     shift 2
+    (($# > 0)) || { printf '%-8s %s: no pair measured\n' "$name" "$label"; return; }
     printf '%s\n' "$@" | sort -n | awk -v name="$name" -v label="$label" '
         { r[NR] = $1 }
         END {
