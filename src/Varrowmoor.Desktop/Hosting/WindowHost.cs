@@ -336,7 +336,7 @@ public sealed class WindowHost : IGameHost
         if (options.CaptureDrawsPath is { } capture && FrameNumber == options.CaptureFrame)
         {
             renderer.CaptureNextFrame(capture);
-            Engine.Log.Info(Tag, $"Captured the draw list of frame {FrameNumber} to {capture}.");
+            Engine.Log.Info(Tag, $"Writing the draw list of frame {FrameNumber} to {capture}.");
         }
 
         LastRender = renderer.Draw(world, pose, width, height);
