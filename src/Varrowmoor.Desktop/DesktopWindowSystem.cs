@@ -24,9 +24,14 @@ internal sealed class DesktopWindowSystem : IWindowSystem
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
+            CaptureDrawsPath = options.CaptureDrawsPath,
         });
-        var canvas = engine.RequireSystem<Canvas>();
-        window.AddScreenLayer(() => new CanvasLayer(canvas, new UiRenderer(UiRenderer.DefaultFontPath)));
+        if (!options.NoHud)
+        {
+            var canvas = engine.RequireSystem<Canvas>();
+            window.AddScreenLayer(() => new CanvasLayer(canvas, new UiRenderer(UiRenderer.DefaultFontPath)));
+        }
+
         return window;
     }
 }

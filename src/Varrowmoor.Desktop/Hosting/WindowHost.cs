@@ -333,6 +333,12 @@ public sealed class WindowHost : IGameHost
         var width = ScreenWidth;
         var height = ScreenHeight;
         ViewPose? pose = FreeCameraActive ? freeCamera.Pose : world.MainCamera is { } camera ? ViewPose.Of(camera) : null;
+        if (options.CaptureDrawsPath is { } capture && FrameNumber == options.CaptureFrame)
+        {
+            renderer.CaptureNextFrame(capture);
+            Engine.Log.Info(Tag, $"Writing the draw list of frame {FrameNumber} to {capture}.");
+        }
+
         LastRender = renderer.Draw(world, pose, width, height);
         if (PathsVisible && pose is { } view)
         {

@@ -19,4 +19,10 @@ public sealed record WindowOptions
     /// <summary>Four-sample anti-aliasing: smooth edges, but three to four times the frame time on a software renderer.</summary>
     public bool Antialias { get; init; }
 
+    /// <summary>Where to write the 3D draw list of the frame numbered <see cref="CaptureFrame"/> (for the bench's replay); null for none.</summary>
+    public string? CaptureDrawsPath { get; init; }
+
+    /// <summary>The frame whose draw list is captured: late enough that the opening has settled.</summary>
+    public int CaptureFrame { get; init; } = 120;
+
 }

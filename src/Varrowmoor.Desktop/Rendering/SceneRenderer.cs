@@ -30,6 +30,8 @@ internal sealed class SceneRenderer : IDisposable
     // One list per shape kind × detail × mirrored (negative scale flips the winding) × see-through.
     private readonly InstanceList[] batches;
 
+    private string? capturePath;
+
     public SceneRenderer()
     {
         batches = new InstanceList[Kinds.Length * Details.Length * 4];
@@ -46,6 +48,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>What the current graphics quality level asks for: draw distance, fog, mesh detail, particles, light.</summary>
     public RenderQuality Quality { get; set; } = RenderQuality.High;
+
+    /// <summary>Writes the draw list of the next frame that has a view to <paramref name="path"/> (see <see cref="DrawList"/>).</summary>
+    public void CaptureNextFrame(string path) => capturePath = path;
 
     /// <summary>
     /// Draws the world seen from <paramref name="pose"/> into the current frame (between
@@ -108,6 +113,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        if (capturePath is { } path)
+        {
+            capturePath = null;
+            var fog = new Vector2(view.Far * quality.FogStartShare, view.Far);
+            new DrawList(width, height, view, palette, horizon, light, quality.HemisphereLight, fog, CapturedBatches()).WriteTo(path);
+        }
+
         return new RenderStats(drawCalls, drawn, culled, particles);
     }
 
@@ -190,6 +202,31 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.SetCullFace(CullBack);
         return calls;
+    }
+
+    /// <summary>The batches of the frame just drawn, in the order they were drawn (solid, then see-through).</summary>
+    private List<DrawListBatch> CapturedBatches()
+    {
+        var captured = new List<DrawListBatch>();
+        foreach (var translucent in (ReadOnlySpan<bool>)[false, true])
+        {
+            foreach (var kind in Kinds)
+            {
+                foreach (var detail in Details)
+                {
+                    foreach (var mirrored in (ReadOnlySpan<bool>)[false, true])
+                    {
+                        var batch = batches[BatchIndex(kind, detail, mirrored, translucent)];
+                        if (batch.Count > 0)
+                        {
+                            captured.Add(new DrawListBatch(kind, detail, mirrored, translucent, batch.Items[..batch.Count]));
+                        }
+                    }
+                }
+            }
+        }
+
+        return captured;
     }
 
     private static bool DrawLines(RenderWorld world)

@@ -13,9 +13,19 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
 {
     private static readonly int[] AtlasSizes = [14, 18, 24, 32, 42, 56, 76, 100];
 
+    // Outlines wider than this (screen pixels) take twice the directions, so their corners stay round.
+    private const float WideOutline = 2.5f;
+
+    private static readonly Vector2[] OutlineDirections = Directions(8);
+    private static readonly Vector2[] WideOutlineDirections = Directions(16);
+
     private readonly Font[] atlases;
     private readonly Dictionary<int, int> glyphOfCodepoint = [];
     private readonly int fallbackGlyph;
+    private readonly byte[]?[] atlasAlpha;
+
+    // Keyed by atlas, outline width in quarter atlas pixels, and wide or not.
+    private readonly Dictionary<(int Atlas, int QuarterPixels, bool Wide), OutlineGlyphs> outlines = [];
 
     public UiFont(string path)
     {
@@ -32,6 +42,7 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
 
         fallbackGlyph = glyphOfCodepoint['?'];
         atlases = new Font[AtlasSizes.Length];
+        atlasAlpha = new byte[AtlasSizes.Length][];
         for (var i = 0; i < AtlasSizes.Length; i++)
         {
             var font = Raylib.LoadFontEx(path, AtlasSizes[i], codepoints, codepoints.Length);
@@ -87,8 +98,44 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws the outline of a run of text placed as <see cref="Draw"/> places it: the glyphs
+    /// widened by <paramref name="width"/> pixels all round, one quad a glyph.
+    /// </summary>
+    public void DrawOutline(ReadOnlySpan<char> text, Vector2 origin, float fontSize, float width, Color color)
+    {
+        var atlas = AtlasIndexFor(fontSize);
+        var font = atlases[atlas];
+        var scale = fontSize / font.BaseSize;
+        var outline = OutlineFor(atlas, width / scale, width > WideOutline);
+        var reach = font.GlyphPadding + outline.Margin;
+        var x = origin.X;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var glyph = GlyphAt(text, ref i);
+            var info = font.Glyphs[glyph];
+            if (info.Value != ' ' && info.Value != 0xA0)
+            {
+                var source = outline.CellOf(glyph);
+                var target = new Rectangle(
+                    x + ((info.OffsetX - reach) * scale),
+                    origin.Y + ((info.OffsetY - reach) * scale),
+                    source.Width * scale,
+                    source.Height * scale);
+                Raylib.DrawTexturePro(outline.Texture, source, target, Vector2.Zero, 0f, color);
+            }
+
+            x += Advance(font, glyph) * scale;
+        }
+    }
+
     public void Dispose()
     {
+        foreach (var outline in outlines.Values)
+        {
+            outline.Dispose();
+        }
+
         foreach (var font in atlases)
         {
             Raylib.UnloadFont(font);
@@ -119,17 +166,65 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
         return info.AdvanceX != 0 ? info.AdvanceX : font.Recs[glyph].Width;
     }
 
-    private Font AtlasFor(float fontSize)
+    private static Vector2[] Directions(int count)
+    {
+        var directions = new Vector2[count];
+        for (var i = 0; i < count; i++)
+        {
+            var angle = MathF.Tau * i / count;
+            directions[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+
+        return directions;
+    }
+
+    private Font AtlasFor(float fontSize) => atlases[AtlasIndexFor(fontSize)];
+
+    private int AtlasIndexFor(float fontSize)
     {
         for (var i = 0; i < atlases.Length; i++)
         {
             if (atlases[i].BaseSize >= fontSize * 0.97f)
             {
-                return atlases[i];
+                return i;
             }
         }
 
-        return atlases[^1];
+        return atlases.Length - 1;
+    }
+
+    private OutlineGlyphs OutlineFor(int atlas, float radius, bool wide)
+    {
+        var key = (atlas, (int)MathF.Round(radius * 4f), wide);
+        if (!outlines.TryGetValue(key, out var outline))
+        {
+            outline = new OutlineGlyphs(atlases[atlas], AlphaOf(atlas), key.Item2 / 4f, wide ? WideOutlineDirections : OutlineDirections);
+            outlines.Add(key, outline);
+        }
+
+        return outline;
+    }
+
+    /// <summary>The coverage of an atlas's pixels, read back from the GPU once, the first time an outline needs it.</summary>
+    private byte[] AlphaOf(int atlas)
+    {
+        if (atlasAlpha[atlas] is { } known)
+        {
+            return known;
+        }
+
+        var image = Raylib.LoadImageFromTexture(atlases[atlas].Texture);
+        var colors = Raylib.LoadImageColors(image);
+        var alpha = new byte[image.Width * image.Height];
+        for (var i = 0; i < alpha.Length; i++)
+        {
+            alpha[i] = colors[i].A;
+        }
+
+        Raylib.UnloadImageColors(colors);
+        Raylib.UnloadImage(image);
+        atlasAlpha[atlas] = alpha;
+        return alpha;
     }
 
     private int GlyphAt(ReadOnlySpan<char> text, ref int i)

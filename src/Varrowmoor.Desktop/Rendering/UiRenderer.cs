@@ -20,8 +20,6 @@ internal sealed class UiRenderer : IDisposable
 
     private static readonly PlatformColor ToastPlate = new(28, 30, 38);
     private static readonly PlatformColor ToastShadow = new(0, 0, 0);
-    private static readonly Vector2[] OutlineDirections = Directions(8);
-    private static readonly Vector2[] WideOutlineDirections = Directions(16);
 
     private readonly UiFont font;
     // Belongs to no object: it only lends the toast its line layout.
@@ -48,18 +46,6 @@ internal sealed class UiRenderer : IDisposable
     }
 
     public void Dispose() => font.Dispose();
-
-    private static Vector2[] Directions(int count)
-    {
-        var directions = new Vector2[count];
-        for (var i = 0; i < count; i++)
-        {
-            var angle = MathF.Tau * i / count;
-            directions[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        }
-
-        return directions;
-    }
 
     private static Color ToRaylib(PlatformColor color) => new(color.R, color.G, color.B, color.A);
 
@@ -93,9 +79,6 @@ internal sealed class UiRenderer : IDisposable
         new(rect.X + by, rect.Y + by, MathF.Max(0f, rect.Width - (2f * by)), MathF.Max(0f, rect.Height - (2f * by)));
 
     private static ScreenRect Offset(ScreenRect rect, Vector2 by) => rect with { X = rect.X + by.X, Y = rect.Y + by.Y };
-
-    private static void BeginClip(float x, float y, float width, float height) =>
-        Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(width), (int)MathF.Ceiling(height));
 
     private static void DrawPanel(UiPanel panel, ScreenRect rect, float unit, PlatformColor tint)
     {
@@ -147,15 +130,11 @@ internal sealed class UiRenderer : IDisposable
         {
             case FillMethod.Horizontal:
                 var width = rect.Width * fill;
-                BeginClip(image.FillReversed ? rect.X + rect.Width - width : rect.X, rect.Y, width, rect.Height);
-                FillShape(rect, radius, color);
-                Raylib.EndScissorMode();
+                ClippedFill.RoundedRectangle(rect, radius, rect with { X = image.FillReversed ? rect.X + rect.Width - width : rect.X, Width = width }, color);
                 break;
             case FillMethod.Vertical:
                 var height = rect.Height * fill;
-                BeginClip(rect.X, image.FillReversed ? rect.Y : rect.Y + rect.Height - height, rect.Width, height);
-                FillShape(rect, radius, color);
-                Raylib.EndScissorMode();
+                ClippedFill.RoundedRectangle(rect, radius, rect with { Y = image.FillReversed ? rect.Y : rect.Y + rect.Height - height, Height = height }, color);
                 break;
             default:
                 DrawRadial(image, rect, radius, fill, color);
@@ -178,9 +157,7 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var reach = rect.Size.Length() * 0.5f + 1f;
-        BeginClip(rect.X, rect.Y, rect.Width, rect.Height);
-        Raylib.DrawCircleSector(rect.Center, reach, start, end, segments, color);
-        Raylib.EndScissorMode();
+        ClippedFill.Sector(rect.Center, reach, start, end, segments, rect, color);
     }
 
     private void DrawElement(Canvas canvas, UiRect rect)
@@ -228,7 +205,6 @@ internal sealed class UiRenderer : IDisposable
         var outline = label.OutlineColor.A > 0 && label.OutlineWidth > 0f ? Faded(label.OutlineColor, tint, opacity) : default;
         var fill = Faded(label.Color, tint, opacity);
         var outlineWidth = label.OutlineWidth * unit;
-        var directions = outlineWidth > 2.5f ? WideOutlineDirections : OutlineDirections;
         var text = label.Text.AsSpan();
         var lines = layout.Lines;
         for (var i = 0; i < lines.Count; i++)
@@ -250,10 +226,7 @@ internal sealed class UiRenderer : IDisposable
 
             if (outline.A > 0)
             {
-                foreach (var direction in directions)
-                {
-                    font.Draw(run, origin + (direction * outlineWidth), layout.FontSize, outline);
-                }
+                font.DrawOutline(run, origin, layout.FontSize, outlineWidth, outline);
             }
 
             font.Draw(run, origin, layout.FontSize, fill);

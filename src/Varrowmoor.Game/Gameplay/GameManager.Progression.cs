@@ -339,13 +339,13 @@ public sealed partial class GameManager
         {
             yield return OneSecond;
             elapsed += 1f;
-            Log.Debug(LogTag, $"Kill reminder {elapsed:0} s");
             if (elapsed < KillReminderSeconds)
             {
                 continue;
             }
 
             elapsed = 0f;
+            Log.Debug(LogTag, $"Kill reminder shown: {NextEnemyKillCounter} kills.");
             if (fakeTargetText is not null)
             {
                 fakeTargetText.Text = "You have Killed: " + EnemysKilled.Text + " Enemies";

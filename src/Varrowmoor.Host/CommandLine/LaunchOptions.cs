@@ -55,6 +55,12 @@ public sealed record LaunchOptions
     /// <summary>Print frame-time and memory figures at exit.</summary>
     public bool Stats { get; init; }
 
+    /// <summary>Windowed: no screen layers over the world (menus, HUD), to measure what they cost.</summary>
+    public bool NoHud { get; init; }
+
+    /// <summary>Windowed: where to write the 3D draw list of one frame, for the bench's bare-draw replay.</summary>
+    public string? CaptureDrawsPath { get; init; }
+
     /// <summary>The least a log line must be to be written (to game.log and the console).</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 

@@ -20,6 +20,7 @@ public sealed class FrameStats
     private long lastTimestamp;
     private long lastAllocated;
     private bool started;
+    private TimeSpan cpuAtWarmUp;
 
     public FrameStats(int capacity = DefaultCapacity, int warmUpFrames = DefaultWarmUpFrames)
     {
@@ -47,6 +48,7 @@ public sealed class FrameStats
     {
         lastTimestamp = Stopwatch.GetTimestamp();
         lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+        cpuAtWarmUp = warmUpFrames == 0 ? Environment.CpuUsage.TotalTime : TimeSpan.Zero;
         started = true;
     }
 
@@ -63,7 +65,12 @@ public sealed class FrameStats
         Record(Stopwatch.GetElapsedTime(lastTimestamp, now).TotalMilliseconds, allocated - lastAllocated);
         lastTimestamp = now;
 
-        // Read again: a long run grows the arrays above, and that is the measurement's own cost, not the frame's.
+        if (FrameCount == warmUpFrames)
+        {
+            cpuAtWarmUp = Environment.CpuUsage.TotalTime;
+        }
+
+        // Read again: a long run grows the arrays above and reads the processor time, the measurement's own cost, not the frame's.
         lastAllocated = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -119,6 +126,9 @@ public sealed class FrameStats
             peakWorkingSet)
         {
             FirstFrameSeconds = FirstFrameSeconds,
+            CpuMsPerFrame = FrameCount > warmUpFrames && cpuAtWarmUp > TimeSpan.Zero
+                ? (Environment.CpuUsage.TotalTime - cpuAtWarmUp).TotalMilliseconds / (FrameCount - warmUpFrames)
+                : null,
         };
     }
 
@@ -151,6 +161,13 @@ public sealed record FrameStatsSummary(
     /// <summary>Seconds from the start of the process to the end of the first frame, when it was noted.</summary>
     public double? FirstFrameSeconds { get; init; }
 
+    /// <summary>
+    /// Processor time of the whole process (every thread, a software renderer's too) per frame after
+    /// the first <see cref="FrameStats.DefaultWarmUpFrames"/>: the work a frame takes, which a busy
+    /// machine stretches much less than the wall-clock frame time.
+    /// </summary>
+    public double? CpuMsPerFrame { get; init; }
+
     public string Format()
     {
         var inv = CultureInfo.InvariantCulture;
@@ -160,6 +177,11 @@ public sealed record FrameStatsSummary(
         {
             text.AppendLine(inv, $"  frame time   median {MedianFrameMs:F2} ms, 99th percentile {P99FrameMs:F2} ms");
             text.AppendLine(inv, $"  allocated    {MeanBytesPerFrame:F1} bytes per frame (mean, main thread)");
+        }
+
+        if (CpuMsPerFrame is { } cpu)
+        {
+            text.AppendLine(inv, $"  processor    {cpu:F2} ms per frame (all threads)");
         }
 
         if (FirstFrameSeconds is { } first)

@@ -32,7 +32,7 @@ public class CommandLineParserTests
             "--character", "3", "--seconds", "12.5", "--seed", "-42", "--autoplay",
             "--script", "run.txt", "--dump-state", "out/state.json", "--screenshot", "last.png",
             "--remote-config", "config/remote.json", "--ads-config", "config/ads.json", "--offline",
-            "--width", "1920", "--height", "1080", "--fullscreen", "--stats");
+            "--width", "1920", "--height", "1080", "--fullscreen", "--stats", "--no-hud", "--capture-draws", "out/frame.draws");
 
         var expected = new LaunchOptions
         {
@@ -54,6 +54,8 @@ public class CommandLineParserTests
             Height = 1080,
             Fullscreen = true,
             Stats = true,
+            NoHud = true,
+            CaptureDrawsPath = "out/frame.draws",
         };
         Assert.Equal(expected, options);
     }
@@ -240,7 +242,7 @@ public class CommandLineParserTests
         [
             "--data-dir", "--headless", "--scene", "--mode", "--character", "--seconds", "--seed",
             "--autoplay", "--script", "--dump-state", "--screenshot", "--remote-config", "--ads-config",
-            "--offline", "--width", "--height", "--fullscreen", "--stats", "--log-level", "--help", "--version",
+            "--offline", "--width", "--height", "--fullscreen", "--stats", "--no-hud", "--capture-draws", "--log-level", "--help", "--version",
         ];
 
         Assert.All(names, name => Assert.Contains(name + " ", CommandLineParser.Usage, StringComparison.Ordinal));

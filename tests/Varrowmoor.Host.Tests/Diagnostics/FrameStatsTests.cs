@@ -83,6 +83,32 @@ public class FrameStatsTests
         Assert.Equal(500.5, summary.MeanBytesPerFrame, 9);
     }
 
+    [Theory]
+    [InlineData(2, 6, true)]
+    [InlineData(0, 3, true)]
+    [InlineData(8, 6, false)] // the run ended inside the warm-up: nothing to tell
+    public void The_processor_time_per_frame_counts_the_frames_after_the_warm_up(int warmUp, int frames, bool reported)
+    {
+        var stats = new FrameStats(warmUpFrames: warmUp);
+        stats.Start();
+        var sink = 0.0;
+        for (var frame = 0; frame < frames; frame++)
+        {
+            for (var i = 0; i < 200_000; i++)
+            {
+                sink += Math.Sqrt(i + frame);
+            }
+
+            stats.EndFrame();
+        }
+
+        var summary = stats.Summarize();
+
+        Assert.True(sink > 0);
+        Assert.Equal(reported, summary.CpuMsPerFrame is > 0);
+        Assert.Equal(reported, summary.Format().Contains("ms per frame (all threads)", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void With_no_frames_the_figures_are_zero_and_the_report_says_so()
     {

@@ -65,12 +65,12 @@ public sealed partial class LaunchConventionsTests : IDisposable
     [InlineData(new[] { "--log-level", "debug" }, true)]
     public void Diagnostic_lines_reach_the_log_at_debug_level(string[] level, bool expected)
     {
-        // The open world's kill reminder writes its count to the diagnostic log every second.
-        var run = LaunchRun.Of(["--headless", "--scene", "Varrowmoor", "--mode", "1", "--seconds", "2.5", "--data-dir", Data, .. level]);
+        // The open world's kill reminder comes up after 40 s of play and notes it in the diagnostic log, once.
+        var run = LaunchRun.Of(["--headless", "--scene", "Varrowmoor", "--mode", "1", "--seconds", "42", "--data-dir", Data, .. level]);
 
         Assert.Equal(0, run.Code);
-        var log = File.ReadAllText(GameLog);
-        Assert.Equal(expected, log.Contains("DEBUG [Gameplay] Kill reminder 2 s", StringComparison.Ordinal));
+        var reminders = File.ReadAllLines(GameLog).Count(line => line.Contains("DEBUG [Gameplay] Kill reminder", StringComparison.Ordinal));
+        Assert.Equal(expected ? 1 : 0, reminders);
         Assert.DoesNotContain("DEBUG", run.Out, StringComparison.Ordinal);
     }
 
