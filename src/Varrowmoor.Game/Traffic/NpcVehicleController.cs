@@ -5,8 +5,8 @@ using Varrowmoor.Platform.Rendering;
 namespace Varrowmoor.Game.Traffic;
 
 /// <summary>
-/// A traffic car's manners, heard through its trigger volume: it waits while another car or the
-/// hero is in front of it and drives on at <see cref="DriveOnSpeed"/> when they have gone, and the
+/// A traffic car's manners, heard through its trigger volume: it waits while another car, the
+/// hero or someone crossing the road is in front of it and drives on at <see cref="DriveOnSpeed"/> when they have gone, and the
 /// hero's laser wrecks it: a second later it blows up, burns black and stops for good, and five
 /// seconds after that it is gone.
 /// </summary>
@@ -20,6 +20,7 @@ public sealed class NpcVehicleController : Component
     public const string AiCarTag = "AiCar";
     public const string PlayerTag = "Player";
     public const string EnemyTag = "Enemy";
+    public const string PedestrianTag = "Pedestrian";
 
     /// <summary>What a car drives at once the way ahead is clear again.</summary>
     public const float DriveOnSpeed = 10f;
@@ -65,7 +66,8 @@ public sealed class NpcVehicleController : Component
             CarMovement.speed = 0f;
         }
 
-        if (tag == PlayerTag)
+        // Nobody is run over: a person crossing holds the car as the hero does.
+        if (tag is PlayerTag or PedestrianTag)
         {
             CarMovement.speed = 0f;
         }
@@ -74,7 +76,7 @@ public sealed class NpcVehicleController : Component
     protected override void OnTriggerExit(Contact other)
     {
         var tag = other.Tag;
-        if (tag is AiCarTag or EnemyTag or PlayerTag)
+        if (tag is AiCarTag or EnemyTag or PlayerTag or PedestrianTag)
         {
             CarMovement.speed = DriveOnSpeed;
         }

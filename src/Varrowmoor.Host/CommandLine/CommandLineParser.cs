@@ -55,6 +55,7 @@ public static partial class CommandLineParser
             (o, name, v) => WholeNumber(name, v, MinHeight, MaxHeight, n => o with { Height = n })),
         Flag("--fullscreen", "full-screen window", o => o with { Fullscreen = true }),
         Flag("--stats", "print frame times and memory use at exit", o => o with { Stats = true }),
+        Flag("--no-traffic", "the city without its cars, people and moving decorations (to measure what they cost)", o => o with { NoTraffic = true }),
         new("--log-level", "LEVEL", "debug, info, warning or error: the least a line must be to be logged (default info)", ParseLogLevel),
         Flag(HelpOption, "print this text and exit (also -h)", o => o with { Help = true }),
         Flag(VersionOption, "print the version and exit", o => o with { Version = true }),

@@ -55,6 +55,9 @@ public sealed record LaunchOptions
     /// <summary>Print frame-time and memory figures at exit.</summary>
     public bool Stats { get; init; }
 
+    /// <summary>The city is built without its traffic (<c>--no-traffic</c>).</summary>
+    public bool NoTraffic { get; init; }
+
     /// <summary>The least a log line must be to be written (to game.log and the console).</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 

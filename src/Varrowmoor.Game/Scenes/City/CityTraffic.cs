@@ -165,6 +165,7 @@ public static class CityTraffic
 
     private static void BuildPedestrian(GameObject root, PedestrianLook look)
     {
+        root.Tag = NpcVehicleController.PedestrianTag;
         root.Layer = Layers.IgnoreRaycast;
         PedestrianModels.Build(root, look);
         root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Constraints = RigidbodyConstraints.FreezeRotation });
