@@ -1,5 +1,6 @@
 using System.Collections;
 using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
 
 namespace Varrowmoor.Game.Traffic;
@@ -12,7 +13,9 @@ namespace Varrowmoor.Game.Traffic;
 /// </summary>
 /// <remarks>
 /// When two cars are in each other's volumes each lets the other go, and the one heard last
-/// drives on: the order is fixed, so one of them always moves.
+/// drives on: the order is fixed, so one of them always moves. The volume is a trigger collider
+/// on the car itself, so a car also hears its own body in another car's volume: that car is
+/// waiting for it, so it takes no notice.
 /// </remarks>
 public sealed class NpcVehicleController : Component
 {
@@ -56,7 +59,7 @@ public sealed class NpcVehicleController : Component
             InLaserAttack = true;
         }
 
-        if (tag == AiCarTag)
+        if (tag == AiCarTag && !InOthersVolume(other))
         {
             if (other.Other.GetComponent<Movement>() is { } car)
             {
@@ -76,7 +79,7 @@ public sealed class NpcVehicleController : Component
     protected override void OnTriggerExit(Contact other)
     {
         var tag = other.Tag;
-        if (tag is AiCarTag or EnemyTag or PlayerTag or PedestrianTag)
+        if ((tag == AiCarTag && !InOthersVolume(other)) || tag is EnemyTag or PlayerTag or PedestrianTag)
         {
             CarMovement.speed = DriveOnSpeed;
         }
@@ -87,6 +90,9 @@ public sealed class NpcVehicleController : Component
             InLaserAttack = false;
         }
     }
+
+    /// <summary>What touches is the other car's volume, not its body: this car is in its way, not it in this one's.</summary>
+    private static bool InOthersVolume(in Contact other) => other.OtherCollider is Collider { IsTrigger: true };
 
     private IEnumerator Wreck()
     {

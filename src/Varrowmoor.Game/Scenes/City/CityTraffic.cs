@@ -58,10 +58,13 @@ public static class CityTraffic
         root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         root.AddComponent(new BoxCollider { Size = CarBodySize, Center = new Vector3(0f, CarBodyLift + (CarBodySize.Y * 0.5f), 0f) });
 
-        var sensor = root.Engine.CreateObject("Sensor", root.Transform);
-        sensor.Layer = Layers.Vehicle;
-        sensor.Transform.LocalPosition = new Vector3(0f, CarBodyLift + (CarSensorSize.Y * 0.5f), (CarBodySize.Z + CarSensorSize.Z) * 0.5f);
-        sensor.AddComponent(new BoxCollider { IsTrigger = true, Size = CarSensorSize });
+        // The sensor rides on the car's own body, which its Movement drives through the physics step.
+        root.AddComponent(new BoxCollider
+        {
+            IsTrigger = true,
+            Size = CarSensorSize,
+            Center = new Vector3(0f, CarBodyLift + (CarSensorSize.Y * 0.5f), (CarBodySize.Z + CarSensorSize.Z) * 0.5f),
+        });
 
         var movement = root.AddComponent(new Movement { _RoadType = road, vehicleType = VehicleType.Cars, sequence = true, speed = CarSpeed });
         root.AddComponent(new KeepOnDeck { Mover = movement });
