@@ -173,7 +173,8 @@ public static class CityTraffic
         PedestrianModels.Build(root, look);
         root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Constraints = RigidbodyConstraints.FreezeRotation });
         root.AddComponent(new CapsuleCollider { Radius = PedestrianRadius, Height = look.Height, Center = new Vector3(0f, look.Height * 0.5f, 0f) });
-        var agent = root.AddComponent(new NavAgent { Radius = PedestrianRadius });
+        // Cars wait for people, so people are never held up by cars: the two never wait on each other.
+        var agent = root.AddComponent(new NavAgent { Radius = PedestrianRadius, ObstacleMask = LayerMask.Of(Layers.Default, Layers.Ground, Layers.Props) });
         var animator = root.AddComponent<Animator>();
         root.AddComponent<ProceduralPose>();
         root.AddComponent(new Pedestrian
