@@ -5,7 +5,7 @@ namespace Varrowmoor.Bench;
 /// <summary>
 /// Whole headless frames of a scene, as the game runs them:
 /// `frames [--scene NAME] [--mode N] [--frames N] [--warm-up N] [--play auto|idle] [--monsters N]
-/// [--spread] [--kit rope|rockets|both] [--curve]`. See <see cref="FrameRun"/> for what one run
+/// [--spread] [--kit rope|rockets|both] [--curve] [--no-traffic]`. See <see cref="FrameRun"/> for what one run
 /// does; `--curve` runs 7, 25, 50, 100 and 200 monsters gathered round the hero and then spread
 /// over the map, and prints one line each. The windowed figure comes from the game itself: run
 /// it under Xvfb with `--stats`.
@@ -21,6 +21,12 @@ internal static class FrameBenchmark
         for (var i = 0; i < args.Length; i++)
         {
             var option = args[i];
+            if (option == "--no-traffic")
+            {
+                settings = settings with { Traffic = false };
+                continue;
+            }
+
             if (option is "--spread" or "--curve")
             {
                 settings = option == "--spread" ? settings with { Spread = true } : settings;

@@ -18,6 +18,7 @@ namespace Varrowmoor.Bench;
 /// <summary>What one measured run plays: the scene, the mode, how many frames, who plays, and the monsters set at the start.</summary>
 /// <param name="Autoplay">The built-in player plays (null: it does unless monsters are set, so they can gather round a hero who stands still).</param>
 /// <param name="Spread">Monsters go on walkable cells all over the map instead of in a ring round the hero.</param>
+/// <param name="Traffic">The city is built with its cars, people and moving decorations (off: what they cost, by difference).</param>
 internal sealed record FrameRunSettings(
     string Scene = SceneNames.City,
     int Mode = 0,
@@ -26,7 +27,8 @@ internal sealed record FrameRunSettings(
     bool? Autoplay = null,
     int Monsters = 0,
     bool Spread = false,
-    string? Kit = null)
+    string? Kit = null,
+    bool Traffic = true)
 {
     public bool Plays => Autoplay ?? Monsters == 0;
 }
@@ -72,7 +74,7 @@ internal sealed class FrameRun
     {
         using var log = new Log { ConsoleLevel = LogLevel.Warning };
         var engine = new Engine(new MemoryKeyValueStore(), seed: 1, log);
-        GameBoot.Install(engine, GameContent.LoadShipped(), new BootSettings { Mode = settings.Mode });
+        GameBoot.Install(engine, GameContent.LoadShipped(settings.Traffic), new BootSettings { Mode = settings.Mode });
         engine.Scenes.Load(settings.Scene);
         engine.Frame(Step);
         PlaceMonsters(engine, settings.Monsters, settings.Spread);
@@ -183,7 +185,7 @@ internal sealed record FrameRunResult(FrameRunSettings Settings, int Enemies, in
         var inv = CultureInfo.InvariantCulture;
         var s = Settings;
         var text = new StringBuilder();
-        text.AppendLine(inv, $"headless '{s.Scene}' mode {s.Mode}, {(s.Plays ? "autoplay" : "hero idle")}, kit {s.Kit ?? "none"}, {s.Monsters} monsters set{(s.Monsters > 0 ? s.Spread ? " spread" : " gathered" : "")}");
+        text.AppendLine(inv, $"headless '{s.Scene}' mode {s.Mode}, {(s.Plays ? "autoplay" : "hero idle")}, kit {s.Kit ?? "none"}, {(s.Traffic ? "" : "no traffic, ")}{s.Monsters} monsters set{(s.Monsters > 0 ? s.Spread ? " spread" : " gathered" : "")}");
         text.AppendLine(inv, $"  {Enemies} live enemies, {Objects} objects at the end; {s.Frames} frames after {s.WarmUpFrames} of warm-up, {PausedFrames} of them paused (left out)");
         if (Active.SteadyFrames > 0)
         {

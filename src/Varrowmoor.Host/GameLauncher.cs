@@ -115,7 +115,7 @@ public static class GameLauncher
         using var store = OpenStore(plan.Files, log);
         var engine = new Engine(store, seed, log);
         engine.App.SystemLanguage = SystemLanguage.Detect();
-        var content = GameContent.LoadShipped();
+        var content = GameContent.LoadShipped(traffic: !options.NoTraffic);
         GameBoot.Install(engine, content, new BootSettings
         {
             Mode = options.Mode ?? 0,

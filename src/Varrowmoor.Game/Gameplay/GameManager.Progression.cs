@@ -96,6 +96,13 @@ public sealed partial class GameManager
         NextEnemyKillCounter = 0;
     }
 
+    /// <summary>Starts the kills towards the next power again from 0, on the HUD's counter too.</summary>
+    public void ResetNextEnemyKillCounter()
+    {
+        NextEnemyKillCounter = 0;
+        EnemysKilled.Text = Decimal(NextEnemyKillCounter);
+    }
+
     /// <summary>Shows the pickup of ladder step <paramref name="index"/> and points the path guide at it.</summary>
     public void ActiveUpgradeObject(int index)
     {

@@ -35,7 +35,11 @@ public static class CityScene
         }
 
         EnemySpawnerBuilder.BuildForCity(engine, map);
-        CityTraffic.Build(engine, map);
+        if (content.Traffic)
+        {
+            CityTraffic.Build(engine, map);
+        }
+
         BuildFlipPoints(engine, map);
     }
 

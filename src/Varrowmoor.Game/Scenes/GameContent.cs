@@ -30,9 +30,15 @@ public sealed class GameContent
     /// <summary>The boss fight's arena; a content set without one has no boss fight to play.</summary>
     public CityMap? BossArena { get; init; }
 
-    public static GameContent LoadShipped() =>
+    /// <summary>The city is built with its cars, people and moving decorations; without them only to measure what they cost.</summary>
+    public bool Traffic { get; init; } = true;
+
+    public static GameContent LoadShipped() => LoadShipped(traffic: true);
+
+    public static GameContent LoadShipped(bool traffic) =>
         new(Task.Run(() => CityMapReader.Load(CityMapReader.ShippedMapPath)), SoundLibrary.Build())
         {
             BossArena = CityMapReader.Load(BossFightDesign.ArenaMapPath),
+            Traffic = traffic,
         };
 }

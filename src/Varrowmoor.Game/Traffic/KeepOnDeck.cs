@@ -28,8 +28,8 @@ public sealed class KeepOnDeck : Component
         var next = Math.Clamp(Mover.currentPoint, 0, points.Length - 1);
         var from = points[next == 0 ? points.Length - 1 : next - 1];
         var to = points[next];
-        var position = Transform.Position;
-        Transform.Position = position with { Y = HeightAlong(from, to, position) };
+        var position = Mover.Position;
+        Mover.Place(position with { Y = HeightAlong(from, to, position) });
     }
 
     /// <summary>The height over the leg from <paramref name="from"/> to <paramref name="to"/> at the point of the leg nearest <paramref name="at"/>, seen from above.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Physics;
 
 namespace Varrowmoor.Game.Traffic;
 
@@ -39,11 +40,32 @@ public sealed class Movement : Component
 
     public int currentPoint;
 
+    /// <summary>A kinematic body of the mover's own, driven through the physics step rather than teleported.</summary>
+    private Rigidbody? body;
+
     /// <summary>The one-way mover is at the end of its path; raised on every step it stays there.</summary>
     public event Action? OnReachPoint;
 
+    /// <summary>Where this step has put the mover; a driven body gets there in the physics step that follows.</summary>
+    public Vector3 Position { get; private set; }
+
+    /// <summary>Puts the mover at <paramref name="position"/> for this step.</summary>
+    public void Place(Vector3 position)
+    {
+        Position = position;
+        if (body is not null)
+        {
+            body.MovePosition(position);
+        }
+        else
+        {
+            Transform.Position = position;
+        }
+    }
+
     protected override void Start()
     {
+        body = GetComponent<Rigidbody>() is { IsKinematic: true } kinematic ? kinematic : null;
         vehicleSpawner = VehicleSpawner._Instance;
         if (vehicleType == VehicleType.Cars && vehicleSpawner is not null)
         {
@@ -75,7 +97,7 @@ public sealed class Movement : Component
         var position = Transform.Position;
         var goal = new Vector3(target.X, position.Y, target.Z);
         var moved = GameMath.MoveTowards(position, goal, speed * Time.DeltaTime);
-        Transform.Position = moved;
+        Place(moved);
         Turn(target - moved);
     }
 
@@ -119,8 +141,16 @@ public sealed class Movement : Component
         var wanted = GameMath.LookRotation(Vector3.Normalize(towards));
         var allowance = (float)Time.GameClock * smoothRotationSpeed;
         var angle = GameMath.Angle(current, wanted);
-        Transform.Rotation = angle <= allowance || MathF.Abs(Quaternion.Dot(current, wanted)) > SameOrientationDot
+        var turned = angle <= allowance || MathF.Abs(Quaternion.Dot(current, wanted)) > SameOrientationDot
             ? wanted
             : Quaternion.Slerp(current, wanted, allowance / angle);
+        if (body is not null)
+        {
+            body.MoveRotation(turned);
+        }
+        else
+        {
+            Transform.Rotation = turned;
+        }
     }
 }

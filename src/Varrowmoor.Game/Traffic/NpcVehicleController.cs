@@ -1,18 +1,21 @@
 using System.Collections;
 using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
 
 namespace Varrowmoor.Game.Traffic;
 
 /// <summary>
-/// A traffic car's manners, heard through its trigger volume: it waits while another car or the
-/// hero is in front of it and drives on at <see cref="DriveOnSpeed"/> when they have gone, and the
+/// A traffic car's manners, heard through its trigger volume: it waits while another car, the
+/// hero or someone crossing the road is in front of it and drives on at <see cref="DriveOnSpeed"/> when they have gone, and the
 /// hero's laser wrecks it: a second later it blows up, burns black and stops for good, and five
 /// seconds after that it is gone.
 /// </summary>
 /// <remarks>
 /// When two cars are in each other's volumes each lets the other go, and the one heard last
-/// drives on: the order is fixed, so one of them always moves.
+/// drives on: the order is fixed, so one of them always moves. The volume is a trigger collider
+/// on the car itself, so a car also hears its own body in another car's volume: that car is
+/// waiting for it, so it takes no notice.
 /// </remarks>
 public sealed class NpcVehicleController : Component
 {
@@ -20,6 +23,7 @@ public sealed class NpcVehicleController : Component
     public const string AiCarTag = "AiCar";
     public const string PlayerTag = "Player";
     public const string EnemyTag = "Enemy";
+    public const string PedestrianTag = "Pedestrian";
 
     /// <summary>What a car drives at once the way ahead is clear again.</summary>
     public const float DriveOnSpeed = 10f;
@@ -55,7 +59,7 @@ public sealed class NpcVehicleController : Component
             InLaserAttack = true;
         }
 
-        if (tag == AiCarTag)
+        if (tag == AiCarTag && !InOthersVolume(other))
         {
             if (other.Other.GetComponent<Movement>() is { } car)
             {
@@ -65,7 +69,8 @@ public sealed class NpcVehicleController : Component
             CarMovement.speed = 0f;
         }
 
-        if (tag == PlayerTag)
+        // Nobody is run over: a person crossing holds the car as the hero does.
+        if (tag is PlayerTag or PedestrianTag)
         {
             CarMovement.speed = 0f;
         }
@@ -74,7 +79,7 @@ public sealed class NpcVehicleController : Component
     protected override void OnTriggerExit(Contact other)
     {
         var tag = other.Tag;
-        if (tag is AiCarTag or EnemyTag or PlayerTag)
+        if ((tag == AiCarTag && !InOthersVolume(other)) || tag is EnemyTag or PlayerTag or PedestrianTag)
         {
             CarMovement.speed = DriveOnSpeed;
         }
@@ -85,6 +90,9 @@ public sealed class NpcVehicleController : Component
             InLaserAttack = false;
         }
     }
+
+    /// <summary>What touches is the other car's volume, not its body: this car is in its way, not it in this one's.</summary>
+    private static bool InOthersVolume(in Contact other) => other.OtherCollider is Collider { IsTrigger: true };
 
     private IEnumerator Wreck()
     {

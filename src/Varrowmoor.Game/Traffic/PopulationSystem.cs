@@ -184,7 +184,7 @@ public sealed class PopulationSystem : Component
         {
             var boss = Create(BossCharacter);
             Log.Info(LogTag, "SpawnEnemy : " + boss.Name);
-            game.NextEnemyKillCounter = 0;
+            game.ResetNextEnemyKillCounter();
             BossesSpawned++;
             return boss;
         }

@@ -61,6 +61,9 @@ public sealed record LaunchOptions
     /// <summary>Windowed: where to write the 3D draw list of one frame, for the bench's bare-draw replay.</summary>
     public string? CaptureDrawsPath { get; init; }
 
+    /// <summary>The city is built without its traffic (<c>--no-traffic</c>).</summary>
+    public bool NoTraffic { get; init; }
+
     /// <summary>The least a log line must be to be written (to game.log and the console).</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 

@@ -91,11 +91,17 @@ public sealed class CityTrafficTests
     }
 
     [Fact]
-    public void In_the_open_world_four_kills_bring_the_boss_into_the_next_refilled_slot_and_the_counter_starts_again()
+    public void In_the_open_world_four_kills_bring_the_boss_into_the_next_refilled_slot_and_the_counter_starts_again_on_the_hud_too()
     {
         using var rig = City(mode: 1);
         var people = PopulationSystem.instance!;
-        GameManager.instance!.NextEnemyKillCounter = 4;
+        var game = GameManager.instance!;
+        for (var kill = 0; kill < 4; kill++)
+        {
+            game.EnemyKilled();
+        }
+
+        Assert.Equal("4", game.EnemysKilled.Text);
 
         rig.Engine.Destroy(people.population[2]);
         rig.Engine.Destroy(people.population[5]);
@@ -105,7 +111,8 @@ public sealed class CityTrafficTests
         Assert.Equal(CityTraffic.BossName, boss.Name);
         Assert.NotNull(boss.GetComponent<MeleeAi>());
         Assert.Equal(1, rig.Count(LogLevel.Info, "SpawnEnemy : " + CityTraffic.BossName));
-        Assert.Equal(0, GameManager.instance.NextEnemyKillCounter);
+        Assert.Equal(0, game.NextEnemyKillCounter);
+        Assert.Equal("0", game.EnemysKilled.Text);
         Assert.Null(people.population[5]!.GetComponent<MeleeAi>());
         Assert.Equal(1, people.BossCount);
         Assert.Equal(CityTrafficDesign.PopulationSize, people.Count);

@@ -55,6 +55,24 @@ public sealed class NpcVehicleControllerTests : IDisposable
     }
 
     [Fact]
+    public void Someone_crossing_in_front_of_a_car_stops_it_and_once_across_it_drives_on_at_10()
+    {
+        var car = Car(Vector3.Zero, speed: 4f);
+        var person = rig.Engine.Instantiate(CityTraffic.PedestrianTemplates()[0], new Vector3(0.3f, 0f, 4f), Quaternion.Identity);
+
+        rig.StepSeconds(2);
+        Assert.Equal(0f, car.CarMovement.speed);
+        Assert.InRange(car.Transform.Position.Z, -0.01f, 0.2f);
+
+        person.Transform.Position = new Vector3(3f, 0f, 4f);
+        rig.StepPhysics(3);
+
+        Assert.Equal(10f, car.CarMovement.speed);
+        rig.StepSeconds(1);
+        Assert.True(car.Transform.Position.Z > 5f, $"the car drove on: {car.Transform.Position.Z}");
+    }
+
+    [Fact]
     public void The_laser_wrecks_a_car_a_second_after_it_touches_and_the_wreck_is_gone_five_seconds_later()
     {
         var car = Car(Vector3.Zero, speed: 0f);

@@ -58,10 +58,13 @@ public static class CityTraffic
         root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         root.AddComponent(new BoxCollider { Size = CarBodySize, Center = new Vector3(0f, CarBodyLift + (CarBodySize.Y * 0.5f), 0f) });
 
-        var sensor = root.Engine.CreateObject("Sensor", root.Transform);
-        sensor.Layer = Layers.Vehicle;
-        sensor.Transform.LocalPosition = new Vector3(0f, CarBodyLift + (CarSensorSize.Y * 0.5f), (CarBodySize.Z + CarSensorSize.Z) * 0.5f);
-        sensor.AddComponent(new BoxCollider { IsTrigger = true, Size = CarSensorSize });
+        // The sensor rides on the car's own body, which its Movement drives through the physics step.
+        root.AddComponent(new BoxCollider
+        {
+            IsTrigger = true,
+            Size = CarSensorSize,
+            Center = new Vector3(0f, CarBodyLift + (CarSensorSize.Y * 0.5f), (CarBodySize.Z + CarSensorSize.Z) * 0.5f),
+        });
 
         var movement = root.AddComponent(new Movement { _RoadType = road, vehicleType = VehicleType.Cars, sequence = true, speed = CarSpeed });
         root.AddComponent(new KeepOnDeck { Mover = movement });
@@ -165,11 +168,13 @@ public static class CityTraffic
 
     private static void BuildPedestrian(GameObject root, PedestrianLook look)
     {
+        root.Tag = NpcVehicleController.PedestrianTag;
         root.Layer = Layers.IgnoreRaycast;
         PedestrianModels.Build(root, look);
         root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Constraints = RigidbodyConstraints.FreezeRotation });
         root.AddComponent(new CapsuleCollider { Radius = PedestrianRadius, Height = look.Height, Center = new Vector3(0f, look.Height * 0.5f, 0f) });
-        var agent = root.AddComponent(new NavAgent { Radius = PedestrianRadius });
+        // Cars wait for people, so people are never held up by cars: the two never wait on each other.
+        var agent = root.AddComponent(new NavAgent { Radius = PedestrianRadius, ObstacleMask = LayerMask.Of(Layers.Default, Layers.Ground, Layers.Props) });
         var animator = root.AddComponent<Animator>();
         root.AddComponent<ProceduralPose>();
         root.AddComponent(new Pedestrian
