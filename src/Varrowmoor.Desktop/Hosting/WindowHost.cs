@@ -18,7 +18,7 @@ namespace Varrowmoor.Desktop.Hosting;
 /// constructor's work, so fonts and textures can be loaded before <see cref="Run"/>.
 /// </summary>
 /// <remarks>
-/// Keys of the host itself: F1 free camera, F3 overlay, Tab latches mouse look (the right
+/// Keys of the host itself: F1 free camera, F3 overlay, F4 traffic paths, Tab latches mouse look (the right
 /// button holds it), Esc releases a latched pointer or leaves the free camera; any other Esc
 /// belongs to the game (pause). The window's close button quits.
 /// </remarks>
@@ -96,6 +96,9 @@ public sealed class WindowHost : IGameHost
 
     /// <summary>The F3 overlay: frame rate, frame time, draw calls, object count.</summary>
     public bool OverlayVisible { get; set; }
+
+    /// <summary>The F4 view: the traffic's paths, their points and the markers drawn over the picture.</summary>
+    public bool PathsVisible { get; set; }
 
     /// <summary>F1: the view flies free of the game's camera (the game gets no input meanwhile).</summary>
     public bool FreeCameraActive { get; private set; }
@@ -275,6 +278,11 @@ public sealed class WindowHost : IGameHost
             OverlayVisible = !OverlayVisible;
         }
 
+        if (devices.WasPressed(KeyboardKey.F4) || input.GetKeyDown(Key.F4))
+        {
+            PathsVisible = !PathsVisible;
+        }
+
         if (devices.WasPressed(KeyboardKey.F1) || input.GetKeyDown(Key.F1))
         {
             ToggleFreeCamera();
@@ -326,6 +334,10 @@ public sealed class WindowHost : IGameHost
         var height = ScreenHeight;
         ViewPose? pose = FreeCameraActive ? freeCamera.Pose : world.MainCamera is { } camera ? ViewPose.Of(camera) : null;
         LastRender = renderer.Draw(world, pose, width, height);
+        if (PathsVisible && pose is { } view)
+        {
+            PathOverlay.Draw(view);
+        }
         foreach (var layer in layers)
         {
             layer.Draw(width, height);

@@ -6,7 +6,7 @@ namespace Varrowmoor.Desktop.Rendering;
 /// <summary>
 /// The shader of every shape: sun (Lambert) plus a hemisphere ambient that is bluer from above
 /// and warmer from below, so each face of a box reads differently, and distance fog into the
-/// horizon colour. Shapes are drawn instanced; each instance carries its colour and flags in
+/// horizon colour; walls darken towards the street. Shapes are drawn instanced; each instance carries its colour and flags in
 /// the bottom row of its model matrix (see <see cref="InstancePacking"/>).
 /// </summary>
 internal sealed class LitShader : IDisposable
@@ -72,6 +72,9 @@ internal sealed class LitShader : IDisposable
                 float lambert = max(dot(n, -sunDirection), 0.0);
                 vec3 hemisphere = mix(groundLight, skyLight, (n.y * 0.5) + 0.5);
                 colour *= (ambient * hemisphere) + ((1.0 - ambient) * lambert * sunColor);
+                // Walls darken towards the street, where the sky they see narrows: cheap contact shading.
+                float wall = 1.0 - abs(n.y);
+                colour *= mix(1.0, mix(0.62, 1.0, smoothstep(0.0, 2.6, fragPosition.y)), wall);
             }
 
             float fog = smoothstep(fogRange.x, fogRange.y, distance(fragPosition, viewPos));

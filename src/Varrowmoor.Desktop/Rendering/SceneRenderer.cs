@@ -72,13 +72,19 @@ internal sealed class SceneRenderer : IDisposable
             drawCalls++;
         }
 
+        var light = SceneLight.From(world.Sun);
+        if (SunDisc.Draw(view, light.Direction, width, height))
+        {
+            drawCalls++;
+        }
+
         var aspect = height > 0 ? (float)width / height : 1f;
         var frustum = ViewFrustum.Of(view, aspect);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
 
-        shader.SetLight(SceneLight.From(world.Sun), quality.HemisphereLight);
+        shader.SetLight(light, quality.HemisphereLight);
         shader.SetView(view.Position, palette.FogColor, new Vector2(view.Far * quality.FogStartShare, view.Far));
 
         var pixelsPerRadiusAtUnitDistance = height / MathF.Tan(view.FieldOfView * 0.5f * GameMath.Deg2Rad);

@@ -8,7 +8,8 @@ namespace Varrowmoor.Game.Enemies;
 /// <summary>
 /// Sits on the visible mesh of a melee enemy (an object with a shape renderer, below the enemy's
 /// root). When the mesh leaves the camera's view it reports the enemy to the level controller and
-/// switches gravity on for the enemy's body, for good.
+/// switches gravity on for the enemy's body, for good; when it comes back into view it tells the
+/// level controller so.
 /// </summary>
 public sealed class AiBehaviour : Component
 {
@@ -36,6 +37,14 @@ public sealed class AiBehaviour : Component
         if (rigidbody is not null)
         {
             rigidbody.UseGravity = true;
+        }
+    }
+
+    protected override void OnBecameVisible()
+    {
+        if (GameManager.instance is { } game && Exists(game))
+        {
+            game.CancelOnDeathEnemy();
         }
     }
 }

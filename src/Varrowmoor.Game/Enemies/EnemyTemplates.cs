@@ -6,6 +6,7 @@ using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
+using Varrowmoor.Platform.Rendering;
 
 namespace Varrowmoor.Game.Enemies;
 
@@ -53,11 +54,15 @@ public static class EnemyTemplates
     }
 
     /// <summary>Makes <paramref name="root"/> a melee enemy that looks like <paramref name="look"/>.</summary>
-    public static void BuildEnemy(GameObject root, CharacterLook look)
+    public static void BuildEnemy(GameObject root, CharacterLook look) => BuildEnemy(root, CharacterModels.BuildEnemy(root, look), MaxHealth);
+
+    /// <summary>Makes <paramref name="root"/> a melee enemy in the armour of <paramref name="boss"/>, with <paramref name="maxHealth"/>.</summary>
+    public static void BuildBoss(GameObject root, BossLook boss, float maxHealth) => BuildEnemy(root, CharacterModels.BuildBoss(root, boss), maxHealth);
+
+    private static void BuildEnemy(GameObject root, GameObject model, float maxHealth)
     {
         root.Tag = MeleeEnemy.EnemyTag;
         root.Layer = Layers.Enemy;
-        var model = CharacterModels.BuildEnemy(root, look);
         var (height, radius) = Fit(root, model);
 
         var body = root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Constraints = RigidbodyConstraints.FreezeRotation });
@@ -74,7 +79,7 @@ public static class EnemyTemplates
 
         var ai = root.AddComponent(new MeleeAi
         {
-            MaxHealth = MaxHealth,
+            MaxHealth = maxHealth,
             AttackDamage = AttackDamage,
             AttackCooldown = AttackCooldown,
             AttackRange = AttackRange,
@@ -96,6 +101,12 @@ public static class EnemyTemplates
             Bramble = costume,
             _enemyBodyParts = [model],
         });
+
+        // The body's mesh tells the level when the enemy goes out of sight and comes back.
+        if (model.GetComponentInChildren<ShapeRenderer>(includeInactive: true) is { } mesh)
+        {
+            mesh.GameObject.AddComponent<AiBehaviour>();
+        }
     }
 
     /// <summary>Height from the soles to the top of the model, and a radius from its width (arms in, tail out).</summary>

@@ -33,6 +33,7 @@ public sealed class MeleeEnemy : Component
 
     private MeleeAi? ai;
     private int deaths;
+    private bool leftSpawnerCount;
 
     /// <summary>The enemy's body; the Rigidbody on its object unless set.</summary>
     public Rigidbody? Rb;
@@ -60,6 +61,7 @@ public sealed class MeleeEnemy : Component
     {
         Ai.Revive(health);
         BurningFire?.SetActive(false);
+        leftSpawnerCount = false;
     }
 
     protected override void Awake()
@@ -85,6 +87,7 @@ public sealed class MeleeEnemy : Component
 
     protected override void OnDestroy()
     {
+        LeaveSpawnerCount();
         if (ai is not null)
         {
             ai.Died -= OnDied;
@@ -110,10 +113,7 @@ public sealed class MeleeEnemy : Component
         }
 
         CountKill();
-        if (NavMeshTrigger.instance is { } spawner)
-        {
-            spawner.enemySpawned--;
-        }
+        LeaveSpawnerCount();
 
         var death = deaths;
         Invoke(RemoveBodyCall, BodyRemovalSeconds, () => RemoveBody(death));
@@ -150,6 +150,25 @@ public sealed class MeleeEnemy : Component
             case (int)SceneName.BossFight:
                 EnemyHooks.BossFightKill?.Invoke();
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Takes the enemy off the spawner's live count once per life: at its death, or when it is
+    /// removed without dying (a particle hit, leaving its spawn area or the camera's view), so
+    /// that the spawner keeps refilling; a body removed after its death is not taken off again.
+    /// </summary>
+    private void LeaveSpawnerCount()
+    {
+        if (leftSpawnerCount)
+        {
+            return;
+        }
+
+        leftSpawnerCount = true;
+        if (NavMeshTrigger.instance is { } spawner)
+        {
+            spawner.enemySpawned--;
         }
     }
 

@@ -241,6 +241,11 @@ public sealed partial class GameManager
     /// <summary>An enemy left the view; only noted in the log.</summary>
     public void OnDeathEnemy(GameObject enemy) => Log.Debug(LogTag, $"EnemyDeath {enemy.Name}");
 
+    /// <summary>An enemy is back in view: there is no respawn pending for it to cancel, so nothing happens.</summary>
+    public void CancelOnDeathEnemy()
+    {
+    }
+
     private static bool IsLadderOff() => ModeManager.ModeIndex is (int)SceneName.Open or (int)SceneName.HideAndSick;
 
     private bool TryGetStep(int rank, out EnemysToKillForNextAbility step)

@@ -35,6 +35,7 @@ public static class CityScene
         }
 
         EnemySpawnerBuilder.BuildForCity(engine, map);
+        CityTraffic.Build(engine, map);
         BuildFlipPoints(engine, map);
     }
 

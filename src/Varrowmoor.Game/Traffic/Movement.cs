@@ -10,10 +10,19 @@ namespace Varrowmoor.Game.Traffic;
 /// A car goes round its path for ever; a <see cref="VehicleType.SpaceShip"/> keeps its last point
 /// and raises <see cref="OnReachPoint"/> on every step it is there.
 /// </summary>
+/// <remarks>
+/// A car takes its road's path from the city's <see cref="VehicleSpawner"/> when it starts and
+/// reports its destruction to it; a mover without a spawner keeps the path it was given.
+/// </remarks>
 public sealed class Movement : Component
 {
     /// <summary>Quaternions this close (absolute dot product) are taken as the same orientation.</summary>
     private const float SameOrientationDot = 0.999999f;
+
+    public RoadType _RoadType;
+
+    /// <summary>The city's spawner, taken when the mover starts.</summary>
+    public VehicleSpawner? vehicleSpawner;
 
     public float speed;
     public Waypoint? wayPoint;
@@ -32,6 +41,24 @@ public sealed class Movement : Component
 
     /// <summary>The one-way mover is at the end of its path; raised on every step it stays there.</summary>
     public event Action? OnReachPoint;
+
+    protected override void Start()
+    {
+        vehicleSpawner = VehicleSpawner._Instance;
+        if (vehicleType == VehicleType.Cars && vehicleSpawner is not null)
+        {
+            wayPoint = vehicleSpawner.Waypoints[(int)_RoadType];
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // A scene being unloaded takes its spawner first; nothing is left to report to then.
+        if (Exists(vehicleSpawner))
+        {
+            vehicleSpawner.VehicleDestroyed(GameObject);
+        }
+    }
 
     protected override void FixedUpdate()
     {

@@ -71,6 +71,7 @@ internal static class GameStateDump
             w.WriteEndObject();
         });
         dump.Add("mission", WriteMission);
+        dump.Add("population", w => PopulationDump.Write(w, engine));
         dump.Add("hero", w => WriteHero(w, PlayerController.instance));
         dump.Add("rocketsInFlight", w =>
         {

@@ -12,8 +12,12 @@ internal sealed class PairTracker(bool triggers)
 {
     private static readonly Comparison<ContactPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
-    private List<ContactPair> previous = [];
-    private List<ContactPair> current = [];
+    // Room for a busy street (traffic queueing, a crowd round the hero) from the start, so a
+    // fight that brings more pairs together than ever before does not grow the lists mid-play.
+    private const int InitialPairs = 256;
+
+    private List<ContactPair> previous = new(InitialPairs);
+    private List<ContactPair> current = new(InitialPairs);
 
     public void Record(in ContactPair pair) => current.Add(pair);
 

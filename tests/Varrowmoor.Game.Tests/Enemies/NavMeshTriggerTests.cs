@@ -249,6 +249,44 @@ public sealed class NavMeshTriggerTests
         Assert.Equal(map.EnemySpawns.TakeLast(slots).Select(s => s.Position), spawner.SpawnPointsForOpenWorld.Select(p => p.Position));
     }
 
+    [Fact]
+    public void Enemies_removed_without_dying_leave_the_count_once_and_a_dead_one_is_not_taken_off_again_with_its_body()
+    {
+        using var rig = new EnemyRig(character: NoSlot);
+        var spawner = BuildSpawner(rig, slots: 9);
+        rig.StepToClock(FirstPass);
+        Assert.Equal(7, spawner.enemySpawned);
+
+        // Slot 0 as a destroyer or a particle hit removes it; slot 1 dies and its body goes 3.5 s later.
+        var removed = spawner.SpawnObjectDataHold[0]!;
+        rig.Engine.Destroy(removed);
+        rig.Engine.Destroy(removed);
+        EnemyIn(spawner, 1).Kill();
+        rig.Step();
+        Assert.Equal(5, spawner.enemySpawned);
+
+        rig.StepSeconds(MeleeEnemy.BodyRemovalSeconds + 0.2);
+        Assert.False(EngineObject.Exists(spawner.SpawnObjectDataHold[1]));
+        Assert.Equal(5, spawner.enemySpawned);
+    }
+
+    [Fact]
+    public void Seven_enemies_removed_without_dying_do_not_stop_the_city_refilling()
+    {
+        using var rig = new EnemyRig(character: NoSlot);
+        var spawner = BuildSpawner(rig, slots: 7);
+        rig.StepToClock(FirstPass);
+
+        for (var round = 0; round < 3; round++)
+        {
+            Assert.Equal(7, spawner.enemySpawned);
+            DestroyAll(rig, spawner.SpawnObjectDataHold);
+            Assert.Equal(0, spawner.enemySpawned);
+            rig.StepSeconds(7);
+            Assert.All(spawner.SpawnObjectDataHold, o => Assert.True(EngineObject.Exists(o)));
+        }
+    }
+
     private static NavMeshTrigger BuildSpawner(EnemyRig rig, int slots, Template?[]? roster = null)
     {
         var spawner = EnemySpawnerBuilder.Build(rig.Engine, EnemyRig.Row(slots), EnemyRig.Row(slots, z: 30f), EnemyTemplates.Build());

@@ -80,6 +80,38 @@ public sealed class VisibilityTests
         Assert.Equal(1, rig.Count(LogLevel.Debug, "i'm invisible"));
     }
 
+    public static TheoryData<int> RosterEntries => [.. Enumerable.Range(0, EnemyTemplates.Build().Length)];
+
+    [Theory]
+    [MemberData(nameof(RosterEntries))]
+    public void Every_roster_enemy_reports_leaving_the_view_each_time_it_goes_out_of_sight(int index)
+    {
+        using var rig = new EnemyRig();
+        var camera = BuildCamera(rig.Engine, Vector3.Zero);
+        var enemy = rig.Engine.Instantiate(EnemyTemplates.Build()[index], Vector3.Zero, Quaternion.Identity);
+        var behaviour = Assert.Single(Behaviours(enemy));
+        Assert.NotNull(behaviour.GetComponent<ShapeRenderer>());
+        rig.Step(2);
+
+        for (var look = 1; look <= 2; look++)
+        {
+            camera.Transform.Rotation = GameMath.Euler(0f, 180f, 0f);
+            rig.Step(2);
+            Assert.Equal(look, rig.Count(LogLevel.Debug, "invisible"));
+            camera.Transform.Rotation = Quaternion.Identity;
+            rig.Step(2);
+        }
+
+        Assert.True(enemy.GetComponent<Rigidbody>()!.UseGravity);
+    }
+
+    private static List<AiBehaviour> Behaviours(GameObject enemy)
+    {
+        var found = new List<AiBehaviour>();
+        enemy.GetComponentsInChildren(found);
+        return found;
+    }
+
     /// <summary>A camera 10 units behind <paramref name="target"/>, looking at it along +Z; it outranks the level's own.</summary>
     private static Camera BuildCamera(Engine engine, Vector3 target)
     {

@@ -8,8 +8,8 @@ namespace Varrowmoor.Game.Content.City;
 
 /// <summary>
 /// Builds the static city from its map: ground and roads as merged slabs, water below street
-/// level, the fly-over's ramps and bridge, buildings with rows of windows, and park trees,
-/// all inside the sea and the fence at the world's edge. Every solid piece is also a static
+/// level, the fly-over's ramps and bridge, buildings with their façades and roofs, park trees
+/// and the street furniture, all inside the sea and the fence at the world's edge. Every solid piece is also a static
 /// box collider; the water is a trigger.
 /// </summary>
 public static partial class CityGeometry
@@ -27,6 +27,7 @@ public static partial class CityGeometry
         BuildElevated(engine, map, root.Transform);
         BuildBuildings(engine, map, root.Transform);
         BuildTrees(engine, map, root.Transform);
+        BuildStreetFurniture(engine, map, root.Transform);
         BuildEdges(engine, map, root.Transform);
         return root;
     }
@@ -155,26 +156,13 @@ public static partial class CityGeometry
             var block = Shape(engine, district.Transform, $"Building{i}", ShapeKind.Box, facade, center, size);
             block.Layer = Layers.Ground;
             Solid(block);
-            AddWindows(engine, block.Transform, size, tower);
-            Shape(engine, block.Transform, "Roof", ShapeKind.Box, facade.Scaled(0.72f),
-                new Vector3(center.X, building.Height + 0.15f, center.Z), new Vector3(size.X - 0.4f, 0.3f, size.Z - 0.4f));
+            AddFacade(engine, block.Transform, map, building, i, facade, tower);
+            AddRoof(engine, block.Transform, building, i, facade, tower);
+            AddContactShade(engine, block.Transform, building);
             foreach (var wall in ClimbableWalls.Of(map, building))
             {
                 AddIvy(engine, block.Transform, wall, i);
             }
-        }
-    }
-
-    private static void AddWindows(Engine engine, Transform block, Vector3 size, bool tower)
-    {
-        var position = block.Position;
-        var bottom = position.Y - (size.Y / 2f);
-        var bandHeight = tower ? 1.6f : 1.1f;
-        for (var floor = 1.7f; floor < size.Y - 1f; floor += CityLook.FloorHeight)
-        {
-            // One band a floor, a hair wider than the walls: it reads as a row of windows on all four sides.
-            Shape(engine, block, "Windows", ShapeKind.Box, CityLook.Windows,
-                new Vector3(position.X, bottom + floor, position.Z), new Vector3(size.X + 0.08f, bandHeight, size.Z + 0.08f));
         }
     }
 
@@ -205,26 +193,6 @@ public static partial class CityGeometry
             var at = front + (along * (offset * wall.Width));
             Shape(engine, sheet.Transform, "Vine", ShapeKind.Box, v % 2 == 0 ? CityLook.IvyLight : CityLook.IvyBright,
                 at with { Y = height / 2f }, (across * CityLook.VineWidth) + (depth * CityLook.VineThickness) + (Vector3.UnitY * height));
-        }
-    }
-
-    private static void BuildTrees(Engine engine, CityMap map, Transform parent)
-    {
-        var park = engine.CreateObject("Trees", parent);
-        for (var i = 0; i < map.Trees.Count; i++)
-        {
-            var at = map.Trees[i];
-            var height = 2.2f + (Hash(i) % 5 * 0.35f);
-            // A tree never pulls the camera in; it fades while it stands between the camera and the hero.
-            var trunk = Shape(engine, park.Transform, "Tree", ShapeKind.Cylinder, CityLook.Trunk,
-                at with { Y = height / 2f }, new Vector3(0.35f, height / 2f, 0.35f));
-            trunk.Layer = Layers.Props;
-            trunk.GetComponent<ShapeRenderer>()!.CameraFade = true;
-            Solid(trunk);
-            var crown = 2.2f + (Hash(i + 7) % 4 * 0.3f);
-            var leaves = Shape(engine, trunk.Transform, "Crown", ShapeKind.Sphere, i % 3 == 0 ? CityLook.LeavesLight : CityLook.Leaves,
-                at with { Y = height + (crown * 0.3f) }, new Vector3(crown, crown * 0.9f, crown));
-            leaves.GetComponent<ShapeRenderer>()!.CameraFade = true;
         }
     }
 

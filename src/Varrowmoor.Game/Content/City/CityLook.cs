@@ -24,6 +24,33 @@ public static class CityLook
     public static readonly Color Trunk = Color.FromHex("#6b4a2f");
     public static readonly Color Leaves = Color.FromHex("#3f8a3a");
     public static readonly Color LeavesLight = Color.FromHex("#59a845");
+    public static readonly Color LeavesDark = Color.FromHex("#2f6e33");
+
+    /// <summary>Windows with the lights on, drawn unlit so they glow against the walls.</summary>
+    public static readonly Color[] LitWindows =
+    [
+        Color.FromHex("#ffd98a"), Color.FromHex("#ffe7b0"), Color.FromHex("#f7c46c"),
+    ];
+
+    public static readonly Color Mullion = Color.FromHex("#3c4450");
+    public static readonly Color Door = Color.FromHex("#4a3426");
+    public static readonly Color DoorGlass = Color.FromHex("#24303c");
+    public static readonly Color RoofTop = Color.FromHex("#77746f");
+    public static readonly Color RoofMetal = Color.FromHex("#9aa1a6");
+    public static readonly Color WaterTank = Color.FromHex("#8a6a4c");
+    public static readonly Color Antenna = Color.FromHex("#d0d3d6");
+    public static readonly Color AntennaTip = Color.FromHex("#ff4a3a");
+    public static readonly Color LampMetal = Color.FromHex("#30383a");
+    public static readonly Color BinGreen = Color.FromHex("#3f6e4a");
+
+    /// <summary>Soft contact shadow on the pavement round a building's foot and under a tree's crown.</summary>
+    public static readonly Color ContactShade = new(20, 24, 30, 48);
+
+    /// <summary>Awnings and shop signs over the doors.</summary>
+    public static readonly Color[] Awnings =
+    [
+        Color.FromHex("#c0392b"), Color.FromHex("#2e7d6b"), Color.FromHex("#2f5d9e"), Color.FromHex("#d18b2c"), Color.FromHex("#7d3c8c"),
+    ];
 
     /// <summary>Facades of ordinary buildings; towers use the glass colours.</summary>
     public static readonly Color[] Facades =
@@ -38,6 +65,23 @@ public static class CityLook
     ];
 
     public const float TowerHeight = 27f;
+
+    /// <summary>Piers between the windows stand about this far apart along a wall.</summary>
+    public const float BaySpacing = 2.4f;
+
+    /// <summary>Of every hundred windows this many have their lights on.</summary>
+    public const int LitWindowPercent = 16;
+
+    /// <summary>Wall details stand at most this far out of the wall, behind the ivy sheet.</summary>
+    public const float DetailDepth = 0.05f;
+
+    public const float ParapetHeight = 0.6f;
+
+    /// <summary>A lamp along the kerb about every this many cells.</summary>
+    public const int LampSpacing = 14;
+
+    /// <summary>A bench along the square's and the park's edges about every this many cells.</summary>
+    public const int BenchSpacing = 12;
     public const float FloorHeight = 3f;
     public const float WaterDepth = 0.6f;
     public const float BridgeThickness = 0.6f;

@@ -14,12 +14,15 @@ public static class ClimbableWalls
     {
         ArgumentNullException.ThrowIfNull(map);
         ArgumentNullException.ThrowIfNull(building);
-        var walls = new List<IvyWall>();
-        if (!building.Climbable)
-        {
-            return walls;
-        }
+        return building.Climbable ? OpenWalls(map, building) : [];
+    }
 
+    /// <summary>Every stretch of the building's walls that faces the street, climbable or not.</summary>
+    public static IReadOnlyList<IvyWall> OpenWalls(CityMap map, CityBuilding building)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        ArgumentNullException.ThrowIfNull(building);
+        var walls = new List<IvyWall>();
         var rect = building.Cells;
         AddRuns(map, building, walls, BuildingFace.North, rect.Width, i => (rect.X + i, rect.Z - 1), i => (rect.X + i, rect.Z));
         AddRuns(map, building, walls, BuildingFace.South, rect.Width, i => (rect.X + i, rect.Bottom), i => (rect.X + i, rect.Bottom));

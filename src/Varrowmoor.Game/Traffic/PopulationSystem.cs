@@ -1,0 +1,197 @@
+using System.Numerics;
+using Varrowmoor.Game.Enemies;
+using Varrowmoor.Game.Gameplay;
+using Varrowmoor.Game.Missions;
+using Varrowmoor.Platform.CharacterTemplate;
+using Varrowmoor.Platform.Core;
+
+namespace Varrowmoor.Game.Traffic;
+
+/// <summary>
+/// Keeps <see cref="populationSize"/> people in the streets: every slot holds a character drawn
+/// from <see cref="characterPrefab"/>, standing at a random one of <see cref="WaypointCoordinates"/>
+/// with a random heading, and a slot whose occupant has gone is refilled in the same frame. In the
+/// open world, once four kills have been made towards the next power, the next slot to be refilled
+/// gets the <see cref="BossCharacter"/> instead, and the kill counter starts again from 0.
+/// </summary>
+public sealed class PopulationSystem : Component
+{
+    public const string LogTag = "Population";
+
+    /// <summary>Kills towards the next power that bring the open world's boss.</summary>
+    public const int KillsForBoss = 4;
+
+    public Template[] characterPrefab = [];
+    public Template? BossCharacter;
+    public int populationSize = 10;
+    public GameObject?[] population = [];
+    public Vector3[] WaypointCoordinates = [];
+
+    /// <summary>The city's population, set when it wakes.</summary>
+    public static PopulationSystem? instance
+    {
+        get => TrafficState.Current.PopulationSystem;
+        private set => TrafficState.Current.PopulationSystem = value;
+    }
+
+    /// <summary>Bosses brought in since the level began.</summary>
+    public int BossesSpawned { get; private set; }
+
+    /// <summary>Occupied slots.</summary>
+    public int Count
+    {
+        get
+        {
+            var count = 0;
+            foreach (var occupant in population)
+            {
+                if (Exists(occupant))
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    /// <summary>Live bosses among the occupants.</summary>
+    public int BossCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var occupant in population)
+            {
+                if (Exists(occupant) && occupant.GetComponent<MeleeAi>() is { IsDead: false })
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    protected override void CheckWiring(WiringCheck check)
+    {
+        check.RequireSlots(characterPrefab, 1);
+        check.RequireEach(characterPrefab);
+    }
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        population = new GameObject?[populationSize];
+        for (var i = 0; i < population.Length; i++)
+        {
+            population[i] = Create(characterPrefab[Random.Range(0, characterPrefab.Length)]);
+        }
+    }
+
+    protected override void Update()
+    {
+        for (var i = 0; i < population.Length; i++)
+        {
+            if (!Exists(population[i]))
+            {
+                population[i] = Refill();
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    /// <summary>A place to appear at, drawn uniformly; the system's own position when it has none.</summary>
+    public Vector3 GetRandomWaypoint() =>
+        WaypointCoordinates.Length == 0 ? Transform.Position : WaypointCoordinates[Random.Range(0, WaypointCoordinates.Length)];
+
+    /// <summary>
+    /// A place to walk to within <paramref name="radius"/> of <paramref name="from"/>, at least
+    /// <paramref name="minDistance"/> away; the first found from a random start. False when there is none.
+    /// </summary>
+    public bool TryGetWaypointNear(Vector3 from, float minDistance, float radius, out Vector3 place)
+    {
+        var count = WaypointCoordinates.Length;
+        var start = Random.Range(0, count);
+        for (var i = 0; i < count; i++)
+        {
+            place = WaypointCoordinates[(start + i) % count];
+            var distance = Vector3.DistanceSquared(place, from);
+            if (distance >= minDistance * minDistance && distance <= radius * radius)
+            {
+                return true;
+            }
+        }
+
+        place = from;
+        return false;
+    }
+
+    /// <summary>
+    /// The nearest fight within <paramref name="radius"/> of <paramref name="at"/>: a monster of the
+    /// city's spawner or a boss of the population that is chasing or striking.
+    /// </summary>
+    public bool TryFindFight(Vector3 at, float radius, out Vector3 fight)
+    {
+        fight = at;
+        var best = radius * radius;
+        var found = false;
+        if (NavMeshTrigger.instance is { } spawner)
+        {
+            found |= Nearest(spawner.SpawnObjectDataHold, at, ref best, ref fight);
+            found |= Nearest(spawner.SpawnObjectForOpenWorld, at, ref best, ref fight);
+        }
+
+        found |= Nearest(population, at, ref best, ref fight);
+        return found;
+    }
+
+    private static bool Nearest(GameObject?[] candidates, Vector3 at, ref float best, ref Vector3 fight)
+    {
+        var found = false;
+        foreach (var candidate in candidates)
+        {
+            if (!Exists(candidate) || candidate.GetComponent<MeleeAi>() is not { IsDead: false, State: MeleeAiState.Chase or MeleeAiState.Attack })
+            {
+                continue;
+            }
+
+            var position = candidate.Transform.Position;
+            var distance = Vector3.DistanceSquared(position, at);
+            if (distance <= best)
+            {
+                best = distance;
+                fight = position;
+                found = true;
+            }
+        }
+
+        return found;
+    }
+
+    private GameObject Refill()
+    {
+        if (BossCharacter is not null && ModeManager.ModeIndex == (int)SceneName.Open
+            && GameManager.instance is { } game && Exists(game) && game.NextEnemyKillCounter >= KillsForBoss)
+        {
+            var boss = Create(BossCharacter);
+            Log.Info(LogTag, "SpawnEnemy : " + boss.Name);
+            game.NextEnemyKillCounter = 0;
+            BossesSpawned++;
+            return boss;
+        }
+
+        return Create(characterPrefab[Random.Range(0, characterPrefab.Length)]);
+    }
+
+    private GameObject Create(Template template) =>
+        Instantiate(template, GetRandomWaypoint(), GameMath.Euler(0f, Random.Range(0f, 360f), 0f));
+}
