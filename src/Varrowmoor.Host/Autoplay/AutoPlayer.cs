@@ -381,7 +381,7 @@ internal sealed class AutoPlayer
             var maxAge = goal == GoalKind.Enemy ? 1.0 : goal == GoalKind.Pickup ? 3.0 : 10.0;
             if (route.NeedsPlan(target, clock, maxAge))
             {
-                route.Plan(navigation?.PathFinder, feet, target, clock);
+                route.Plan(navigation, feet, target, clock);
             }
 
             waypoint = route.Waypoint(feet);

@@ -37,6 +37,7 @@ public sealed class PathFinder
     private int maxExpandedNodes = DefaultMaxExpandedNodes;
     private int snapRadius = DefaultSnapRadius;
     private float agentRadius;
+    private float maxStepHeight = float.PositiveInfinity;
 
     // The query's two ends, in grid-local units for line tests and in world units as handed back.
     private Vector2 startPoint;
@@ -79,6 +80,21 @@ public sealed class PathFinder
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             snapRadius = value;
+        }
+    }
+
+    /// <summary>
+    /// The most two neighbouring cells' floors may differ for a walker to step between them, so a
+    /// ramp is entered at its foot and a bridge's deck is not reached from the ground beneath it.
+    /// Unlimited by default: the floor heights are then only where the corners stand.
+    /// </summary>
+    public float MaxStepHeight
+    {
+        get => maxStepHeight;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            maxStepHeight = value;
         }
     }
 
@@ -225,10 +241,10 @@ public sealed class PathFinder
         var width = this.grid.Width;
         var straight = this.travelled[cell] + 1f;
         var diagonal = this.travelled[cell] + DiagonalCost;
-        var east = this.grid.IsWalkable(x + 1, z);
-        var west = this.grid.IsWalkable(x - 1, z);
-        var north = this.grid.IsWalkable(x, z + 1);
-        var south = this.grid.IsWalkable(x, z - 1);
+        var east = CanStep(x, z, x + 1, z);
+        var west = CanStep(x, z, x - 1, z);
+        var north = CanStep(x, z, x, z + 1);
+        var south = CanStep(x, z, x, z - 1);
         if (east)
         {
             Relax(cell + 1, x + 1, z, straight, cell, target);
@@ -249,22 +265,22 @@ public sealed class PathFinder
             Relax(cell - width, x, z - 1, straight, cell, target);
         }
 
-        if (east && north && this.grid.IsWalkable(x + 1, z + 1))
+        if (east && north && CanStep(x, z, x + 1, z + 1) && CanStep(x + 1, z, x + 1, z + 1) && CanStep(x, z + 1, x + 1, z + 1))
         {
             Relax(cell + 1 + width, x + 1, z + 1, diagonal, cell, target);
         }
 
-        if (west && north && this.grid.IsWalkable(x - 1, z + 1))
+        if (west && north && CanStep(x, z, x - 1, z + 1) && CanStep(x - 1, z, x - 1, z + 1) && CanStep(x, z + 1, x - 1, z + 1))
         {
             Relax(cell - 1 + width, x - 1, z + 1, diagonal, cell, target);
         }
 
-        if (east && south && this.grid.IsWalkable(x + 1, z - 1))
+        if (east && south && CanStep(x, z, x + 1, z - 1) && CanStep(x + 1, z, x + 1, z - 1) && CanStep(x, z - 1, x + 1, z - 1))
         {
             Relax(cell + 1 - width, x + 1, z - 1, diagonal, cell, target);
         }
 
-        if (west && south && this.grid.IsWalkable(x - 1, z - 1))
+        if (west && south && CanStep(x, z, x - 1, z - 1) && CanStep(x - 1, z, x - 1, z - 1) && CanStep(x, z - 1, x - 1, z - 1))
         {
             Relax(cell - 1 - width, x - 1, z - 1, diagonal, cell, target);
         }
@@ -290,6 +306,11 @@ public sealed class PathFinder
             this.open.Push(next, travelled + estimate, estimate);
         }
     }
+
+    /// <summary>A walker steps from one cell to its neighbour: the neighbour is walkable and its floor within a step.</summary>
+    private bool CanStep(int fromX, int fromZ, int toX, int toZ) =>
+        this.grid.IsWalkable(toX, toZ) && (float.IsPositiveInfinity(maxStepHeight)
+            || MathF.Abs(this.grid.FloorHeight(toX, toZ) - this.grid.FloorHeight(fromX, fromZ)) <= maxStepHeight);
 
     private static float Octile(int x, int z, NavCell target)
     {
@@ -323,6 +344,10 @@ public sealed class PathFinder
         var dz = b.Y - a.Y;
         var firstColumn = (int)MathF.Ceiling(MathF.Min(a.X, b.X) - r - 1f);
         var lastColumn = (int)MathF.Floor(MathF.Max(a.X, b.X) + r);
+        var stepped = !float.IsPositiveInfinity(maxStepHeight);
+        var previousColumn = int.MinValue;
+        var previousFirstRow = 0;
+        var previousLastRow = -1;
         for (var x = firstColumn; x <= lastColumn; x++)
         {
             var t0 = 0f;
@@ -349,7 +374,18 @@ public sealed class PathFinder
                 {
                     return false;
                 }
+
+                // With a step limit the swept cells must also join up: no ledge between two of them.
+                if (stepped && ((z > firstRow && !CanStep(x, z - 1, x, z))
+                    || (previousColumn == x - 1 && z >= previousFirstRow && z <= previousLastRow && !CanStep(x - 1, z, x, z))))
+                {
+                    return false;
+                }
             }
+
+            previousColumn = x;
+            previousFirstRow = firstRow;
+            previousLastRow = lastRow;
         }
 
         return true;

@@ -204,6 +204,64 @@ public class PathFinderTests
         }
     }
 
+    /// <summary>
+    /// A fly-over across the middle column: a ramp rising from its foot at z = 0 to a deck two
+    /// units up that runs to the grid's far edge, open ground either side.
+    /// </summary>
+    private static NavGrid FlyOver()
+    {
+        string[] rows = ["0001000", "0002000", "0003000", "0004000", "0004000", "0004000", "0004000", "0004000"];
+        var heights = new float[7 * rows.Length];
+        for (var z = 0; z < rows.Length; z++)
+        {
+            for (var x = 0; x < 7; x++)
+            {
+                heights[x + (z * 7)] = (rows[z][x] - '0') * 0.5f;
+            }
+        }
+
+        return new NavGrid(7, rows.Length, 0f, 0f, (_, _) => true, heights);
+    }
+
+    [Theory]
+    [InlineData(1.5f, 0f, 4.5f, 5.5f, 0f, 4.5f)]
+    [InlineData(1.5f, 0f, 6.5f, 3.5f, 2f, 6.5f)]
+    public void WithAStepLimitThePathNeverClimbsALedgeAndCrossesAtTheRampsFoot(float fromX, float fromY, float fromZ, float toX, float toY, float toZ)
+    {
+        var grid = FlyOver();
+        var finder = new PathFinder(grid) { MaxStepHeight = 0.75f };
+
+        Assert.True(finder.CalculatePath(new Vector3(fromX, fromY, fromZ), new Vector3(toX, toY, toZ), this.corners));
+
+        // Walked in small steps, no move from one cell to the next rises or drops more than a step.
+        var steps = 0;
+        for (var i = 1; i < this.corners.Count; i++)
+        {
+            var a = this.corners[i - 1];
+            var b = this.corners[i];
+            for (var t = 0f; t < 1f; t += 0.01f)
+            {
+                var here = grid.WorldToCell(Vector3.Lerp(a, b, t));
+                var there = grid.WorldToCell(Vector3.Lerp(a, b, t + 0.01f));
+                Assert.InRange(MathF.Abs(grid.FloorHeight(there.X, there.Z) - grid.FloorHeight(here.X, here.Z)), 0f, 0.75f);
+                steps++;
+            }
+        }
+
+        Assert.True(steps > 0);
+        Assert.Contains(this.corners, c => c.Z < 1.5f);
+    }
+
+    [Fact]
+    public void WithoutAStepLimitFloorHeightsDoNotBendThePath()
+    {
+        var finder = new PathFinder(FlyOver());
+
+        Assert.True(finder.CalculatePath(new Vector3(1.5f, 0f, 4.5f), new Vector3(5.5f, 0f, 4.5f), this.corners));
+
+        Assert.Equal(2, this.corners.Count);
+    }
+
     [Fact]
     public void SettingsOutOfRangeAreRejected()
     {
@@ -213,5 +271,6 @@ public class PathFinderTests
         Assert.Throws<ArgumentOutOfRangeException>(() => finder.AgentRadius = -0.1f);
         Assert.Throws<ArgumentOutOfRangeException>(() => finder.MaxExpandedNodes = 0);
         Assert.Throws<ArgumentOutOfRangeException>(() => finder.SnapRadius = -1);
+        Assert.Throws<ArgumentOutOfRangeException>(() => finder.MaxStepHeight = -0.5f);
     }
 }
