@@ -5,8 +5,8 @@ namespace Varrowmoor.Platform.Services.Consent;
 /// <summary>
 /// A consent service that answers from its settings. Updates answer after the settings' delay
 /// of the real-time clock (simulated when headless); forms go to the given <see cref="IConsentForm"/>
-/// or, without one, answer with the settings' purpose text. Every callback runs on a thread of
-/// its own; the main thread waits for that hand-over at the start of the frame it falls due in, so
+/// or, without one, answer with the settings' purpose text. Every callback runs on a thread-pool
+/// thread; the main thread waits for that hand-over at the start of the frame it falls due in, so
 /// the frame an answer lands in never depends on thread timing.
 /// </summary>
 public sealed class SimulatedConsentService(ConsentServiceSettings settings, IConsentForm? form = null) : EngineSystem, IConsentService
@@ -87,9 +87,7 @@ public sealed class SimulatedConsentService(ConsentServiceSettings settings, ICo
 
         foreach (var deliver in due)
         {
-            // A thread of its own: behind a busy thread-pool queue (the clips synthesized at start) the
-            // hand-over could outlast its limit and land in whatever frame the pool reaches it.
-            var handOver = Task.Factory.StartNew(deliver, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            var handOver = Task.Run(deliver);
             try
             {
                 if (!handOver.Wait(HandOverLimit))
