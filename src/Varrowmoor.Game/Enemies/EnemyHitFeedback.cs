@@ -71,6 +71,19 @@ public sealed class EnemyHitFeedback : Component
     /// <summary>Share of the bar filled: the monster's health over its maximum.</summary>
     public float BarFraction => fill?.LocalScale.X / BarWidth ?? 0f;
 
+    /// <summary>No flash, knock-back or bar left from an earlier life: the bar full and hidden.</summary>
+    internal void ResetFeedback()
+    {
+        SetFlash(false);
+        flashUntil = double.NegativeInfinity;
+        knockUntil = double.NegativeInfinity;
+        barUntil = double.NegativeInfinity;
+        knockDirection = Vector3.Zero;
+        knockFrom = Vector3.Zero;
+        SetFill(1f);
+        HealthBar.SetActive(false);
+    }
+
     protected override void Awake()
     {
         ai = GetComponent<MeleeAi>();

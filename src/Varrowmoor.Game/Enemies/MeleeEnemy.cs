@@ -2,6 +2,7 @@ using System.Numerics;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Game.SavedProgress;
+using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
@@ -34,6 +35,8 @@ public sealed class MeleeEnemy : Component
     private MeleeAi? ai;
     private int deaths;
     private bool leftSpawnerCount;
+    private float builtAgentSpeed;
+    private float builtStoppingDistance;
 
     /// <summary>The enemy's body; the Rigidbody on its object unless set.</summary>
     public Rigidbody? Rb;
@@ -53,6 +56,12 @@ public sealed class MeleeEnemy : Component
     /// <summary>Deaths handled so far; one per life.</summary>
     public int Deaths => deaths;
 
+    /// <summary>Where the body goes when it is removed after its death; none destroys it.</summary>
+    public EnemyPool? Pool { get; internal set; }
+
+    /// <summary>The roster entry it was built from, for <see cref="Pool"/>.</summary>
+    public int RosterIndex { get; internal set; }
+
     /// <summary>Finishes the enemy now; an enemy already dead is left as it is.</summary>
     public void Kill() => Ai.Health = 0f;
 
@@ -64,10 +73,42 @@ public sealed class MeleeEnemy : Component
         leftSpawnerCount = false;
     }
 
+    /// <summary>
+    /// Brings a parked body back as if just built at <paramref name="position"/>: active, alive at
+    /// full health and idle, upright on its living body settings, no fire, no blend of the last
+    /// pose, no flash, knock-back or health bar, on the map again, and counted as a first life.
+    /// </summary>
+    internal void StartAfresh(Vector3 position, Quaternion rotation)
+    {
+        // Everything is reset while the body is still out of play, so it comes in at its pose in one move.
+        Engine.Renew(GameObject);
+        Ai.StartAfresh();
+        if (Ai.Agent is { } agent)
+        {
+            agent.Speed = builtAgentSpeed;
+            agent.StoppingDistance = builtStoppingDistance;
+        }
+
+        Ai.Animator?.ResetToDefaults();
+        GetComponent<ProceduralPose>()?.ResetPose();
+        GetComponent<EnemyHitFeedback>()?.ResetFeedback();
+        BurningFire?.SetActive(false);
+        leftSpawnerCount = false;
+        deaths = 0;
+        Transform.SetPositionAndRotation(position, rotation);
+        GameObject.SetActive(true);
+    }
+
     protected override void Awake()
     {
         ai = GetComponent<MeleeAi>() ?? throw new InvalidOperationException($"'{Name}' has a MeleeEnemy but no MeleeAi.");
         Rb ??= GetComponent<Rigidbody>();
+        if (ai.Agent is { } agent)
+        {
+            builtAgentSpeed = agent.Speed;
+            builtStoppingDistance = agent.StoppingDistance;
+        }
+
         ai.Died += OnDied;
     }
 
@@ -175,7 +216,16 @@ public sealed class MeleeEnemy : Component
     /// <summary>Removes the body of death number <paramref name="death"/>, unless a new life has begun since.</summary>
     private void RemoveBody(int death)
     {
-        if (death == deaths && Ai.IsDead)
+        if (death != deaths || !Ai.IsDead)
+        {
+            return;
+        }
+
+        if (Pool is { } pool)
+        {
+            pool.Park(this);
+        }
+        else
         {
             Destroy(GameObject);
         }

@@ -34,6 +34,7 @@ public sealed class NavMeshTrigger : Component
     private static readonly WaitForSeconds AfterPassWait = new(AfterPassSeconds);
 
     private int limitOfEnemy;
+    private EnemyPool? pool;
 
     /// <summary>The roster; an empty entry is never drawn.</summary>
     public Template?[] SpawnObject = [];
@@ -62,6 +63,9 @@ public sealed class NavMeshTrigger : Component
         get => EnemiesState.Current.NavMeshTrigger;
         private set => EnemiesState.Current.NavMeshTrigger = value;
     }
+
+    /// <summary>Bodies of removed enemies, used again before a new one is built; made at the first fill.</summary>
+    public EnemyPool? Pool => pool;
 
     /// <summary>Number of slots; setting it empties <see cref="EnemyIndex"/> and <see cref="SpawnObjectDataHold"/> to that size.</summary>
     public int LimitOfEnemy
@@ -130,10 +134,53 @@ public sealed class NavMeshTrigger : Component
             return;
         }
 
-        var enemy = Instantiate(SpawnObject[drawn]!, points[index].Position, Quaternion.Identity);
+        var enemy = Take(drawn, points[index].Position);
         created[index] = enemy;
         enemySpawned++;
         occupants[index] = enemy;
+    }
+
+    /// <summary>A parked body of roster entry <paramref name="drawn"/> if there is one, else a new one built from its template.</summary>
+    private GameObject Take(int drawn, Vector3 position)
+    {
+        if (pool is null)
+        {
+            pool = new EnemyPool(SpawnObject.Length, Math.Max(LimitOfEnemy, LiveEnemyCap));
+            pool.Parked += Release;
+        }
+
+        if (pool.TryTake(drawn, position, Quaternion.Identity, out var reused))
+        {
+            return reused;
+        }
+
+        var enemy = Instantiate(SpawnObject[drawn]!, position, Quaternion.Identity);
+        if (enemy.GetComponent<MeleeEnemy>() is { } melee)
+        {
+            pool.Adopt(melee, drawn);
+        }
+
+        return enemy;
+    }
+
+    /// <summary>A parked enemy leaves every slot that names it, as a destroyed one would.</summary>
+    private void Release(GameObject enemy)
+    {
+        Forget(enemy, SpawnObjectDataHold);
+        Forget(enemy, SpawnObjectForOpenWorld);
+        Forget(enemy, refSpawnObject);
+        Forget(enemy, refSpawnObjectForOpenWorld);
+    }
+
+    private static void Forget(GameObject enemy, GameObject?[] references)
+    {
+        for (var i = 0; i < references.Length; i++)
+        {
+            if (references[i] == enemy)
+            {
+                references[i] = null;
+            }
+        }
     }
 
     /// <summary>

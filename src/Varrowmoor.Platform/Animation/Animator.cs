@@ -148,6 +148,19 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Back to how it was built: every parameter at 0, every layer at weight 1, normal speed, the standard rules.</summary>
+    public void ResetToDefaults()
+    {
+        foreach (ref var slot in CollectionsMarshal.AsSpan(parameters))
+        {
+            slot.Value = 0d;
+        }
+
+        Array.Fill(layerWeights, 1f);
+        speed = 1f;
+        controller = RuntimeController.Standard;
+    }
+
     public void SetLayerWeight(int layer, float weight)
     {
         CheckLayer(layer);

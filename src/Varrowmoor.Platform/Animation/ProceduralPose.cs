@@ -76,6 +76,20 @@ public sealed class ProceduralPose : Component
         rig.Bind(Transform);
     }
 
+    /// <summary>Forgets every blend and timer, so the next pose starts standing, as a model just built does.</summary>
+    public void ResetPose()
+    {
+        Array.Clear(held);
+        Array.Clear(target);
+        Array.Clear(moving);
+        Array.Clear(final);
+        Array.Clear(idleWeights);
+        idleWeights[0] = 1f;
+        speed = phase = clock = legSwing = armSwing = bob = power = falling = parachute = dead = sprint = skidHold = 0f;
+        runLatched = flipWasOn = slipWasOn = attackWasOn = false;
+        flipTime = slipTime = attackTime = skidTime = -1f;
+    }
+
     protected internal override void OnDisable() => rig.Release();
 
     protected internal override void LateUpdate()

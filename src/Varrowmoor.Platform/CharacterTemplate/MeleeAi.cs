@@ -184,6 +184,22 @@ public sealed class MeleeAi : Component, IDamageable
         Animator?.SetBool(CharacterParameters.Dead, false);
     }
 
+    /// <summary>
+    /// A new life as if just built: <see cref="Revive"/> at full health, and besides, no target
+    /// remembered and no wait or idle left over from the last life.
+    /// </summary>
+    public void StartAfresh()
+    {
+        Revive(maxHealth);
+        Target = null;
+        targetHealth = null;
+        targetHealthOf = null;
+        home = Vector3.Zero;
+        stateTime = 0f;
+        idleSeconds = 0f;
+        searchWait = 0f;
+    }
+
     protected internal override void Awake()
     {
         health = maxHealth;

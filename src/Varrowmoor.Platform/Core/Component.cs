@@ -71,6 +71,11 @@ public abstract class Component : EngineObject
 
     internal bool StartQueued { get; set; }
 
+    /// <summary>Forgets what made it older than a new component (see <see cref="Core.Engine.Renew"/>).</summary>
+    internal virtual void Renewed()
+    {
+    }
+
     internal HookMask Hooks { get; set; }
 
     internal bool WiringChecked { get; set; }

@@ -19,6 +19,7 @@ public sealed class Engine
     private readonly List<Component> lateUpdaters = [];
     private readonly List<Component> pendingStarts = [];
     private readonly List<EngineObject> pendingDestroys = [];
+    private readonly Dictionary<GameObject, Action<GameObject>> retiring = [];
     private readonly List<GameObject> heldObjects = [];
     private readonly List<Component> heldComponents = [];
     private readonly WiringCheck wiringCheck = new();
@@ -159,6 +160,23 @@ public sealed class Engine
         return new ActivationHold(this);
     }
 
+    /// <summary>
+    /// Lets an inactive object tree that is about to be used again take its turn as a new one
+    /// would: it moves behind the scene's other roots, its components behind all others (in the update order and in every search), and they start again (their Start
+    /// runs at the next frame, and no update reaches them before). Physics numbers its colliders
+    /// afresh when they are next enabled.
+    /// </summary>
+    public void Renew(GameObject root)
+    {
+        if (root.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException($"'{root.Name}' is active; only an inactive object is renewed.");
+        }
+
+        root.MoveToEndOfScene();
+        RenewTree(root);
+    }
+
     /// <summary>Destroys an object or component at the end of the frame (or after a delay of game time).</summary>
     public void Destroy(EngineObject? target, float delay = 0f)
     {
@@ -173,8 +191,10 @@ public sealed class Engine
             return;
         }
 
-        if (target is GameObject { DestroyQueued: true })
+        if (target is GameObject { DestroyQueued: true } queued)
         {
+            // A destroy overrules a retirement queued before it.
+            retiring.Remove(queued);
             return;
         }
 
@@ -183,6 +203,23 @@ public sealed class Engine
             gameObject.DestroyQueued = true;
         }
 
+        pendingDestroys.Add(target);
+    }
+
+    /// <summary>
+    /// Takes an object out of play at the end of the frame, exactly where a destroy would, but
+    /// deactivates it instead and hands it to <paramref name="retired"/> to be used again.
+    /// </summary>
+    public void Retire(GameObject target, Action<GameObject> retired)
+    {
+        ArgumentNullException.ThrowIfNull(retired);
+        if (target.IsDestroyed || target.DestroyQueued)
+        {
+            return;
+        }
+
+        target.DestroyQueued = true;
+        retiring.Add(target, retired);
         pendingDestroys.Add(target);
     }
 
@@ -635,6 +672,11 @@ public sealed class Engine
         {
             switch (pendingDestroys[i])
             {
+                case GameObject gameObject when retiring.Remove(gameObject, out var retired):
+                    gameObject.DestroyQueued = false;
+                    gameObject.SetActive(false);
+                    retired(gameObject);
+                    break;
                 case GameObject gameObject:
                     DestroyNow(gameObject);
                     break;
@@ -658,6 +700,39 @@ public sealed class Engine
         TearDownTree(target);
         target.Transform.Parent?.RemoveChildOnDestroy(target.Transform);
         target.SetRootScene(null);
+    }
+
+    private void RenewTree(GameObject node)
+    {
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            component.Started = false;
+            component.Renewed();
+            if (awake.Remove(component))
+            {
+                awake.Add(component);
+            }
+
+            MoveToEnd(fixedUpdaters, component);
+            MoveToEnd(updaters, component);
+            MoveToEnd(lateUpdaters, component);
+        }
+
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            RenewTree(children[i].GameObject);
+        }
+    }
+
+    private static void MoveToEnd(List<Component> list, Component component)
+    {
+        if (list.Remove(component))
+        {
+            InsertByOrder(list, component);
+        }
     }
 
     private void DisableTree(GameObject node)

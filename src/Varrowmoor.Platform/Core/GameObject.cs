@@ -199,6 +199,16 @@ public sealed class GameObject : EngineObject
         scene?.AddRoot(this);
     }
 
+    /// <summary>A root moves behind every other root of its scene, where a new object goes.</summary>
+    internal void MoveToEndOfScene()
+    {
+        if (rootScene is { } scene)
+        {
+            scene.RemoveRoot(this);
+            scene.AddRoot(this);
+        }
+    }
+
     internal void OnParentChanged(Scene? previousScene)
     {
         if (Transform.Parent is null)

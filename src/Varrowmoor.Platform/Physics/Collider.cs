@@ -53,6 +53,9 @@ public abstract class Collider : Component
     /// <summary>Stable number of this collider in its world; orders pairs and their callbacks.</summary>
     internal int Id { get; set; }
 
+    /// <summary>A renewed collider is numbered after every existing one, as a new one is.</summary>
+    internal override void Renewed() => Id = 0;
+
     internal PhysicsBody? Body { get; set; }
 
     internal ColliderShape? Shape { get; set; }

@@ -95,6 +95,15 @@ public sealed class ParticleEmitter : Component
         pool[index] = pool[--count];
     }
 
+    /// <summary>A renewed emitter owes no particles from an earlier use, as a new one does not.</summary>
+    internal override void Renewed()
+    {
+        IsPlaying = false;
+        count = 0;
+        emitDebt = 0f;
+        playedFor = 0f;
+    }
+
     protected internal override void OnEnable()
     {
         if (PlayOnEnable)

@@ -83,14 +83,17 @@ public sealed class NavMeshTriggerTests
         rig.StepToClock(SecondPass);
         Assert.Same(first, spawner.SpawnObjectDataHold[3]);
 
+        // The body leaves play and its slot; it may come back as a later slot's enemy.
         rig.StepToClock(13.6);
-        Assert.False(EngineObject.Exists(first));
+        Assert.False(first.ActiveInHierarchy);
+        Assert.Null(spawner.SpawnObjectDataHold[3]);
         Assert.Equal(4, spawner.enemySpawned);
 
         rig.StepToClock(ThirdPass);
         var second = spawner.SpawnObjectDataHold[3];
         Assert.True(EngineObject.Exists(second));
-        Assert.NotSame(first, second);
+        Assert.True(second.ActiveInHierarchy);
+        Assert.False(second.GetComponent<MeleeEnemy>()!.Ai.IsDead);
         Assert.Same(second, spawner.refSpawnObject[3]);
         Assert.Equal(spawner.SpawnPoints[3].Position, second.Transform.Position);
         Assert.Equal(5, spawner.enemySpawned);
