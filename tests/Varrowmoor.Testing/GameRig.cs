@@ -49,6 +49,10 @@ public class GameRig : IDisposable
             AdsConfigPath = settings.AdsConfigPath ?? AdsConfigFile.ShippedPath,
         }, Audio);
         AnalyticsManager.Start(analytics, Engine.Log);
+
+        // Frames here run when the test steps them, on simulated time; a busy machine that keeps
+        // the test from stepping for a while is no stalled game.
+        (Engine.FindObjectOfType<MainThreadWatchdog>() ?? throw new InvalidOperationException("The game installed no main-thread watchdog.")).Clock = StandingClock.Instance;
         Input = Engine.RequireSystem<InputState>();
         Canvas = Engine.RequireSystem<Canvas>();
         Ads = AdsManager.Instance ?? throw new InvalidOperationException("The game installed no ads manager.");

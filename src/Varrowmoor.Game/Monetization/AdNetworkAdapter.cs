@@ -14,6 +14,7 @@ public abstract class AdNetworkAdapter : IAdNetwork
     private static readonly int FormatCount = Enum.GetValues<AdFormat>().Length;
 
     private readonly string[] unitIds = new string[FormatCount];
+    private readonly bool[] loadWithoutUnit = new bool[FormatCount];
     private readonly DebugTag tag;
     private Action? onInitialized;
 
@@ -53,9 +54,28 @@ public abstract class AdNetworkAdapter : IAdNetwork
 
     public void Load(AdFormat format)
     {
-        if (IsInitialized && HasUnit(format))
+        if (!IsInitialized)
+        {
+            return;
+        }
+
+        // A unit may come after the network has started (the ids of the remote settings): the load waits for it.
+        loadWithoutUnit[(int)format] = !HasUnit(format);
+        if (!loadWithoutUnit[(int)format])
         {
             Network.Load(Kind(format), CreateRequest(format));
+        }
+    }
+
+    /// <summary>Main thread: the unit ids changed; each format a load was asked for while it had no unit loads now that it has one.</summary>
+    public void LoadFormatsGivenAUnit()
+    {
+        for (var format = 0; format < FormatCount; format++)
+        {
+            if (loadWithoutUnit[format] && HasUnit((AdFormat)format))
+            {
+                Load((AdFormat)format);
+            }
         }
     }
 

@@ -51,6 +51,7 @@ public sealed class AdsManager : Component
     private readonly List<string> placementsShown = [];
     private int consentReceived;
     private bool networksStarted;
+    private bool admobSwitchesRead;
     private string? fullScreenPlacement;
 
     public AdsManager()
@@ -725,6 +726,7 @@ public sealed class AdsManager : Component
     public void InitializeAdmob()
     {
         var settings = RemoteSettings;
+        admobSwitchesRead = true;
         UseAdmobCollapsible = settings.UseAdmobCollapsible;
         UseAdmobSDK = settings.UseAdmobSDK;
         if (settings.UseAdmobAppopen)
@@ -757,6 +759,30 @@ public sealed class AdsManager : Component
         }
 
         Admob.Initialize();
+    }
+
+    /// <summary>
+    /// Main thread: the fallback's unit ids were installed. Ids that come after its switches were
+    /// read obey them too, and a fallback that started before its ids came loads what it could not.
+    /// </summary>
+    public void AdmobUnitsInstalled()
+    {
+        if (!admobSwitchesRead)
+        {
+            return;
+        }
+
+        if (!UseAdmobSDK)
+        {
+            InterstitialID = string.Empty;
+            RewardedID = string.Empty;
+            if (!UseAdmobCollapsible)
+            {
+                BannerID = string.Empty;
+            }
+        }
+
+        Admob?.LoadFormatsGivenAUnit();
     }
 
     private static IAdNetwork? Started(IAdNetwork? network) => network is { IsInitialized: true } ? network : null;

@@ -14,10 +14,13 @@ public sealed class MainThreadWatchdog : Component, IDisposable
     /// <summary>After every other component's LateUpdate, ads pump included: the frame is done.</summary>
     public override int ExecutionOrder => 2000;
 
+    /// <summary>The clock a stall is measured on: the wall clock, unless a host that steps frames itself gives its own.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     protected override void Start()
     {
         Engine.Scenes.DontDestroyOnLoad(GameObject);
-        watchdog = new FrameWatchdog(Log);
+        watchdog = new FrameWatchdog(Log, clock: Clock);
         watchdog.Start();
     }
 

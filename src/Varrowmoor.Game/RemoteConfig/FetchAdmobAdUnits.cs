@@ -61,6 +61,7 @@ public sealed class FetchAdmobAdUnits : Component
         ads.BannerID = RemoteAdUnits.BannerID;
         ads.InterstitialID = RemoteAdUnits.InterstitialID;
         ads.RewardedID = RemoteAdUnits.RewardedID;
+        ads.AdmobUnitsInstalled();
     }
 
     protected override void OnEnable()

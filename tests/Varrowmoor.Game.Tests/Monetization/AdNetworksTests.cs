@@ -1,9 +1,12 @@
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Monetization;
+using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.SavedProgress;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Services.AdNetworks;
+using Varrowmoor.Platform.Services.RemoteConfig;
+using Varrowmoor.Tests.Services;
 
 namespace Varrowmoor.Game.Tests.Monetization;
 
@@ -165,6 +168,30 @@ public sealed class AdNetworksTests
         Assert.Equal(1, rig.Lines.Count(l => l.Level == LogLevel.Warning && l.Tag == "Applovin" && l.Message == "Failed to initialize MAX because of 2GB device!"));
         rig.Ads.ShowInterstitial("test", false);
         Assert.True(rig.Fallback.IsShowing(AdFormat.Interstitial));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_fallback_that_starts_before_its_unit_ids_loads_them_when_they_come_within_its_switches(bool useAdmobSdk)
+    {
+        // A low-memory device starts the fallback right after consent; with the remote fetch
+        // unanswered the ids come from the store 1.2 s into the scene, after that start.
+        await using var silent = new LocalHttpServer("{}", hang: true);
+        using var rig = new NetworksRig("""{ "deviceMemoryMb": 1536 }""");
+        RemoteServices.Config = new RemoteConfigClient(RemoteConfigSource.FromAddress(silent.Address), new Log { ConsoleEnabled = false }, time: new ManualTimeProvider());
+        rig.Ads.DefaultAdsSettings = new AdsRemoteSettings { UseAdmobSDK = useAdmobSdk };
+        rig.Ads.Initialize();
+        Assert.NotNull(rig.StepUntil(() => rig.Fallback.IsInitialized, 10));
+        Assert.Equal(string.Empty, rig.Ads.InterstitialID);
+
+        rig.Ads.ShowAds = true;
+        rig.StepSeconds(6);
+
+        Assert.Equal(useAdmobSdk, rig.Ads.InterstitialID.Length > 0);
+        Assert.Equal(useAdmobSdk, rig.Fallback.IsReady(AdFormat.Rewarded));
+        rig.Ads.ShowInterstitial("test", false);
+        Assert.Equal(useAdmobSdk, rig.Fallback.IsShowing(AdFormat.Interstitial));
     }
 
     [Theory]

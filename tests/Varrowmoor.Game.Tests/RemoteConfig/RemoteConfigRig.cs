@@ -4,6 +4,7 @@ using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Game.Tests.Monetization;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Services.RemoteConfig;
+using Varrowmoor.Tests.Services;
 
 namespace Varrowmoor.Game.Tests.RemoteConfig;
 
@@ -19,10 +20,13 @@ internal sealed class RemoteConfigRig : IDisposable
 
     private readonly AdsRig ads;
     private readonly StringWriter analytics = new();
+    private readonly List<(LogLevel Level, string Tag, string Message)> lines = [];
     private int awaited;
 
+    // The fetch's deadline runs on a clock that stands still: a busy machine that is slow to
+    // answer from this machine's own server must not turn the answer into a timeout.
     public RemoteConfigRig(RemoteConfigSource source, bool withSwitch = true, bool withAdUnits = false)
-        : this(new RecordingService(new RemoteConfigClient(source, QuietLog)), withSwitch, withAdUnits)
+        : this(new RecordingService(new RemoteConfigClient(source, QuietLog, time: new ManualTimeProvider())), withSwitch, withAdUnits)
     {
     }
 
@@ -33,7 +37,7 @@ internal sealed class RemoteConfigRig : IDisposable
         RemoteServices.Config = service;
         RemoteServices.Settings = service.Inner as IRemoteSettingsService;
         DebugAds.Attach(Engine.Log);
-        Engine.Log.Written += (level, tag, message) => Lines.Add((level, tag, message));
+        Engine.Log.Written += Record;
         AnalyticsManager.Start(analytics);
         if (withSwitch)
         {
@@ -54,7 +58,17 @@ internal sealed class RemoteConfigRig : IDisposable
 
     public FetchAdmobAdUnits? AdUnits { get; }
 
-    public List<(LogLevel Level, string Tag, string Message)> Lines { get; } = [];
+    /// <summary>Everything logged since the rig was made, oldest first.</summary>
+    public IReadOnlyList<(LogLevel Level, string Tag, string Message)> Lines
+    {
+        get
+        {
+            lock (lines)
+            {
+                return [.. lines];
+            }
+        }
+    }
 
     public int Warnings => Lines.Count(l => l.Level == LogLevel.Warning);
 
@@ -98,6 +112,15 @@ internal sealed class RemoteConfigRig : IDisposable
     {
         ads.Dispose();
         analytics.Dispose();
+    }
+
+    // The services log from their own threads.
+    private void Record(LogLevel level, string tag, string message)
+    {
+        lock (lines)
+        {
+            lines.Add((level, tag, message));
+        }
     }
 }
 

@@ -80,8 +80,16 @@ internal sealed class LocalHttpServer : IAsyncDisposable
 
             var content = Encoding.UTF8.GetBytes(body);
             var head = $"HTTP/1.1 {status} {(status == 200 ? "OK" : "Not Found")}\r\nContent-Type: application/json\r\nContent-Length: {content.Length}\r\nConnection: close\r\n\r\n";
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop.Token);
-            await stream.WriteAsync(content, stop.Token);
+            try
+            {
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop.Token);
+                await stream.WriteAsync(content, stop.Token);
+            }
+            catch (IOException)
+            {
+                // The client hung up before the answer (it gave up waiting): what it saw is the test's to judge.
+            }
+
             client.Dispose();
         }
     }

@@ -93,7 +93,7 @@ public sealed class RemoteConfigClientTests : IDisposable
     public async Task A_document_served_over_http_is_fetched_and_overlapping_fetches_share_one_request()
     {
         await using var server = new LocalHttpServer(Document);
-        var client = new RemoteConfigClient(RemoteConfigSource.FromAddress(server.Address), log);
+        var client = new RemoteConfigClient(RemoteConfigSource.FromAddress(server.Address), log, time: new ManualTimeProvider());
 
         var first = client.FetchAsync(TimeSpan.Zero);
         var second = client.FetchAsync(TimeSpan.Zero);
@@ -114,7 +114,7 @@ public sealed class RemoteConfigClientTests : IDisposable
         await using var missing = new LocalHttpServer("gone", status: 404);
         foreach (var address in new[] { LocalHttpServer.Unreachable(), missing.Address })
         {
-            var client = new RemoteConfigClient(RemoteConfigSource.FromAddress(address), log);
+            var client = new RemoteConfigClient(RemoteConfigSource.FromAddress(address), log, time: new ManualTimeProvider());
 
             var failure = await Assert.ThrowsAsync<RemoteConfigFetchException>(() => client.FetchAsync(TimeSpan.Zero));
 
