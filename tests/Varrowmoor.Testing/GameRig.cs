@@ -28,7 +28,7 @@ public class GameRig : IDisposable
     /// <summary>Every frame is one headless frame: 1/60 s.</summary>
     public const float FrameSeconds = HeadlessHost.FrameStep;
 
-    private static readonly Lazy<GameContent> ShippedContent = new(GameContent.LoadShipped);
+    private static readonly Lazy<GameContent> ShippedContent = new(LoadRendered);
 
     private readonly List<LogLine> lines = [];
     private readonly StringWriter analytics = new();
@@ -89,6 +89,22 @@ public class GameRig : IDisposable
     /// <summary>The analytics events reported since the start or the last <see cref="ForgetAnalytics"/>, one JSON object each.</summary>
     public IReadOnlyList<string> AnalyticsLines =>
         analytics.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    /// <summary>
+    /// The shipped content with every sound already made: a clip still being synthesized when it is
+    /// first played is finished on the frame's own thread, which a busy machine turns into a frame
+    /// that allocates.
+    /// </summary>
+    private static GameContent LoadRendered()
+    {
+        var content = GameContent.LoadShipped();
+        foreach (var clip in content.Sounds.Music.Concat(content.Sounds.Effects))
+        {
+            _ = clip.Samples;
+        }
+
+        return content;
+    }
 
     /// <summary>Frames that cover <paramref name="seconds"/>: enough for at least that much time, never one more.</summary>
     public static int FramesIn(double seconds) => seconds <= 0 ? 0 : (int)Math.Ceiling((seconds / FrameSeconds) - 1e-6);
