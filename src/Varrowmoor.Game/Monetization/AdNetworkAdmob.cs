@@ -139,7 +139,7 @@ public sealed class AdNetworkAdmob(SimulatedAdNetwork network, AdsManager ads) :
         if (collapsible)
         {
             ads.UseAdmobCollapsible = false;
-            edge = ads.AdmobBannerPos.ToString().Contains("Top", StringComparison.Ordinal) ? AdRequest.CollapsibleTop : AdRequest.CollapsibleBottom;
+            edge = ads.AdmobBannerPos is AdmobPosition.Top or AdmobPosition.TopLeft or AdmobPosition.TopRight ? AdRequest.CollapsibleTop : AdRequest.CollapsibleBottom;
         }
 
         Network.Load(AdKind.Banner, CreateAdRequest(edge));

@@ -739,18 +739,10 @@ public sealed class AdsManager : Component
             AppOpenID = string.Empty;
         }
 
-        if (!UseAdmobSDK)
+        ClearUnitsAdmobMustNotServe();
+        if (!UseAdmobSDK && !UseAdmobCollapsible && !settings.UseAdmobAppopen)
         {
-            InterstitialID = string.Empty;
-            RewardedID = string.Empty;
-            if (!UseAdmobCollapsible)
-            {
-                BannerID = string.Empty;
-                if (!settings.UseAdmobAppopen)
-                {
-                    return;
-                }
-            }
+            return;
         }
 
         if (Admob is null || Admob.IsInitialized)
@@ -772,17 +764,24 @@ public sealed class AdsManager : Component
             return;
         }
 
-        if (!UseAdmobSDK)
+        ClearUnitsAdmobMustNotServe();
+        Admob?.LoadFormatsGivenAUnit();
+    }
+
+    /// <summary>Without its own switch the fallback serves no interstitial or rewarded video, and no banner unless it is the collapsible one.</summary>
+    private void ClearUnitsAdmobMustNotServe()
+    {
+        if (UseAdmobSDK)
         {
-            InterstitialID = string.Empty;
-            RewardedID = string.Empty;
-            if (!UseAdmobCollapsible)
-            {
-                BannerID = string.Empty;
-            }
+            return;
         }
 
-        Admob?.LoadFormatsGivenAUnit();
+        InterstitialID = string.Empty;
+        RewardedID = string.Empty;
+        if (!UseAdmobCollapsible)
+        {
+            BannerID = string.Empty;
+        }
     }
 
     private static IAdNetwork? Started(IAdNetwork? network) => network is { IsInitialized: true } ? network : null;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrowmoor.Game.Gameplay.Hud;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Services.Consent;
 using Varrowmoor.Platform.UI;
@@ -113,7 +114,7 @@ public sealed class ConsentForm : Component
         var root = PackageDialog.Root(holder, SortOrder);
         var card = PackageDialog.Card(engine, root, "ConsentCard", kind == ConsentFormKind.Consent ? ConsentTitle : OptionsTitle, CardSize);
 
-        var choicePage = PackageDialog.Element(engine, "ConsentChoices", card.Transform).Stretch();
+        var choicePage = UiFactory.Element(engine, "ConsentChoices", card.Transform).Stretch();
         PackageDialog.Paragraph(engine, choicePage, "ConsentMessage", Message, 96f, 120f, 24f, PackageDialog.Bright);
         PackageDialog.Paragraph(engine, choicePage, "ConsentSummary", Summary, 240f, 120f, 21f, PackageDialog.Muted);
         PackageDialog.Button(engine, choicePage, nameof(ManageOptions), "MANAGE OPTIONS", PackageDialog.Quiet, new Vector2(-280f, -66f))
@@ -124,7 +125,7 @@ public sealed class ConsentForm : Component
             .OnClick.AddListener(form.AcceptAll);
         form.choices = choicePage.GameObject;
 
-        var purposePage = PackageDialog.Element(engine, "ConsentPurposes", card.Transform).Stretch();
+        var purposePage = UiFactory.Element(engine, "ConsentPurposes", card.Transform).Stretch();
         for (var i = 0; i < TcfKeys.PurposeCount; i++)
         {
             BuildPurposeRow(engine, form, purposePage, i);
@@ -142,16 +143,16 @@ public sealed class ConsentForm : Component
         var purpose = index + 1;
         var column = index / 5;
         var line = index % 5;
-        var row = PackageDialog.Element(engine, nameof(TogglePurpose) + purpose, page.Transform)
+        var row = UiFactory.Element(engine, nameof(TogglePurpose) + purpose, page.Transform)
             .Place(UiAnchor.TopLeft, new Vector2(40f + (column * 460f), 90f + (line * 62f)), RowSize);
         row.GameObject.AddComponent(new UiPanel { Color = PackageDialog.Body.Scaled(1.4f), CornerRadius = 10f });
         row.GameObject.AddComponent<UiButton>().OnClick.AddListener(() => form.TogglePurpose(purpose));
 
-        var tick = PackageDialog.Element(engine, "Tick" + purpose, row.Transform).Place(UiAnchor.MiddleLeft, new Vector2(10f, 0f), new Vector2(28f, 28f));
+        var tick = UiFactory.Element(engine, "Tick" + purpose, row.Transform).Place(UiAnchor.MiddleLeft, new Vector2(10f, 0f), new Vector2(28f, 28f));
         form.ticks[index] = tick.GameObject.AddComponent(new UiPanel { Color = PackageDialog.Quiet, CornerRadius = 6f, BorderColor = PackageDialog.Muted, BorderWidth = 1.5f, BlocksPointer = false });
         form.tickMarks[index] = tick.GameObject.AddComponent(new UiText { Text = string.Empty, FontSize = 22f, Color = PackageDialog.Bright, Wrap = false });
 
-        var caption = PackageDialog.Element(engine, "Purpose" + purpose, row.Transform).Span(UiAnchor.TopLeft, UiAnchor.BottomRight, new Vector2(50f, 2f), new Vector2(-8f, -2f));
+        var caption = UiFactory.Element(engine, "Purpose" + purpose, row.Transform).Span(UiAnchor.TopLeft, UiAnchor.BottomRight, new Vector2(50f, 2f), new Vector2(-8f, -2f));
         caption.GameObject.AddComponent(new UiText
         {
             Text = $"{purpose}. {Purposes[index]}",

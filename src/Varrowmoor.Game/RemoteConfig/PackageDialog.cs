@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.UI;
+using static Varrowmoor.Game.Gameplay.Hud.UiFactory;
 
 namespace Varrowmoor.Game.RemoteConfig;
 
@@ -67,12 +68,7 @@ internal static class PackageDialog
     public static UiButton Button(Engine engine, UiRect card, string name, string caption, Color color, Vector2 offset, Vector2? size = null)
     {
         var extent = size ?? ButtonSize;
-        var rect = Element(engine, name, card.Transform);
-        rect.AnchorMin = UiAnchor.BottomCenter;
-        rect.AnchorMax = UiAnchor.BottomCenter;
-        rect.Pivot = UiAnchor.Center;
-        rect.AnchoredPosition = offset;
-        rect.SizeDelta = extent;
+        var rect = Centered(engine, name, card.Transform, UiAnchor.BottomCenter, offset, extent);
         rect.GameObject.AddComponent(new UiPanel
         {
             Color = color,
@@ -87,9 +83,6 @@ internal static class PackageDialog
         label.Wrap = false;
         return button;
     }
-
-    public static UiRect Element(Engine engine, string name, Transform parent) =>
-        engine.CreateObject(name, parent).AddComponent<UiRect>();
 
     private static UiText Text(UiRect rect, string text, float size, Color color) =>
         rect.GameObject.AddComponent(new UiText
