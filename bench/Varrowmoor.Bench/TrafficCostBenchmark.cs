@@ -3,6 +3,7 @@ using System.Globalization;
 using Varrowmoor.Game;
 using Varrowmoor.Game.Scenes;
 using Varrowmoor.Host.Autoplay;
+using Varrowmoor.Host.Diagnostics;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Storage;
 
@@ -44,8 +45,8 @@ internal static class TrafficCostBenchmark
         }
 
         using var log = new Log { ConsoleLevel = LogLevel.Warning };
-        var with = new Game(mode, traffic: true, log);
-        var without = new Game(mode, traffic: false, log);
+        var with = new Game(mode, traffic: true, frames, log);
+        var without = new Game(mode, traffic: false, frames, log);
         for (var i = 0; i < warmUp; i++)
         {
             with.Frame(record: false);
@@ -76,12 +77,12 @@ internal static class TrafficCostBenchmark
     {
         private readonly Engine engine;
         private readonly AutoPlayer player;
-        private readonly List<double> times = [];
-        private long bytes;
+        private readonly FrameStats stats;
         private int paused;
 
-        public Game(int mode, bool traffic, Log log)
+        public Game(int mode, bool traffic, int frames, Log log)
         {
+            stats = new FrameStats(Math.Max(1, frames), warmUpFrames: 0);
             engine = new Engine(new MemoryKeyValueStore(), seed: 1, log);
             engine.ProcessState.MakeCurrent();
             GameBoot.Install(engine, GameContent.LoadShipped(traffic), new BootSettings { Mode = mode });
@@ -113,18 +114,15 @@ internal static class TrafficCostBenchmark
                 return;
             }
 
-            times.Add(milliseconds);
-            bytes += frameBytes;
+            stats.Record(milliseconds, frameBytes);
         }
 
         public void Print(string name)
         {
-            times.Sort();
-            Median = times.Count == 0 ? 0 : times[times.Count / 2];
-            var p99 = times.Count == 0 ? 0 : times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))];
-            var perFrame = times.Count == 0 ? 0 : (double)bytes / times.Count;
+            var summary = stats.Summarize();
+            Median = summary.MedianFrameMs;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name,-12}  {engine.ObjectCount,7}  {Median,9:F3}  {p99,6:F3}  {perFrame,11:F1}  {paused,6}"));
+                $"{name,-12}  {engine.ObjectCount,7}  {Median,9:F3}  {summary.P99FrameMs,6:F3}  {summary.MeanBytesPerFrame,11:F1}  {paused,6}"));
         }
 
         public void Shutdown()

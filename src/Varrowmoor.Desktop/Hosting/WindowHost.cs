@@ -82,7 +82,7 @@ public sealed class WindowHost : IGameHost
             throw;
         }
 
-        engine.Log.Info(Tag, $"Graphics quality {renderer.Quality.Name}: {Describe(renderer.Quality)}.");
+        LogQuality();
         engine.Log.Info(Tag, $"Opened {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(this.options.Fullscreen ? " (fullscreen)" : "")}, vsync {(this.options.VSync ? "on" : "off")}.");
     }
 
@@ -220,8 +220,10 @@ public sealed class WindowHost : IGameHost
     private void ApplyQuality(int level)
     {
         renderer.Quality = RenderQuality.ForLevel(level);
-        Engine.Log.Info(Tag, $"Graphics quality {renderer.Quality.Name}: {Describe(renderer.Quality)}.");
+        LogQuality();
     }
+
+    private void LogQuality() => Engine.Log.Info(Tag, $"Graphics quality {renderer.Quality.Name}: {Describe(renderer.Quality)}.");
 
     /// <summary>Turns window changes into pause and focus events; false while minimised (no game frames then, as on a phone in the background).</summary>
     private bool FollowWindowState()
