@@ -1,4 +1,7 @@
 using System.Collections;
+using Varrowmoor.Game.Enemies;
+using Varrowmoor.Game.Player;
+using Varrowmoor.Game.Player.Effects;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Physics;
 using Varrowmoor.Platform.Rendering;
@@ -19,10 +22,10 @@ namespace Varrowmoor.Game.Traffic;
 /// </remarks>
 public sealed class NpcVehicleController : Component
 {
-    public const string LaserTag = "Laser";
+    public const string LaserTag = LaserTriggerCheck.LaserTag;
     public const string AiCarTag = "AiCar";
-    public const string PlayerTag = "Player";
-    public const string EnemyTag = "Enemy";
+    public const string PlayerTag = HeroBuilder.PlayerTag;
+    public const string EnemyTag = MeleeEnemy.EnemyTag;
     public const string PedestrianTag = "Pedestrian";
 
     /// <summary>What a car drives at once the way ahead is clear again.</summary>

@@ -29,14 +29,10 @@ public sealed class SoundLibrary
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
         AudioClip[] music =
         [
-            AudioClip.RenderInBackground(SoundNames.MainMenuMusic, sampleRate, 1, LoopRenderer.FrameCount(MainMenuTheme.Sheet, sampleRate),
-                () => LoopRenderer.Render(SoundNames.MainMenuMusic, MainMenuTheme.Sheet, sampleRate)),
-            AudioClip.RenderInBackground(SoundNames.LevelSelectionMusic, sampleRate, 1, LoopRenderer.FrameCount(LevelSelectionTheme.Sheet, sampleRate),
-                () => LoopRenderer.Render(SoundNames.LevelSelectionMusic, LevelSelectionTheme.Sheet, sampleRate)),
-            AudioClip.RenderInBackground(SoundNames.GameplayMusic, sampleRate, 1, LoopRenderer.FrameCount(GameplayTheme.Sheet, sampleRate),
-                () => LoopRenderer.Render(SoundNames.GameplayMusic, GameplayTheme.Sheet, sampleRate)),
-            AudioClip.RenderInBackground(SoundNames.HideAndSeekMusic, sampleRate, 1, LoopRenderer.FrameCount(HideAndSeekTheme.Sheet, sampleRate),
-                () => LoopRenderer.Render(SoundNames.HideAndSeekMusic, HideAndSeekTheme.Sheet, sampleRate)),
+            Loop(SoundNames.MainMenuMusic, static () => MainMenuTheme.Sheet, sampleRate),
+            Loop(SoundNames.LevelSelectionMusic, static () => LevelSelectionTheme.Sheet, sampleRate),
+            Loop(SoundNames.GameplayMusic, static () => GameplayTheme.Sheet, sampleRate),
+            Loop(SoundNames.HideAndSeekMusic, static () => HideAndSeekTheme.Sheet, sampleRate),
         ];
         AudioClip[] effects =
         [
@@ -49,6 +45,10 @@ public sealed class SoundLibrary
         ];
         return new SoundLibrary(music, effects);
     }
+
+    /// <summary>A loop rendered on a worker; the sheet is read afresh there, as it lives on the stack.</summary>
+    private static AudioClip Loop(string name, Func<SongSheet> sheet, int sampleRate) =>
+        AudioClip.RenderInBackground(name, sampleRate, 1, LoopRenderer.FrameCount(sheet(), sampleRate), () => LoopRenderer.Render(name, sheet(), sampleRate));
 
     /// <summary>The clip with this name, in any capitalisation; null when there is none.</summary>
     public AudioClip? Find(string name)

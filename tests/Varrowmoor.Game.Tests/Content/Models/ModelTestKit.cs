@@ -23,7 +23,6 @@ public abstract class ModelTestKit : IDisposable
         return shapes;
     }
 
-
     public static IEnumerable<ShapeRenderer> Named(GameObject root, string name) => Shapes(root).Where(s => s.GameObject.Name == name);
 
     public static Bounds3 BoundsOf(GameObject root) => ModelBounds.Measure(root) ?? throw new InvalidOperationException($"{root.Name} draws nothing.");
