@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrowmoor.Game.FrontEnd;
+using Varrowmoor.Game.Gameplay.Hud;
 using Varrowmoor.Game.RemoteConfig;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.UI;
@@ -54,7 +55,7 @@ public static class StartupScene
         title.ShadowColor = FrontEndPalette.Shadow;
         title.ShadowOffset = new Vector2(0f, 9f);
 
-        Element(engine, "StartAccent", parent).Place(UiAnchor.Center, new Vector2(0f, -12f), new Vector2(300f, 5f))
+        UiFactory.Element(engine, "StartAccent", parent).Place(UiAnchor.Center, new Vector2(0f, -12f), new Vector2(300f, 5f))
             .GameObject.AddComponent(new UiPanel { Color = FrontEndPalette.Ember, CornerRadius = 3f, BlocksPointer = false });
 
         var tagline = Label(engine, "StartTagline", parent, Tagline, 26f, FrontEndPalette.MutedText);
@@ -67,7 +68,7 @@ public static class StartupScene
         var caption = Label(engine, "StartCaption", parent, Caption, 20f, FrontEndPalette.MutedText);
         caption.Rect.Place(UiAnchor.BottomCenter, new Vector2(0f, -120f), new Vector2(400f, 30f));
 
-        var frame = Element(engine, "LoadingBarFrame", parent).Place(UiAnchor.BottomCenter, new Vector2(0f, -76f), new Vector2(BarWidth, BarHeight));
+        var frame = UiFactory.Element(engine, "LoadingBarFrame", parent).Place(UiAnchor.BottomCenter, new Vector2(0f, -76f), new Vector2(BarWidth, BarHeight));
         frame.GameObject.AddComponent(new UiPanel
         {
             Color = FrontEndPalette.FramePlate,
@@ -80,10 +81,10 @@ public static class StartupScene
         });
 
         var radius = (BarHeight / 2f) - BarInset;
-        Element(engine, "LoadingBarTrack", frame.Transform).Stretch(BarInset)
+        UiFactory.Element(engine, "LoadingBarTrack", frame.Transform).Stretch(BarInset)
             .GameObject.AddComponent(new UiPanel { Color = FrontEndPalette.Track, CornerRadius = radius, BlocksPointer = false });
 
-        return Element(engine, nameof(GameInitializer.LoadingBar), frame.Transform).Stretch(BarInset).GameObject.AddComponent(new UiImage
+        return UiFactory.Element(engine, nameof(GameInitializer.LoadingBar), frame.Transform).Stretch(BarInset).GameObject.AddComponent(new UiImage
         {
             Color = FrontEndPalette.Ember,
             CornerRadius = radius,
@@ -94,7 +95,7 @@ public static class StartupScene
     }
 
     private static UiText Label(Engine engine, string name, Transform parent, string text, float size, Color color) =>
-        Element(engine, name, parent).GameObject.AddComponent(new UiText
+        UiFactory.Element(engine, name, parent).GameObject.AddComponent(new UiText
         {
             Text = text,
             FontSize = size,
@@ -102,7 +103,4 @@ public static class StartupScene
             Wrap = false,
             ShrinkToFit = true,
         });
-
-    private static UiRect Element(Engine engine, string name, Transform parent) =>
-        engine.CreateObject(name, parent).AddComponent<UiRect>();
 }

@@ -31,8 +31,8 @@ public static class LevelPanels
     {
         var (root, body) = GameplayPopups.Card(engine, nameof(GameManager.LevelPausePanel), "PAUSED", HudStyle.HighJump, new Vector2(580f, 300f));
         GameplayPopups.Line(engine, body, "PauseNote", 96f, 70f, 30f, HudStyle.Bright).Text = "The city holds its breath.";
-        Button(engine, body, nameof(GameManager.GameResume), "RESUME", HudStyle.Go, -115f, Key.Escape, "ESC", game.GameResume);
-        Button(engine, body, nameof(GameManager.Home), "HOME", HudStyle.Muted, 115f, Key.None, null, game.Home);
+        CardButton(engine, body, nameof(GameManager.GameResume), "RESUME", HudStyle.Go, -115f, ButtonSize, Key.Escape, "ESC", game.GameResume);
+        CardButton(engine, body, nameof(GameManager.Home), "HOME", HudStyle.Muted, 115f, ButtonSize, Key.None, null, game.Home);
         game.LevelPausePanel = GameplayPopups.Hide(root);
     }
 
@@ -51,9 +51,9 @@ public static class LevelPanels
 
         var (root, body) = GameplayPopups.Card(engine, nameof(GameManager.LevelFailed), "LEVEL FAILED", HudStyle.Danger, new Vector2(720f, 320f));
         GameplayPopups.Line(engine, body, "FailedNote", 92f, 70f, 30f, HudStyle.Bright).Text = "The city needs you. Back on your feet?";
-        Button(engine, body, nameof(GameManager.RewardRevive), "REVIVE", Video, -230f, Key.None, "WATCH A VIDEO", game.RewardRevive);
-        Button(engine, body, nameof(GameManager.RestartLevel), "RESTART", HudStyle.Go, 0f, GameplayPopups.CloseKey, "ENTER", game.RestartLevel);
-        Button(engine, body, nameof(GameManager.Home), "HOME", HudStyle.Muted, 230f, Key.None, null, game.Home);
+        CardButton(engine, body, nameof(GameManager.RewardRevive), "REVIVE", Video, -230f, ButtonSize, Key.None, "WATCH A VIDEO", game.RewardRevive);
+        CardButton(engine, body, nameof(GameManager.RestartLevel), "RESTART", HudStyle.Go, 0f, ButtonSize, GameplayPopups.CloseKey, "ENTER", game.RestartLevel);
+        CardButton(engine, body, nameof(GameManager.Home), "HOME", HudStyle.Muted, 230f, ButtonSize, Key.None, null, game.Home);
         game.LevelFailed = GameplayPopups.Hide(root);
     }
 
@@ -62,7 +62,7 @@ public static class LevelPanels
         var (root, body) = GameplayPopups.Card(engine, nameof(GameManager.FirstTimePlayPanel), "WELL DONE!", HudStyle.Gold, new Vector2(620f, 330f));
         GameplayPopups.Line(engine, body, "SuccessNote", 86f, 44f, 32f, HudStyle.Bright).Text = "Five monsters down!";
         GameplayPopups.Line(engine, body, "SuccessNext", 136f, 36f, 24f, HudStyle.Caption).Text = "New heroes are waiting in the garage.";
-        Button(engine, body, nameof(GameManager.HideFirstPlayPanel), "CONTINUE", HudStyle.Go, 0f, GameplayPopups.CloseKey, "ENTER", game.HideFirstPlayPanel);
+        CardButton(engine, body, nameof(GameManager.HideFirstPlayPanel), "CONTINUE", HudStyle.Go, 0f, ButtonSize, GameplayPopups.CloseKey, "ENTER", game.HideFirstPlayPanel);
         game.FirstTimePlayPanel = GameplayPopups.Hide(root);
     }
 
@@ -72,24 +72,8 @@ public static class LevelPanels
         var amount = GameplayPopups.Line(engine, body, "CoinsAmount", 82f, 56f, 44f, HudStyle.Gold);
         amount.Text = "+" + GameManager.FreeCoinsReward.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ★";
         GameplayPopups.Line(engine, body, "CoinsNote", 142f, 36f, 24f, HudStyle.Caption).Text = "Watch a short video to collect them.";
-        Button(engine, body, nameof(GameManager.CallReward2000CoinsVideo), "WATCH", Video, -115f, GameplayPopups.CloseKey, "ENTER", game.CallReward2000CoinsVideo);
-        Button(engine, body, nameof(GameManager.DisablePopUp), "NO THANKS", HudStyle.Muted, 115f, Key.Escape, "ESC", game.DisablePopUp);
+        CardButton(engine, body, nameof(GameManager.CallReward2000CoinsVideo), "WATCH", Video, -115f, ButtonSize, GameplayPopups.CloseKey, "ENTER", game.CallReward2000CoinsVideo);
+        CardButton(engine, body, nameof(GameManager.DisablePopUp), "NO THANKS", HudStyle.Muted, 115f, ButtonSize, Key.Escape, "ESC", game.DisablePopUp);
         game.CoinsPopUp = GameplayPopups.Hide(root);
-    }
-
-    /// <summary>A button in the card's bottom row, <paramref name="x"/> pixels from its centre, with its key written under it.</summary>
-    private static void Button(Engine engine, UiRect body, string name, string caption, Color color, float x, Key hotkey, string? keyHint, Action onClick)
-    {
-        var rect = Centered(engine, name, body.Transform, UiAnchor.BottomCenter, new Vector2(x, -62f), ButtonSize);
-        var panel = Panel(rect, color, ButtonSize.Y / 2f, 3f, HudStyle.Bright);
-        panel.ShadowColor = HudStyle.Shadow;
-        var button = rect.GameObject.AddComponent<UiButton>();
-        button.Hotkey = hotkey;
-        button.OnClick.AddListener(onClick);
-        Text(Element(engine, "Caption", rect.Transform).Stretch(6f), caption, 26f, HudStyle.Bright);
-        if (keyHint is not null)
-        {
-            Text(Centered(engine, "KeyHint", body.Transform, UiAnchor.BottomCenter, new Vector2(x, -16f), new Vector2(180f, 20f)), keyHint, 14f, HudStyle.Caption);
-        }
     }
 }

@@ -29,7 +29,7 @@ public static class TargetPanels
     {
         var (root, body) = GameplayPopups.Card(engine, nameof(TargetManager._targetPanel), "TARGET MISSION", HudStyle.Danger, new Vector2(620f, 320f));
         target._targetPanelText = GameplayPopups.Line(engine, body, nameof(TargetManager._targetPanelText), 92f, 90f, 32f, HudStyle.Bright);
-        Button(engine, body, nameof(TargetManager.HideTargetsPanel), "START", HudStyle.Go, 0f, GameplayPopups.CloseKey, "ENTER", target.HideTargetsPanel);
+        CardButton(engine, body, nameof(TargetManager.HideTargetsPanel), "START", HudStyle.Go, 0f, ButtonSize, GameplayPopups.CloseKey, "ENTER", target.HideTargetsPanel);
         target._targetPanel = GameplayPopups.Hide(root);
     }
 
@@ -49,23 +49,9 @@ public static class TargetPanels
     {
         var (root, body) = GameplayPopups.Card(engine, nameof(TargetManager._successPanel), "MISSION COMPLETE!", HudStyle.Gold, new Vector2(620f, 320f));
         GameplayPopups.Line(engine, body, "TargetSuccessNote", 92f, 60f, 32f, HudStyle.Bright).Text = "Every target down in time!";
-        Button(engine, body, nameof(GameManager.RestartLevel), "PLAY AGAIN", HudStyle.Go, -115f, GameplayPopups.CloseKey, "ENTER", game.RestartLevel);
-        Button(engine, body, nameof(GameManager.Home), "HOME", HudStyle.Muted, 115f, Key.None, null, game.Home);
+        CardButton(engine, body, nameof(GameManager.RestartLevel), "PLAY AGAIN", HudStyle.Go, -115f, ButtonSize, GameplayPopups.CloseKey, "ENTER", game.RestartLevel);
+        CardButton(engine, body, nameof(GameManager.Home), "HOME", HudStyle.Muted, 115f, ButtonSize, Key.None, null, game.Home);
         target._successPanel = GameplayPopups.Hide(root);
         game._successPanel = target._successPanel;
-    }
-
-    internal static void Button(Engine engine, UiRect body, string name, string caption, Color color, float x, Key hotkey, string? keyHint, Action onClick)
-    {
-        var rect = Centered(engine, name, body.Transform, UiAnchor.BottomCenter, new Vector2(x, -62f), ButtonSize);
-        Panel(rect, color, ButtonSize.Y / 2f, 3f, HudStyle.Bright).ShadowColor = HudStyle.Shadow;
-        var button = rect.GameObject.AddComponent<UiButton>();
-        button.Hotkey = hotkey;
-        button.OnClick.AddListener(onClick);
-        Text(Element(engine, "Caption", rect.Transform).Stretch(6f), caption, 26f, HudStyle.Bright);
-        if (keyHint is not null)
-        {
-            Text(Centered(engine, "KeyHint", body.Transform, UiAnchor.BottomCenter, new Vector2(x, -16f), new Vector2(180f, 20f)), keyHint, 14f, HudStyle.Caption);
-        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.UI;
 
 namespace Varrowmoor.Game.Gameplay.Hud;
@@ -69,5 +70,20 @@ internal static class UiFactory
     {
         var rect = Element(engine, name, parent).Span(anchorMin, anchorMax, Vector2.Zero, Vector2.Zero);
         return Text(rect, text, size, color, alignment);
+    }
+
+    /// <summary>A button in a popup card's bottom row, <paramref name="x"/> pixels from its centre, with its key written under it.</summary>
+    public static void CardButton(Engine engine, UiRect body, string name, string caption, Color color, float x, Vector2 size, Key hotkey, string? keyHint, Action onClick)
+    {
+        var rect = Centered(engine, name, body.Transform, UiAnchor.BottomCenter, new Vector2(x, -62f), size);
+        Panel(rect, color, size.Y / 2f, 3f, HudStyle.Bright).ShadowColor = HudStyle.Shadow;
+        var button = rect.GameObject.AddComponent<UiButton>();
+        button.Hotkey = hotkey;
+        button.OnClick.AddListener(onClick);
+        Text(Element(engine, "Caption", rect.Transform).Stretch(6f), caption, 26f, HudStyle.Bright);
+        if (keyHint is not null)
+        {
+            Text(Centered(engine, "KeyHint", body.Transform, UiAnchor.BottomCenter, new Vector2(x, -16f), new Vector2(180f, 20f)), keyHint, 14f, HudStyle.Caption);
+        }
     }
 }

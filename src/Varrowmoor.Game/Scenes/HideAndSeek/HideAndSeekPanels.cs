@@ -43,7 +43,7 @@ public static class HideAndSeekPanels
         manager._briefingText = GameplayPopups.Line(engine, body, nameof(HideAndSeekManager._briefingText), 86f, 50f, 34f, HudStyle.Bright);
         GameplayPopups.Line(engine, body, "BriefingRules", 140f, 34f, 22f, HudStyle.Caption).Text = "Seekers lurk by the doors and run at you as you pass.";
         GameplayPopups.Line(engine, body, "BriefingHint", 176f, 34f, 22f, HudStyle.Caption).Text = "Sprint through doorways, and never touch a seeker!";
-        Button(engine, body, nameof(HideAndSeekManager.HideTargetsPanel), "START", manager.HideTargetsPanel);
+        CardButton(engine, body, nameof(HideAndSeekManager.HideTargetsPanel), "START", HudStyle.Go, 0f, ButtonSize, GameplayPopups.CloseKey, "ENTER", manager.HideTargetsPanel);
         manager._briefingPanel = GameplayPopups.Hide(root);
     }
 
@@ -61,15 +61,4 @@ public static class HideAndSeekPanels
 
     private static void BuildPopup(Engine engine, TimerController timer) =>
         InGamePopupPanel.Build(engine, timer, "STILL HIDDEN!", "Catch your breath.", "The seekers wait until you play on.", Hidden);
-
-    private static void Button(Engine engine, UiRect body, string name, string caption, Action onClick)
-    {
-        var rect = Centered(engine, name, body.Transform, UiAnchor.BottomCenter, new Vector2(0f, -62f), ButtonSize);
-        Panel(rect, HudStyle.Go, ButtonSize.Y / 2f, 3f, HudStyle.Bright).ShadowColor = HudStyle.Shadow;
-        var button = rect.GameObject.AddComponent<UiButton>();
-        button.Hotkey = GameplayPopups.CloseKey;
-        button.OnClick.AddListener(onClick);
-        Text(Element(engine, "Caption", rect.Transform).Stretch(6f), caption, 26f, HudStyle.Bright);
-        Text(Centered(engine, "KeyHint", body.Transform, UiAnchor.BottomCenter, new Vector2(0f, -16f), new Vector2(180f, 20f)), "ENTER", 14f, HudStyle.Caption);
-    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varrowmoor.Game.FrontEnd;
+using Varrowmoor.Game.Gameplay.Hud;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.UI;
 using static Varrowmoor.Game.Scenes.MainMenu.MenuDesign;
@@ -15,14 +16,14 @@ internal static class MenuPanels
 {
     public static MenuButtonGroup[] Build(Engine engine, MenuController menu)
     {
-        var root = Element(engine, "MainMenuCanvas", null).Stretch().GameObject;
-        Element(engine, "MenuShade", root.Transform).Span(UiAnchor.TopLeft, new Vector2(ShadeWidth, 1f), Vector2.Zero, Vector2.Zero)
+        var root = UiFactory.Element(engine, "MainMenuCanvas", null).Stretch().GameObject;
+        UiFactory.Element(engine, "MenuShade", root.Transform).Span(UiAnchor.TopLeft, new Vector2(ShadeWidth, 1f), Vector2.Zero, Vector2.Zero)
             .GameObject.AddComponent(new UiPanel { Color = Shade, BlocksPointer = false });
         // The shade fades out to the right in a few steps, so the city shows through by degrees.
         for (var step = 0; step < ShadeFadeSteps; step++)
         {
             var alpha = (byte)(Shade.A * (ShadeFadeSteps - step) / (ShadeFadeSteps + 1));
-            Element(engine, "MenuShadeEdge" + step, root.Transform)
+            UiFactory.Element(engine, "MenuShadeEdge" + step, root.Transform)
                 .Span(new Vector2(ShadeWidth, 0f), new Vector2(ShadeWidth, 1f), new Vector2(step * ShadeFadeStep, 0f), new Vector2((step + 1) * ShadeFadeStep, 0f))
                 .GameObject.AddComponent(new UiPanel { Color = Shade.WithAlpha(alpha / 255f), BlocksPointer = false });
         }
@@ -53,7 +54,7 @@ internal static class MenuPanels
         title.ShadowColor = Shadow;
         title.ShadowOffset = new Vector2(0f, 7f);
 
-        Element(engine, "MenuAccent", parent).Place(UiAnchor.TopLeft, new Vector2(92f, 234f), new Vector2(220f, 5f))
+        UiFactory.Element(engine, "MenuAccent", parent).Place(UiAnchor.TopLeft, new Vector2(92f, 234f), new Vector2(220f, 5f))
             .GameObject.AddComponent(new UiPanel { Color = Ember, CornerRadius = 3f, BlocksPointer = false });
         var tagline = Label(engine, "MenuTagline", parent, Tagline, 24f, Muted, HorizontalAlignment.Left);
         tagline.Rect.Place(UiAnchor.TopLeft, new Vector2(92f, 252f), new Vector2(520f, 34f));
@@ -62,9 +63,9 @@ internal static class MenuPanels
 
     private static UiButton BuildBalance(Engine engine, Transform parent, MenuController menu)
     {
-        var plate = Element(engine, "CoinsPlate", parent).Place(UiAnchor.TopRight, new Vector2(-36f, 30f), new Vector2(260f, 58f));
+        var plate = UiFactory.Element(engine, "CoinsPlate", parent).Place(UiAnchor.TopRight, new Vector2(-36f, 30f), new Vector2(260f, 58f));
         plate.GameObject.AddComponent(new UiPanel { Color = LinkColor, CornerRadius = 29f, BorderColor = ButtonBorder, BorderWidth = 2f, BlocksPointer = false });
-        Element(engine, "CoinIcon", plate.Transform).Place(UiAnchor.MiddleLeft, new Vector2(12f, 0f), new Vector2(36f, 36f))
+        UiFactory.Element(engine, "CoinIcon", plate.Transform).Place(UiAnchor.MiddleLeft, new Vector2(12f, 0f), new Vector2(36f, 36f))
             .GameObject.AddComponent(new UiImage { Color = Coin, CornerRadius = 18f, BlocksPointer = false });
         var text = Label(engine, nameof(MenuController.CoinsText), plate.Transform, "0", 30f, TitleColor, HorizontalAlignment.Left);
         text.Rect.Place(UiAnchor.MiddleLeft, new Vector2(60f, 0f), new Vector2(140f, 40f));
@@ -95,9 +96,9 @@ internal static class MenuPanels
             var chosen = level;
             var button = PictureButton(engine, nameof(MenuController.SetQuality) + level, body, new Vector2(48f + (level * 186f), 296f), new Vector2(172f, 56f), string.Empty, Emptybox.Color, () => menu.SetQuality(chosen), out var background);
             backgrounds[level] = background;
-            var tick = Element(engine, "QualityTick" + level, button.Transform).Place(UiAnchor.MiddleLeft, new Vector2(14f, 0f), new Vector2(22f, 22f));
+            var tick = UiFactory.Element(engine, "QualityTick" + level, button.Transform).Place(UiAnchor.MiddleLeft, new Vector2(14f, 0f), new Vector2(22f, 22f));
             tick.GameObject.AddComponent(new UiPanel { Color = new Color(14, 16, 28), CornerRadius = 5f, BlocksPointer = false });
-            var mark = Element(engine, "QualityCheckBox" + level, tick.Transform).Stretch(4f).GameObject.AddComponent(new UiImage { Color = TickMark.Color, CornerRadius = 3f, BlocksPointer = false });
+            var mark = UiFactory.Element(engine, "QualityCheckBox" + level, tick.Transform).Stretch(4f).GameObject.AddComponent(new UiImage { Color = TickMark.Color, CornerRadius = 3f, BlocksPointer = false });
             mark.GameObject.SetActive(false);
             boxes[level] = mark;
             Label(engine, "QualityName" + level, button.Transform, QualityCaptions[level], 22f, TitleColor, HorizontalAlignment.Center)
@@ -141,9 +142,9 @@ internal static class MenuPanels
 
     private static UiButton Offer(Engine engine, Transform body, string name, float x, int coins, Action watch)
     {
-        var card = Element(engine, name + "Card", body).Place(UiAnchor.Center, new Vector2(x, 36f), new Vector2(240f, 200f));
+        var card = UiFactory.Element(engine, name + "Card", body).Place(UiAnchor.Center, new Vector2(x, 36f), new Vector2(240f, 200f));
         card.GameObject.AddComponent(new UiPanel { Color = ButtonColor, CornerRadius = 18f, BorderColor = ButtonBorder, BorderWidth = 2f, BlocksPointer = false });
-        Element(engine, name + "Coin", card.Transform).Place(UiAnchor.TopCenter, new Vector2(0f, 22f), new Vector2(54f, 54f))
+        UiFactory.Element(engine, name + "Coin", card.Transform).Place(UiAnchor.TopCenter, new Vector2(0f, 22f), new Vector2(54f, 54f))
             .GameObject.AddComponent(new UiImage { Color = Coin, CornerRadius = 27f, BlocksPointer = false });
         Label(engine, name + "Amount", card.Transform, coins.ToString(System.Globalization.CultureInfo.InvariantCulture), 40f, TitleColor, HorizontalAlignment.Center)
             .Rect.Place(UiAnchor.TopCenter, new Vector2(0f, 82f), new Vector2(220f, 48f));
@@ -152,10 +153,10 @@ internal static class MenuPanels
 
     private static (GameObject Panel, Transform Body) Modal(Engine engine, string name, string heading, Vector2? size = null)
     {
-        var rect = Element(engine, name, null).Stretch();
+        var rect = UiFactory.Element(engine, name, null).Stretch();
         rect.SortOrder = 10;
         rect.GameObject.AddComponent(new UiModalBlocker { Dim = Dim });
-        var body = Element(engine, name + "Body", rect.Transform).Place(UiAnchor.Center, Vector2.Zero, size ?? PanelSize);
+        var body = UiFactory.Element(engine, name + "Body", rect.Transform).Place(UiAnchor.Center, Vector2.Zero, size ?? PanelSize);
         body.GameObject.AddComponent(new UiPanel
         {
             Color = PanelColor,
@@ -183,7 +184,7 @@ internal static class MenuPanels
     private static UiButton PictureButton(
         Engine engine, string name, Transform parent, Vector2 position, Vector2 size, string caption, Color color, Action onClick, out UiImage picture)
     {
-        var rect = Element(engine, name, parent).Place(UiAnchor.TopLeft, position, size);
+        var rect = UiFactory.Element(engine, name, parent).Place(UiAnchor.TopLeft, position, size);
         picture = rect.GameObject.AddComponent(new UiImage { Color = color, CornerRadius = ButtonRadius });
         if (caption.Length > 0)
         {
@@ -214,7 +215,7 @@ internal static class MenuPanels
         Action onClick,
         float? radius = null)
     {
-        var rect = Element(engine, name, parent).Place(anchor, position, size);
+        var rect = UiFactory.Element(engine, name, parent).Place(anchor, position, size);
         rect.GameObject.AddComponent(new UiPanel
         {
             Color = color,
@@ -233,7 +234,7 @@ internal static class MenuPanels
     }
 
     private static UiText Label(Engine engine, string name, Transform parent, string text, float size, Color color, HorizontalAlignment alignment) =>
-        Element(engine, name, parent).GameObject.AddComponent(new UiText
+        UiFactory.Element(engine, name, parent).GameObject.AddComponent(new UiText
         {
             Text = text,
             FontSize = size,
@@ -243,7 +244,4 @@ internal static class MenuPanels
             ShrinkToFit = true,
             BlocksPointer = false,
         });
-
-    private static UiRect Element(Engine engine, string name, Transform? parent) =>
-        engine.CreateObject(name, parent).AddComponent<UiRect>();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varrowmoor.Game.Gameplay.Hud;
 using Varrowmoor.Game.Missions;
 using Varrowmoor.Platform.Carousel;
 using Varrowmoor.Platform.Core;
@@ -15,9 +16,9 @@ internal static class ModeCards
 {
     public static (ScrollSnap Carousel, UiButton[] Cards) Build(Engine engine, ModeManager modes)
     {
-        var root = Element(engine, "ModeSelectionCanvas", null).Stretch();
+        var root = UiFactory.Element(engine, "ModeSelectionCanvas", null).Stretch();
         root.GameObject.AddComponent(new UiPanel { Color = Backdrop, BlocksPointer = false });
-        Element(engine, "ModeGlow", root.Transform).Place(UiAnchor.Center, new Vector2(0f, CarouselY), new Vector2(900f, 460f))
+        UiFactory.Element(engine, "ModeGlow", root.Transform).Place(UiAnchor.Center, new Vector2(0f, CarouselY), new Vector2(900f, 460f))
             .GameObject.AddComponent(new UiPanel { Color = BackdropGlow, CornerRadius = 230f, BlocksPointer = false });
 
         var title = Label(engine, "ModeTitle", root.Transform, Title, 52f, TitleColor);
@@ -26,10 +27,10 @@ internal static class ModeCards
         title.OutlineWidth = 4f;
         title.ShadowColor = Shadow;
         title.ShadowOffset = new Vector2(0f, 5f);
-        Element(engine, "ModeAccent", root.Transform).Place(UiAnchor.TopCenter, new Vector2(0f, 108f), new Vector2(220f, 5f))
+        UiFactory.Element(engine, "ModeAccent", root.Transform).Place(UiAnchor.TopCenter, new Vector2(0f, 108f), new Vector2(220f, 5f))
             .GameObject.AddComponent(new UiPanel { Color = Ember, CornerRadius = 3f, BlocksPointer = false });
 
-        var viewport = Element(engine, "ModeCarousel", root.Transform).Place(UiAnchor.Center, new Vector2(0f, CarouselY), new Vector2(Canvas.ReferenceWidth, CarouselHeight));
+        var viewport = UiFactory.Element(engine, "ModeCarousel", root.Transform).Place(UiAnchor.Center, new Vector2(0f, CarouselY), new Vector2(Canvas.ReferenceWidth, CarouselHeight));
         viewport.GameObject.AddComponent<UiDrag>();
         var panels = new UiRect[Cards.Count];
         var buttons = new UiButton[Cards.Count];
@@ -56,16 +57,16 @@ internal static class ModeCards
         var button = Button(engine, nameof(ModeManager.ModeNum) + mode, parent, UiAnchor.Center, Vector2.Zero, CardSize, string.Empty, 0f, CardPlate, TitleColor, () => modes.ModeNum(mode), 20f);
         var rect = button.Rect;
 
-        var picture = Element(engine, "ModePicture" + mode, rect.Transform).Place(UiAnchor.TopCenter, new Vector2(0f, 12f), PictureSize);
+        var picture = UiFactory.Element(engine, "ModePicture" + mode, rect.Transform).Place(UiAnchor.TopCenter, new Vector2(0f, 12f), PictureSize);
         picture.GameObject.AddComponent(new UiPanel { Color = card.Sky, CornerRadius = 14f, BlocksPointer = false });
         for (var s = 0; s < card.Picture.Count; s++)
         {
             var shape = card.Picture[s];
-            Element(engine, "ModeShape" + mode + "_" + s, picture.Transform).Place(UiAnchor.TopLeft, shape.Position, shape.Size)
+            UiFactory.Element(engine, "ModeShape" + mode + "_" + s, picture.Transform).Place(UiAnchor.TopLeft, shape.Position, shape.Size)
                 .GameObject.AddComponent(new UiImage { Color = shape.Color, CornerRadius = shape.Radius, BlocksPointer = false });
         }
 
-        Element(engine, "ModeStripe" + mode, rect.Transform).Place(UiAnchor.TopCenter, new Vector2(0f, 242f), new Vector2(120f, 4f))
+        UiFactory.Element(engine, "ModeStripe" + mode, rect.Transform).Place(UiAnchor.TopCenter, new Vector2(0f, 242f), new Vector2(120f, 4f))
             .GameObject.AddComponent(new UiPanel { Color = card.Accent, CornerRadius = 2f, BlocksPointer = false });
         var name = Label(engine, "ModeName" + mode, rect.Transform, card.Name, 30f, TitleColor);
         name.Rect.Place(UiAnchor.TopCenter, new Vector2(0f, 254f), new Vector2(230f, 40f));
@@ -73,7 +74,7 @@ internal static class ModeCards
         name.OutlineWidth = 2f;
         Label(engine, "ModeCaption" + mode, rect.Transform, card.Caption, 17f, Muted).Rect.Place(UiAnchor.TopCenter, new Vector2(0f, 296f), new Vector2(230f, 26f));
 
-        var badge = Element(engine, "NewIcon" + mode, rect.Transform).Place(UiAnchor.TopRight, new Vector2(10f, -10f), new Vector2(70f, 32f));
+        var badge = UiFactory.Element(engine, "NewIcon" + mode, rect.Transform).Place(UiAnchor.TopRight, new Vector2(10f, -10f), new Vector2(70f, 32f));
         badge.GameObject.AddComponent(new UiPanel { Color = BadgeColor, CornerRadius = 16f, BorderColor = TitleColor, BorderWidth = 2f, BlocksPointer = false });
         badge.GameObject.AddComponent(new UiText { Text = "NEW", FontSize = 18f, Color = TitleColor, Wrap = false, ShrinkToFit = true, BlocksPointer = false });
         badge.GameObject.SetActive(false);
@@ -94,7 +95,7 @@ internal static class ModeCards
         Action onClick,
         float radius)
     {
-        var rect = Element(engine, name, parent).Place(anchor, position, size);
+        var rect = UiFactory.Element(engine, name, parent).Place(anchor, position, size);
         rect.GameObject.AddComponent(new UiPanel
         {
             Color = color,
@@ -115,7 +116,7 @@ internal static class ModeCards
     }
 
     private static UiText Label(Engine engine, string name, Transform parent, string text, float size, Color color) =>
-        Element(engine, name, parent).GameObject.AddComponent(new UiText
+        UiFactory.Element(engine, name, parent).GameObject.AddComponent(new UiText
         {
             Text = text,
             FontSize = size,
@@ -125,7 +126,4 @@ internal static class ModeCards
             ShrinkToFit = true,
             BlocksPointer = false,
         });
-
-    private static UiRect Element(Engine engine, string name, Transform? parent) =>
-        engine.CreateObject(name, parent).AddComponent<UiRect>();
 }
