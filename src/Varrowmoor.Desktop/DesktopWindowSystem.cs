@@ -25,6 +25,7 @@ internal sealed class DesktopWindowSystem : IWindowSystem
             Height = options.Height,
             Fullscreen = options.Fullscreen,
             CaptureDrawsPath = options.CaptureDrawsPath,
+            Occlusion = !options.NoOcclusion,
         });
         if (!options.NoHud)
         {

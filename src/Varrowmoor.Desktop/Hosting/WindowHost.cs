@@ -73,7 +73,7 @@ public sealed class WindowHost : IGameHost
             }
 
             devices = new RaylibInput(input);
-            renderer = new SceneRenderer { Quality = RenderQuality.ForLevel(engine.App.QualityLevel) };
+            renderer = new SceneRenderer { Quality = RenderQuality.ForLevel(engine.App.QualityLevel), Occlusion = this.options.Occlusion };
             engine.App.QualityChanged += ApplyQuality;
         }
         catch
