@@ -5,8 +5,8 @@ namespace Varrowmoor.Desktop.Rendering;
 
 /// <summary>
 /// Skips what stands wholly behind the city's buildings. Each frame the big solid boxes in view
-/// are drawn nearest first into an <see cref="OcclusionMap"/> (a box already hidden behind nearer
-/// ones adds nothing and is skipped); the renderer then asks of each bound whether it is hidden.
+/// are drawn nearest first into an <see cref="OcclusionMap"/>, leaving out those already hidden
+/// behind nearer ones; the renderer then asks of each shape (or any bound) whether it is hidden.
 /// Only solid, unfaded boxes at least <see cref="MinOccluderSize"/> on every side hide anything:
 /// building bodies, never the props, people or cars, nor a shape the camera fades.
 /// </summary>
@@ -14,6 +14,10 @@ internal sealed class OcclusionCulling
 {
     /// <summary>The least size of an occluder along each of its three axes, in world units.</summary>
     public const float MinOccluderSize = 3f;
+
+    // Every primitive fits the unit cube, but capsules and cylinders are two tall.
+    private static readonly Vector3 UnitHalfSize = new(0.5f);
+    private static readonly Vector3 TallHalfSize = new(0.5f, 1f, 0.5f);
 
     private readonly OcclusionMap map;
     private Matrix4x4[] occluders = new Matrix4x4[256];
@@ -58,8 +62,14 @@ internal sealed class OcclusionCulling
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
+            if (shape.Shape != ShapeKind.Box || shape.CameraFade)
+            {
+                continue;
+            }
+
             var world = shape.Transform.LocalToWorld;
-            if (!IsOccluder(shape, world) || !frustum.Intersects(world.Translation, HalfDiagonal(world)))
+            var reach = HalfDiagonal(world);
+            if (!IsOccluder(shape, world) || !frustum.Intersects(world.Translation, reach))
             {
                 continue;
             }
@@ -72,16 +82,17 @@ internal sealed class OcclusionCulling
             }
 
             occluders[count] = world;
-            distances[count] = Vector3.DistanceSquared(world.Translation, eye);
+            distances[count] = Vector3.Distance(world.Translation, eye) - reach;
             order[count] = count;
             count++;
         }
 
+        // Nearest first, so that most boxes behind are found hidden at a glance and never drawn.
         Array.Sort(distances, order, 0, count);
         for (var i = 0; i < count; i++)
         {
             ref readonly var box = ref occluders[order[i]];
-            if (!map.IsHidden(box.Translation, HalfDiagonal(box)))
+            if (!map.IsHidden(box, UnitHalfSize))
             {
                 map.AddBox(box);
             }
@@ -90,6 +101,10 @@ internal sealed class OcclusionCulling
 
     /// <summary>Whether the sphere is wholly hidden behind this frame's occluders; counts it when it is.</summary>
     public bool Hides(Vector3 centre, float radius) => Counted(built && map.IsHidden(centre, radius));
+
+    /// <summary>Whether the shape of this kind placed by <paramref name="shapeToWorld"/> is wholly hidden behind this frame's occluders; counts it when it is.</summary>
+    public bool Hides(in Matrix4x4 shapeToWorld, ShapeKind kind) =>
+        Counted(built && map.IsHidden(shapeToWorld, kind is ShapeKind.Capsule or ShapeKind.Cylinder ? TallHalfSize : UnitHalfSize));
 
     /// <summary>Whether the world-axis-aligned box is wholly hidden behind this frame's occluders; counts it when it is.</summary>
     public bool Hides(Vector3 min, Vector3 max) => Counted(built && map.IsHidden(min, max));

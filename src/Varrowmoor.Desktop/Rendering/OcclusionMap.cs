@@ -19,6 +19,7 @@ internal sealed class OcclusionMap
     private const float EdgeMargin = 0.01f;
     private const float DepthMargin = 1e-3f;
     private const int MaxHull = 24;
+    private const int TileShift = 3;
 
     private static readonly (int A, int B)[] BoxEdges =
     [
@@ -29,6 +30,10 @@ internal sealed class OcclusionMap
 
     // Per pixel, one over the depth up to which the pixel is certainly covered; 0 where nothing covers it.
     private readonly float[] cover;
+
+    // Per 8×8 tile, the least cover of its pixels: a test asks a tile before its pixels.
+    private readonly float[] tiles;
+    private readonly int tileColumns;
 
     private Vector3 eye;
     private Vector3 forward;
@@ -45,6 +50,8 @@ internal sealed class OcclusionMap
         Width = width;
         Height = height;
         cover = new float[width * height];
+        tileColumns = (width + (1 << TileShift) - 1) >> TileShift;
+        tiles = new float[tileColumns * ((height + (1 << TileShift) - 1) >> TileShift)];
     }
 
     public int Width { get; }
@@ -58,6 +65,7 @@ internal sealed class OcclusionMap
     public void Begin(in ViewPose view, float aspect)
     {
         Array.Clear(cover);
+        Array.Clear(tiles);
         OccluderCount = 0;
         eye = view.Position;
         forward = Vector3.Normalize(view.Forward);
@@ -130,6 +138,29 @@ internal sealed class OcclusionMap
     /// <summary>Whether the world-axis-aligned box from <paramref name="min"/> to <paramref name="max"/> is certainly hidden.</summary>
     public bool IsHidden(Vector3 min, Vector3 max)
     {
+        var centre = (min + max) * 0.5f;
+        var half = (max - min) * 0.5f;
+        return CornersHidden(centre, new Vector3(half.X, 0f, 0f), new Vector3(0f, half.Y, 0f), new Vector3(0f, 0f, half.Z));
+    }
+
+    /// <summary>
+    /// Whether the box of half size <paramref name="halfSize"/> about the origin, placed by
+    /// <paramref name="boxToWorld"/> (a shape's world matrix), is certainly hidden.
+    /// </summary>
+    public bool IsHidden(in Matrix4x4 boxToWorld, Vector3 halfSize) =>
+        CornersHidden(
+            boxToWorld.Translation,
+            new Vector3(boxToWorld.M11, boxToWorld.M12, boxToWorld.M13) * halfSize.X,
+            new Vector3(boxToWorld.M21, boxToWorld.M22, boxToWorld.M23) * halfSize.Y,
+            new Vector3(boxToWorld.M31, boxToWorld.M32, boxToWorld.M33) * halfSize.Z);
+
+    /// <summary>Whether the box centre ± ax ± ay ± az is certainly hidden: its corners' screen rectangle, at its nearest corner's depth.</summary>
+    private bool CornersHidden(Vector3 centre, Vector3 ax, Vector3 ay, Vector3 az)
+    {
+        var c = ToView(centre - eye);
+        var x = ToView(ax);
+        var y = ToView(ay);
+        var z = ToView(az);
         var minX = float.MaxValue;
         var maxX = float.MinValue;
         var minY = float.MaxValue;
@@ -137,37 +168,33 @@ internal sealed class OcclusionMap
         var nearest = float.MaxValue;
         for (var i = 0; i < 8; i++)
         {
-            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            var v = corner - eye;
-            var z = Vector3.Dot(v, forward);
-            if (z <= near)
+            var p = c + ((i & 1) == 0 ? -x : x) + ((i & 2) == 0 ? -y : y) + ((i & 4) == 0 ? -z : z);
+            if (p.Z <= near)
             {
                 return false;
             }
 
-            var x = Vector3.Dot(v, right) / z;
-            var y = Vector3.Dot(v, up) / z;
-            minX = MathF.Min(minX, x);
-            maxX = MathF.Max(maxX, x);
-            minY = MathF.Min(minY, y);
-            maxY = MathF.Max(maxY, y);
-            nearest = MathF.Min(nearest, z);
+            var slopeX = p.X / p.Z;
+            var slopeY = p.Y / p.Z;
+            minX = MathF.Min(minX, slopeX);
+            maxX = MathF.Max(maxX, slopeX);
+            minY = MathF.Min(minY, slopeY);
+            maxY = MathF.Max(maxY, slopeY);
+            nearest = MathF.Min(nearest, p.Z);
         }
 
         return RectHidden(minX, maxX, minY, maxY, nearest);
     }
 
+    private Vector3 ToView(Vector3 offset) => new(Vector3.Dot(offset, right), Vector3.Dot(offset, up), Vector3.Dot(offset, forward));
+
     /// <summary>Whether every pixel the slope rectangle touches is covered nearer than <paramref name="nearest"/>.</summary>
     private bool RectHidden(float minSlopeX, float maxSlopeX, float minSlopeY, float maxSlopeY, float nearest)
     {
-        var x0 = (int)MathF.Floor(ScreenX(minSlopeX));
-        var x1 = (int)MathF.Ceiling(ScreenX(maxSlopeX));
-        var y0 = (int)MathF.Floor(ScreenY(maxSlopeY));
-        var y1 = (int)MathF.Ceiling(ScreenY(minSlopeY));
-        x0 = Math.Max(x0, 0);
-        y0 = Math.Max(y0, 0);
-        x1 = Math.Min(x1, Width);
-        y1 = Math.Min(y1, Height);
+        var x0 = Math.Max((int)MathF.Floor(ScreenX(minSlopeX)), 0);
+        var x1 = Math.Min((int)MathF.Ceiling(ScreenX(maxSlopeX)), Width);
+        var y0 = Math.Max((int)MathF.Floor(ScreenY(maxSlopeY)), 0);
+        var y1 = Math.Min((int)MathF.Ceiling(ScreenY(minSlopeY)), Height);
         if (x0 >= x1 || y0 >= y1)
         {
             // Off the map: the view's own culling decides.
@@ -175,19 +202,59 @@ internal sealed class OcclusionMap
         }
 
         var needed = (1f + DepthMargin) / nearest;
-        for (var y = y0; y < y1; y++)
+        for (var ty = y0 >> TileShift; ty <= (y1 - 1) >> TileShift; ty++)
         {
-            var row = cover.AsSpan((y * Width) + x0, x1 - x0);
-            foreach (var depth in row)
+            var rowTop = Math.Max(y0, ty << TileShift);
+            var rowEnd = Math.Min(y1, (ty + 1) << TileShift);
+            for (var tx = x0 >> TileShift; tx <= (x1 - 1) >> TileShift; tx++)
             {
-                if (depth <= needed)
+                // A tile covered nearer all over answers for all its pixels at once.
+                if (tiles[(ty * tileColumns) + tx] > needed)
                 {
-                    return false;
+                    continue;
+                }
+
+                var left = Math.Max(x0, tx << TileShift);
+                var length = Math.Min(x1, (tx + 1) << TileShift) - left;
+                for (var y = rowTop; y < rowEnd; y++)
+                {
+                    foreach (var depth in cover.AsSpan((y * Width) + left, length))
+                    {
+                        if (depth <= needed)
+                        {
+                            return false;
+                        }
+                    }
                 }
             }
         }
 
         return true;
+    }
+
+    /// <summary>Each tile's least cover over its pixels, for the tiles from (<paramref name="x0"/>, <paramref name="y0"/>) up to (<paramref name="x1"/>, <paramref name="y1"/>).</summary>
+    private void RefreshTiles(int x0, int x1, int y0, int y1)
+    {
+        for (var ty = y0 >> TileShift; ty <= (y1 - 1) >> TileShift; ty++)
+        {
+            var top = ty << TileShift;
+            var bottom = Math.Min(Height, top + (1 << TileShift));
+            for (var tx = x0 >> TileShift; tx <= (x1 - 1) >> TileShift; tx++)
+            {
+                var left = tx << TileShift;
+                var length = Math.Min(Width, left + (1 << TileShift)) - left;
+                var least = float.MaxValue;
+                for (var y = top; y < bottom; y++)
+                {
+                    foreach (var depth in cover.AsSpan((y * Width) + left, length))
+                    {
+                        least = MathF.Min(least, depth);
+                    }
+                }
+
+                tiles[(ty * tileColumns) + tx] = least;
+            }
+        }
     }
 
     private float ScreenX(float slope) => (Width * 0.5f) + (slope * pixelsPerSlopeX);
@@ -350,7 +417,7 @@ internal sealed class OcclusionMap
         var row0 = Math.Max(0, (int)MathF.Ceiling(top + EdgeMargin));
         var row1 = Math.Min(Height, (int)MathF.Floor(bottom - EdgeMargin));
         var invNear = 1f / near;
-        var covered = false;
+        var (left, right, first, last) = (Width, 0, Height, 0);
         for (var y = row0; y < row1; y++)
         {
             if (!Span(hull, y, out var l0, out var r0) || !Span(hull, y + 1, out var l1, out var r1))
@@ -365,53 +432,60 @@ internal sealed class OcclusionMap
                 continue;
             }
 
-            covered |= FillRow(y, x0, x1, faces, invNear);
+            if (FillRow(y, x0, x1, faces, invNear))
+            {
+                (left, right, first, last) = (Math.Min(left, x0), Math.Max(right, x1), Math.Min(first, y), y + 1);
+            }
         }
 
-        if (covered)
+        if (first >= last)
         {
-            OccluderCount++;
+            return false;
         }
 
-        return covered;
+        OccluderCount++;
+        RefreshTiles(left, right, first, last);
+        return true;
     }
 
     private bool FillRow(int y, int x0, int x1, ReadOnlySpan<Vector3> faces, float invNear)
     {
-        // Per face: its inverse depth at the pixel's farthest corner, and how much more it can be at the nearest.
-        Span<float> atFarCorner = stackalloc float[3];
-        Span<float> step = stackalloc float[3];
-        Span<float> spread = stackalloc float[3];
-        for (var f = 0; f < faces.Length; f++)
-        {
-            var (a, b, c) = (faces[f].X, faces[f].Y, faces[f].Z);
-            atFarCorner[f] = (a * (a < 0f ? x0 + 1 : x0)) + (b * (b < 0f ? y + 1 : y)) + c;
-            step[f] = a;
-            spread[f] = MathF.Abs(a) + MathF.Abs(b);
-        }
-
+        // Per face: its inverse depth at the first pixel's farthest corner, its step to the next
+        // pixel, and how much more it can be at the pixel's nearest corner. A missing face never wins.
+        var (f0, s0, n0) = FaceRow(faces, 0, x0, y);
+        var (f1, s1, n1) = FaceRow(faces, 1, x0, y);
+        var (f2, s2, n2) = FaceRow(faces, 2, x0, y);
         var written = false;
-        var row = cover.AsSpan(y * Width, Width);
-        for (var x = x0; x < x1; x++)
+        var row = cover.AsSpan((y * Width) + x0, x1 - x0);
+        for (var i = 0; i < row.Length; i++)
         {
-            var farthest = float.MaxValue;
-            var nearestBound = float.MaxValue;
-            for (var f = 0; f < faces.Length; f++)
-            {
-                farthest = MathF.Min(farthest, atFarCorner[f]);
-                nearestBound = MathF.Min(nearestBound, atFarCorner[f] + spread[f]);
-                atFarCorner[f] += step[f];
-            }
+            var farthest = MathF.Min(f0, MathF.Min(f1, f2));
+            var nearestBound = MathF.Min(f0 + n0, MathF.Min(f1 + n1, f2 + n2));
 
             // Where the surface in this pixel may come before the near plane, the view looks into the box.
-            if (farthest > 0f && nearestBound <= invNear && farthest > row[x])
+            if (farthest > 0f && nearestBound <= invNear && farthest > row[i])
             {
-                row[x] = farthest;
+                row[i] = farthest;
                 written = true;
             }
+
+            f0 += s0;
+            f1 += s1;
+            f2 += s2;
         }
 
         return written;
+    }
+
+    private static (float AtFarCorner, float Step, float Spread) FaceRow(ReadOnlySpan<Vector3> faces, int index, int x, int y)
+    {
+        if (index >= faces.Length)
+        {
+            return (float.MaxValue, 0f, 0f);
+        }
+
+        var (a, b, c) = (faces[index].X, faces[index].Y, faces[index].Z);
+        return ((a * (a < 0f ? x + 1 : x)) + (b * (b < 0f ? y + 1 : y)) + c, a, MathF.Abs(a) + MathF.Abs(b));
     }
 
     /// <summary>Where the horizontal line at <paramref name="y"/> crosses the convex hull.</summary>

@@ -172,12 +172,12 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (occlusion.Hides(centre, radius))
+            var kind = shape.Shape;
+            if (occlusion.Hides(matrix, kind))
             {
                 continue;
             }
 
-            var kind = shape.Shape;
             var distance = Vector3.Distance(centre, eye);
             var detail = kind is not (ShapeKind.Box or ShapeKind.Plane) && radius * pixelsPerRadius < fineMeshPixels * distance
                 ? MeshDetail.Coarse
