@@ -15,11 +15,21 @@ internal sealed class OcclusionCulling
     /// <summary>The least size of an occluder along each of its three axes, in world units.</summary>
     public const float MinOccluderSize = 3f;
 
+    /// <summary>
+    /// Frames between two looks through every shape for boxes big enough to occlude. A box that
+    /// grows or appears in between waits for the next look (it merely hides nothing meanwhile);
+    /// one that fades, shrinks or goes stops hiding at once.
+    /// </summary>
+    public const int RescanFrames = 30;
+
     // Every primitive fits the unit cube, but capsules and cylinders are two tall.
     private static readonly Vector3 UnitHalfSize = new(0.5f);
     private static readonly Vector3 TallHalfSize = new(0.5f, 1f, 0.5f);
 
     private readonly OcclusionMap map;
+    private readonly List<ShapeRenderer> candidates = [];
+    private IReadOnlyList<ShapeRenderer>? scanned;
+    private int framesToRescan;
     private Matrix4x4[] occluders = new Matrix4x4[256];
     private float[] distances = new float[256];
     private int[] order = new int[256];
@@ -42,7 +52,10 @@ internal sealed class OcclusionCulling
         shape.Shape == ShapeKind.Box
         && shape.DrawColor.A == 255
         && !shape.CameraFade
-        && new Vector3(world.M11, world.M12, world.M13).LengthSquared() >= MinOccluderSize * MinOccluderSize
+        && BigOnEverySide(world);
+
+    private static bool BigOnEverySide(in Matrix4x4 world) =>
+        new Vector3(world.M11, world.M12, world.M13).LengthSquared() >= MinOccluderSize * MinOccluderSize
         && new Vector3(world.M21, world.M22, world.M23).LengthSquared() >= MinOccluderSize * MinOccluderSize
         && new Vector3(world.M31, world.M32, world.M33).LengthSquared() >= MinOccluderSize * MinOccluderSize;
 
@@ -56,13 +69,18 @@ internal sealed class OcclusionCulling
             return;
         }
 
+        if (framesToRescan-- <= 0 || !ReferenceEquals(shapes, scanned))
+        {
+            Rescan(shapes);
+        }
+
         map.Begin(view, aspect);
         var eye = view.Position;
         var count = 0;
-        for (var i = 0; i < shapes.Count; i++)
+        foreach (var shape in candidates)
         {
-            var shape = shapes[i];
-            if (shape.Shape != ShapeKind.Box || shape.CameraFade)
+            // Gone from the world since the last look (disabled or destroyed): no longer drawn, so it hides nothing.
+            if (!shape.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -97,6 +115,23 @@ internal sealed class OcclusionCulling
                 map.AddBox(box);
             }
         }
+    }
+
+    /// <summary>The boxes big enough to occlude, whatever their colour: each frame checks them again, colour and size.</summary>
+    private void Rescan(IReadOnlyList<ShapeRenderer> shapes)
+    {
+        candidates.Clear();
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            if (shape.Shape == ShapeKind.Box && BigOnEverySide(shape.Transform.LocalToWorld))
+            {
+                candidates.Add(shape);
+            }
+        }
+
+        scanned = shapes;
+        framesToRescan = RescanFrames - 1;
     }
 
     /// <summary>Whether the sphere is wholly hidden behind this frame's occluders; counts it when it is.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Varrowmoor.Desktop.Rendering;
 
@@ -20,6 +21,7 @@ internal sealed class OcclusionMap
     private const float DepthMargin = 1e-3f;
     private const int MaxHull = 24;
     private const int TileShift = 3;
+    private const int TileSize = 1 << TileShift;
 
     private static readonly (int A, int B)[] BoxEdges =
     [
@@ -45,13 +47,16 @@ internal sealed class OcclusionMap
 
     public OcclusionMap(int width = DefaultWidth, int height = DefaultHeight)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
-        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        if (width < TileSize || height < TileSize || width % TileSize != 0 || height % TileSize != 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"The map is made of {TileSize}×{TileSize} tiles: {width}×{height} is not.");
+        }
+
         Width = width;
         Height = height;
         cover = new float[width * height];
-        tileColumns = (width + (1 << TileShift) - 1) >> TileShift;
-        tiles = new float[tileColumns * ((height + (1 << TileShift) - 1) >> TileShift)];
+        tileColumns = width / TileSize;
+        tiles = new float[tileColumns * (height / TileSize)];
     }
 
     public int Width { get; }
@@ -158,6 +163,11 @@ internal sealed class OcclusionMap
     private bool CornersHidden(Vector3 centre, Vector3 ax, Vector3 ay, Vector3 az)
     {
         var c = ToView(centre - eye);
+        if (CentreSeen(c))
+        {
+            return false;
+        }
+
         var x = ToView(ax);
         var y = ToView(ay);
         var z = ToView(az);
@@ -184,6 +194,22 @@ internal sealed class OcclusionMap
         }
 
         return RectHidden(minX, maxX, minY, maxY, nearest);
+    }
+
+    /// <summary>
+    /// A quick answer for most things in view: the pixel of the centre is not covered nearer than
+    /// the centre itself, so neither nearer than the bound's nearest point, which is no farther.
+    /// </summary>
+    private bool CentreSeen(Vector3 centre)
+    {
+        if (centre.Z <= near)
+        {
+            return false;
+        }
+
+        var x = (int)MathF.Floor(ScreenX(centre.X / centre.Z));
+        var y = (int)MathF.Floor(ScreenY(centre.Y / centre.Z));
+        return (uint)x < (uint)Width && (uint)y < (uint)Height && cover[(y * Width) + x] <= (1f + DepthMargin) / centre.Z;
     }
 
     private Vector3 ToView(Vector3 offset) => new(Vector3.Dot(offset, right), Vector3.Dot(offset, up), Vector3.Dot(offset, forward));
@@ -238,21 +264,22 @@ internal sealed class OcclusionMap
         for (var ty = y0 >> TileShift; ty <= (y1 - 1) >> TileShift; ty++)
         {
             var top = ty << TileShift;
-            var bottom = Math.Min(Height, top + (1 << TileShift));
             for (var tx = x0 >> TileShift; tx <= (x1 - 1) >> TileShift; tx++)
             {
-                var left = tx << TileShift;
-                var length = Math.Min(Width, left + (1 << TileShift)) - left;
-                var least = float.MaxValue;
-                for (var y = top; y < bottom; y++)
+                // A tile's row is one vector: the least of its eight rows, then of its eight lanes.
+                var least = Vector256.Create(float.MaxValue);
+                for (var y = top; y < top + TileSize; y++)
                 {
-                    foreach (var depth in cover.AsSpan((y * Width) + left, length))
-                    {
-                        least = MathF.Min(least, depth);
-                    }
+                    least = Vector256.Min(least, Vector256.Create<float>(cover.AsSpan((y * Width) + (tx << TileShift), TileSize)));
                 }
 
-                tiles[(ty * tileColumns) + tx] = least;
+                var min = float.MaxValue;
+                for (var lane = 0; lane < TileSize; lane++)
+                {
+                    min = MathF.Min(min, least[lane]);
+                }
+
+                tiles[(ty * tileColumns) + tx] = min;
             }
         }
     }
@@ -455,23 +482,40 @@ internal sealed class OcclusionMap
         var (f0, s0, n0) = FaceRow(faces, 0, x0, y);
         var (f1, s1, n1) = FaceRow(faces, 1, x0, y);
         var (f2, s2, n2) = FaceRow(faces, 2, x0, y);
-        var written = false;
         var row = cover.AsSpan((y * Width) + x0, x1 - x0);
-        for (var i = 0; i < row.Length; i++)
+        var i = 0;
+        var anyWritten = Vector256<float>.Zero;
+        var lanes = Vector256.Create(0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f);
+        var limit = Vector256.Create(invNear);
+        for (; i + Vector256<float>.Count <= row.Length; i += Vector256<float>.Count)
         {
-            var farthest = MathF.Min(f0, MathF.Min(f1, f2));
-            var nearestBound = MathF.Min(f0 + n0, MathF.Min(f1 + n1, f2 + n2));
+            var k = Vector256.Create((float)i) + lanes;
+            var d0 = Vector256.Create(f0) + (Vector256.Create(s0) * k);
+            var d1 = Vector256.Create(f1) + (Vector256.Create(s1) * k);
+            var d2 = Vector256.Create(f2) + (Vector256.Create(s2) * k);
+            var farthest = Vector256.Min(d0, Vector256.Min(d1, d2));
+            var nearestBound = Vector256.Min(d0 + Vector256.Create(n0), Vector256.Min(d1 + Vector256.Create(n1), d2 + Vector256.Create(n2)));
+            var existing = Vector256.Create<float>(row[i..]);
 
             // Where the surface in this pixel may come before the near plane, the view looks into the box.
+            var write = Vector256.GreaterThan(farthest, Vector256<float>.Zero)
+                & Vector256.LessThanOrEqual(nearestBound, limit)
+                & Vector256.GreaterThan(farthest, existing);
+            Vector256.ConditionalSelect(write, farthest, existing).CopyTo(row[i..]);
+            anyWritten |= write;
+        }
+
+        var written = anyWritten != Vector256<float>.Zero;
+        for (; i < row.Length; i++)
+        {
+            var (d0, d1, d2) = (f0 + (s0 * i), f1 + (s1 * i), f2 + (s2 * i));
+            var farthest = MathF.Min(d0, MathF.Min(d1, d2));
+            var nearestBound = MathF.Min(d0 + n0, MathF.Min(d1 + n1, d2 + n2));
             if (farthest > 0f && nearestBound <= invNear && farthest > row[i])
             {
                 row[i] = farthest;
                 written = true;
             }
-
-            f0 += s0;
-            f1 += s1;
-            f2 += s2;
         }
 
         return written;

@@ -68,6 +68,23 @@ public sealed class OcclusionCullingTests : IDisposable
     }
 
     [Fact]
+    public void A_building_switched_off_or_faded_since_the_last_frame_hides_nothing()
+    {
+        var building = Add("Building", new Vector3(0f, 0f, 30f), new Vector3(20f, 20f, 10f));
+        var other = Add("Other", new Vector3(0f, 0f, 30f), new Vector3(20f, 20f, 10f));
+        var behind = Add("Behind", new Vector3(0f, 0f, 60f), Vector3.One);
+        var culling = new OcclusionCulling();
+        culling.Build(shapes, View, Aspect, ViewFrustum.Of(View, Aspect));
+        Assert.True(culling.Hides(behind.Center, behind.BoundingRadius));
+
+        building.GameObject.SetActive(false);
+        other.Opacity = 0.5f;
+        culling.Build(shapes, View, Aspect, ViewFrustum.Of(View, Aspect));
+
+        Assert.False(culling.Hides(behind.Center, behind.BoundingRadius));
+    }
+
+    [Fact]
     public void Switched_off_it_hides_nothing()
     {
         Add("Building", new Vector3(0f, 0f, 30f), new Vector3(20f, 20f, 10f));

@@ -50,6 +50,26 @@ public class OcclusionMapTests
     public void A_box_is_hidden_only_when_the_wall_covers_all_of_it_from_nearer(float x0, float y0, float z0, float x1, float y1, float z1, bool hidden) =>
         Assert.Equal(hidden, Looking(Vector3.Zero, Vector3.UnitZ, Wall).IsHidden(new Vector3(x0, y0, z0), new Vector3(x1, y1, z1)));
 
+    [Theory]
+    [InlineData(100, 144)]
+    [InlineData(256, 4)]
+    [InlineData(0, 0)]
+    public void A_map_is_made_of_whole_tiles(int width, int height) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => new OcclusionMap(width, height));
+
+    [Theory]
+    [InlineData(64, 32)]
+    [InlineData(8, 8)]
+    public void A_coarser_map_hides_behind_the_wall_too(int width, int height)
+    {
+        var map = new OcclusionMap(width, height);
+        map.Begin(new ViewPose(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, 0.1f, 500f, Color.White), Aspect);
+        map.AddBox(Box(new Vector3(0f, 0f, 20f), new Vector3(60f, 40f, 1f)));
+
+        Assert.True(map.IsHidden(new Vector3(0f, 0f, 40f), 1f));
+        Assert.False(map.IsHidden(new Vector3(0f, 0f, 10f), 1f));
+    }
+
     [Fact]
     public void An_empty_map_hides_nothing()
     {
