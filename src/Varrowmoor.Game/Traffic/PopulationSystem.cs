@@ -14,6 +14,11 @@ namespace Varrowmoor.Game.Traffic;
 /// open world, once four kills have been made towards the next power, the next slot to be refilled
 /// gets the <see cref="BossCharacter"/> instead, and the kill counter starts again from 0.
 /// </summary>
+/// <remarks>
+/// A person who goes home is kept, switched off, and the next slot that draws his look takes him
+/// back in place of a new one: the streets are refilled all through play, and building a person
+/// costs tens of kilobytes.
+/// </remarks>
 public sealed class PopulationSystem : Component
 {
     public const string LogTag = "Population";
@@ -26,6 +31,9 @@ public sealed class PopulationSystem : Component
     public int populationSize = 10;
     public GameObject?[] population = [];
     public Vector3[] WaypointCoordinates = [];
+
+    private Stack<Pedestrian>[] gone = [];
+    private Action<GameObject>? cameHome;
 
     /// <summary>The city's population, set when it wakes.</summary>
     public static PopulationSystem? instance
@@ -84,9 +92,16 @@ public sealed class PopulationSystem : Component
     protected override void Start()
     {
         population = new GameObject?[populationSize];
+        gone = new Stack<Pedestrian>[characterPrefab.Length];
+        for (var i = 0; i < gone.Length; i++)
+        {
+            gone[i] = new Stack<Pedestrian>(populationSize);
+        }
+
+        cameHome = CameHome;
         for (var i = 0; i < population.Length; i++)
         {
-            population[i] = Create(characterPrefab[Random.Range(0, characterPrefab.Length)]);
+            population[i] = Create(Random.Range(0, characterPrefab.Length));
         }
     }
 
@@ -108,6 +123,9 @@ public sealed class PopulationSystem : Component
             instance = null;
         }
     }
+
+    /// <summary>Takes <paramref name="person"/> off the streets at the end of the frame, where a destroy would, and keeps him for a later slot.</summary>
+    internal void SendHome(Pedestrian person) => Engine.Retire(person.GameObject, cameHome!);
 
     /// <summary>A place to appear at, drawn uniformly; the system's own position when it has none.</summary>
     public Vector3 GetRandomWaypoint() =>
@@ -189,9 +207,50 @@ public sealed class PopulationSystem : Component
             return boss;
         }
 
-        return Create(characterPrefab[Random.Range(0, characterPrefab.Length)]);
+        return Create(Random.Range(0, characterPrefab.Length));
     }
 
     private GameObject Create(Template template) =>
         Instantiate(template, GetRandomWaypoint(), GameMath.Euler(0f, Random.Range(0f, 360f), 0f));
+
+    /// <summary>A person of look <paramref name="look"/> at a random spot and heading: one who went home if there is one, else a new one.</summary>
+    private GameObject Create(int look)
+    {
+        var at = GetRandomWaypoint();
+        var heading = GameMath.Euler(0f, Random.Range(0f, 360f), 0f);
+        while (gone[look].TryPop(out var person))
+        {
+            if (Exists(person))
+            {
+                person.ComeBack(at, heading);
+                return person.GameObject;
+            }
+        }
+
+        var created = Instantiate(characterPrefab[look], at, heading);
+        if (created.GetComponent<Pedestrian>() is { } made)
+        {
+            made.Home = this;
+            made.Look = look;
+        }
+
+        return created;
+    }
+
+    /// <summary>A person who went home leaves his slot, as a destroyed one would, and waits for the next.</summary>
+    private void CameHome(GameObject body)
+    {
+        for (var i = 0; i < population.Length; i++)
+        {
+            if (population[i] == body)
+            {
+                population[i] = null;
+            }
+        }
+
+        if (body.GetComponent<Pedestrian>() is { } person)
+        {
+            gone[person.Look].Push(person);
+        }
+    }
 }

@@ -159,6 +159,38 @@ public sealed class CityTrafficTests
         Assert.Equal(CityTrafficDesign.PedestrianWalkSpeed, person.Agent.Speed);
     }
 
+    [Fact]
+    public void A_person_who_goes_home_is_taken_back_by_the_next_slot_of_his_look_as_one_just_made_there()
+    {
+        using var rig = City(mode: 1);
+        var streets = PopulationSystem.instance!.WaypointCoordinates;
+        var people = rig.Engine.CreateObject("OneLook").AddComponent(new PopulationSystem
+        {
+            characterPrefab = [CityTraffic.PedestrianTemplates()[0]],
+            populationSize = 1,
+            WaypointCoordinates = streets,
+        });
+        rig.Step(2);
+        var first = people.population[0]!;
+        var person = first.GetComponent<Pedestrian>()!;
+        person.Agent.Speed = CityTrafficDesign.PedestrianRunSpeed;
+        var objects = rig.Engine.ObjectCount;
+
+        people.SendHome(person);
+        rig.Step();
+        Assert.False(first.ActiveInHierarchy);
+        rig.Step(2);
+
+        Assert.Same(first, people.population[0]);
+        Assert.True(first.ActiveInHierarchy);
+        Assert.Equal(objects, rig.Engine.ObjectCount);
+        Assert.Contains(first.Transform.Position, streets);
+        Assert.False(person.IsFleeing);
+        Assert.Equal(CityTrafficDesign.PedestrianWalkSpeed, person.Agent.Speed);
+        Assert.InRange(person.ErrandsLeft, 3, 8);
+        Assert.True(person.Agent.HasPath || person.Agent.PathPending, "he sets off on an errand");
+    }
+
     private static GameRig City(int mode)
     {
         var rig = new GameRig(new RigSettings { Seed = 5, Mode = mode });
