@@ -17,7 +17,8 @@ namespace Varrowmoor.Game.Traffic;
 /// <remarks>
 /// A person who goes home is kept, switched off, and the next slot that draws his look takes him
 /// back in place of a new one: the streets are refilled all through play, and building a person
-/// costs tens of kilobytes.
+/// costs tens of kilobytes. The open world's boss is built as the level starts and kept the
+/// same way when its body is removed.
 /// </remarks>
 public sealed class PopulationSystem : Component
 {
@@ -34,6 +35,7 @@ public sealed class PopulationSystem : Component
 
     private Stack<Pedestrian>[] gone = [];
     private Action<GameObject>? cameHome;
+    private EnemyPool? bosses;
 
     /// <summary>The city's population, set when it wakes.</summary>
     public static PopulationSystem? instance
@@ -99,6 +101,16 @@ public sealed class PopulationSystem : Component
         }
 
         cameHome = CameHome;
+        if (BossCharacter is not null && ModeManager.ModeIndex == (int)SceneName.Open)
+        {
+            bosses = new EnemyPool(1, 2);
+            bosses.Parked += cameHome;
+            if (Instantiate(BossCharacter, Transform.Position, Quaternion.Identity).GetComponent<MeleeEnemy>() is { } boss)
+            {
+                bosses.Stock(boss, 0);
+            }
+        }
+
         for (var i = 0; i < population.Length; i++)
         {
             population[i] = Create(Random.Range(0, characterPrefab.Length));
@@ -200,7 +212,7 @@ public sealed class PopulationSystem : Component
         if (BossCharacter is not null && ModeManager.ModeIndex == (int)SceneName.Open
             && GameManager.instance is { } game && Exists(game) && game.NextEnemyKillCounter >= KillsForBoss)
         {
-            var boss = Create(BossCharacter);
+            var boss = CreateBoss(BossCharacter);
             Log.Info(LogTag, "SpawnEnemy : " + boss.Name);
             game.ResetNextEnemyKillCounter();
             BossesSpawned++;
@@ -210,8 +222,29 @@ public sealed class PopulationSystem : Component
         return Create(Random.Range(0, characterPrefab.Length));
     }
 
-    private GameObject Create(Template template) =>
-        Instantiate(template, GetRandomWaypoint(), GameMath.Euler(0f, Random.Range(0f, 360f), 0f));
+    /// <summary>The boss at a random spot and heading: the one kept since the last was removed if there is one, else a new one.</summary>
+    private GameObject CreateBoss(Template template)
+    {
+        var at = GetRandomWaypoint();
+        var heading = GameMath.Euler(0f, Random.Range(0f, 360f), 0f);
+        if (bosses is null)
+        {
+            return Instantiate(template, at, heading);
+        }
+
+        if (bosses.TryTake(0, at, heading, out var kept))
+        {
+            return kept;
+        }
+
+        var created = Instantiate(template, at, heading);
+        if (created.GetComponent<MeleeEnemy>() is { } boss)
+        {
+            bosses.Adopt(boss, 0);
+        }
+
+        return created;
+    }
 
     /// <summary>A person of look <paramref name="look"/> at a random spot and heading: one who went home if there is one, else a new one.</summary>
     private GameObject Create(int look)
@@ -237,7 +270,7 @@ public sealed class PopulationSystem : Component
         return created;
     }
 
-    /// <summary>A person who went home leaves his slot, as a destroyed one would, and waits for the next.</summary>
+    /// <summary>A person who went home, or a boss whose body was removed, leaves its slot as a destroyed one would, and waits for the next.</summary>
     private void CameHome(GameObject body)
     {
         for (var i = 0; i < population.Length; i++)

@@ -118,6 +118,29 @@ public sealed class CityTrafficTests
         Assert.Equal(CityTrafficDesign.PopulationSize, people.Count);
     }
 
+    [Fact]
+    public void A_boss_whose_body_is_removed_comes_back_as_the_next_boss_at_full_health()
+    {
+        using var rig = City(mode: 1);
+        var people = PopulationSystem.instance!;
+        var game = GameManager.instance!;
+        var first = BringBoss(rig, people, game, slot: 2);
+        first.GetComponent<MeleeEnemy>()!.Kill();
+        rig.StepSeconds(MeleeEnemy.BodyRemovalSeconds + 0.5);
+        Assert.False(first.ActiveInHierarchy);
+        Assert.NotSame(first, people.population[2]);
+
+        var second = BringBoss(rig, people, game, slot: 4);
+
+        Assert.Same(first, second);
+        Assert.True(second.ActiveInHierarchy);
+        var ai = second.GetComponent<MeleeAi>()!;
+        Assert.False(ai.IsDead);
+        Assert.Equal(ai.MaxHealth, ai.Health);
+        Assert.Equal(2, people.BossesSpawned);
+        Assert.Equal(1, people.BossCount);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
@@ -189,6 +212,21 @@ public sealed class CityTrafficTests
         Assert.Equal(CityTrafficDesign.PedestrianWalkSpeed, person.Agent.Speed);
         Assert.InRange(person.ErrandsLeft, 3, 8);
         Assert.True(person.Agent.HasPath || person.Agent.PathPending, "he sets off on an errand");
+    }
+
+    /// <summary>Four kills, then the occupant of <paramref name="slot"/> leaves: the refill brings the boss there.</summary>
+    private static GameObject BringBoss(GameRig rig, PopulationSystem people, GameManager game, int slot)
+    {
+        for (var kill = 0; kill < PopulationSystem.KillsForBoss; kill++)
+        {
+            game.EnemyKilled();
+        }
+
+        rig.Engine.Destroy(people.population[slot]);
+        rig.Step(2);
+        var boss = people.population[slot]!;
+        Assert.Equal(CityTraffic.BossName, boss.Name);
+        return boss;
     }
 
     private static GameRig City(int mode)
