@@ -27,6 +27,9 @@ public sealed class PopulationSystem : Component
     /// <summary>Kills towards the next power that bring the open world's boss.</summary>
     public const int KillsForBoss = 4;
 
+    /// <summary>People of each look built as the level starts and kept at home for the refills.</summary>
+    public const int SparesPerLook = 2;
+
     public Template[] characterPrefab = [];
     public Template? BossCharacter;
     public int populationSize = 10;
@@ -114,6 +117,20 @@ public sealed class PopulationSystem : Component
         for (var i = 0; i < population.Length; i++)
         {
             population[i] = Create(Random.Range(0, characterPrefab.Length));
+        }
+
+        // A few more of each look wait at home from the start, so a slot that draws a look none of whose
+        // people has gone home yet takes one of them instead of building a person in the middle of play.
+        for (var spare = 0; spare < SparesPerLook * characterPrefab.Length; spare++)
+        {
+            var look = spare % characterPrefab.Length;
+            if (Instantiate(characterPrefab[look], Transform.Position, Quaternion.Identity).GetComponent<Pedestrian>() is { } person)
+            {
+                person.Home = this;
+                person.Look = look;
+                person.GameObject.SetActive(false);
+                gone[look].Push(person);
+            }
         }
     }
 

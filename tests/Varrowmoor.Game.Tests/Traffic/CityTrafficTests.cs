@@ -194,6 +194,9 @@ public sealed class CityTrafficTests
             WaypointCoordinates = streets,
         });
         rig.Step(2);
+        var waiting = 0;
+        rig.Engine.VisitAll(o => waiting += o.GetComponent<Pedestrian>() is { Home: var home } && home == people && !o.ActiveSelf ? 1 : 0);
+        Assert.Equal(2, waiting);
         var first = people.population[0]!;
         var person = first.GetComponent<Pedestrian>()!;
         person.Agent.Speed = CityTrafficDesign.PedestrianRunSpeed;
