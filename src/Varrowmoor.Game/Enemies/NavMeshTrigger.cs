@@ -28,8 +28,9 @@ public sealed class NavMeshTrigger : Component
     public const int LiveEnemyCap = 7;
 
     /// <summary>
-    /// Bodies built for each roster entry as the level starts and parked at once, so that the refills
-    /// of play take bodies from the pool instead of building them in the middle of a frame.
+    /// Bodies built for each roster entry as the level starts, one a frame so that its first frame is
+    /// not held up, and parked at once: the refills of play take bodies from the pool instead of
+    /// building them in the middle of a frame.
     /// </summary>
     public const int PrebuiltPerEntry = 3;
 
@@ -109,7 +110,7 @@ public sealed class NavMeshTrigger : Component
 
     protected override void Start()
     {
-        Prebuild();
+        StartRoutine(Prebuild());
         StartRoutine(SpawnCycle());
     }
 
@@ -179,11 +180,11 @@ public sealed class NavMeshTrigger : Component
         return pool;
     }
 
-    private void Prebuild()
+    private IEnumerator Prebuild()
     {
         if (LimitOfEnemy == 0)
         {
-            return;
+            yield break;
         }
 
         var parked = PoolOf();
@@ -196,6 +197,8 @@ public sealed class NavMeshTrigger : Component
                 {
                     parked.Stock(melee, entry);
                 }
+
+                yield return null;
             }
         }
     }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.Gameplay;
@@ -108,10 +109,6 @@ public sealed class PopulationSystem : Component
         {
             bosses = new EnemyPool(1, 2);
             bosses.Parked += cameHome;
-            if (Instantiate(BossCharacter, Transform.Position, Quaternion.Identity).GetComponent<MeleeEnemy>() is { } boss)
-            {
-                bosses.Stock(boss, 0);
-            }
         }
 
         for (var i = 0; i < population.Length; i++)
@@ -119,19 +116,7 @@ public sealed class PopulationSystem : Component
             population[i] = Create(Random.Range(0, characterPrefab.Length));
         }
 
-        // A few more of each look wait at home from the start, so a slot that draws a look none of whose
-        // people has gone home yet takes one of them instead of building a person in the middle of play.
-        for (var spare = 0; spare < SparesPerLook * characterPrefab.Length; spare++)
-        {
-            var look = spare % characterPrefab.Length;
-            if (Instantiate(characterPrefab[look], Transform.Position, Quaternion.Identity).GetComponent<Pedestrian>() is { } person)
-            {
-                person.Home = this;
-                person.Look = look;
-                person.GameObject.SetActive(false);
-                gone[look].Push(person);
-            }
-        }
+        StartRoutine(Prebuild());
     }
 
     protected override void Update()
@@ -150,6 +135,34 @@ public sealed class PopulationSystem : Component
         if (instance == this)
         {
             instance = null;
+        }
+    }
+
+    /// <summary>
+    /// Builds, one a frame so that the level's first frame is not held up, the boss and a few more
+    /// people of each look, all kept at home: a slot that draws a look none of whose people has gone
+    /// home yet takes one of them instead of building a person in the middle of play.
+    /// </summary>
+    private IEnumerator Prebuild()
+    {
+        if (bosses is not null && Instantiate(BossCharacter!, Transform.Position, Quaternion.Identity).GetComponent<MeleeEnemy>() is { } boss)
+        {
+            bosses.Stock(boss, 0);
+            yield return null;
+        }
+
+        for (var spare = 0; spare < SparesPerLook * characterPrefab.Length; spare++)
+        {
+            var look = spare % characterPrefab.Length;
+            if (Instantiate(characterPrefab[look], Transform.Position, Quaternion.Identity).GetComponent<Pedestrian>() is { } person)
+            {
+                person.Home = this;
+                person.Look = look;
+                person.GameObject.SetActive(false);
+                gone[look].Push(person);
+            }
+
+            yield return null;
         }
     }
 

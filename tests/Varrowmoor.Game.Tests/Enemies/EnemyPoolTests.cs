@@ -52,13 +52,16 @@ public sealed class EnemyPoolTests
     ];
 
     [Fact]
-    public void The_level_builds_its_bodies_as_it_starts_and_the_fills_of_play_only_reuse_them()
+    public void The_level_builds_its_bodies_one_a_frame_as_it_starts_and_the_fills_of_play_only_reuse_them()
     {
         using var rig = new EnemyRig(character: NoSlot);
         var spawner = OneSlotSpawner(rig);
         rig.Step(1);
+        Assert.Equal(1, spawner.Pool!.ParkedCount(0) + spawner.Pool.ParkedCount(1));
+
+        rig.Step(10);
         var objects = rig.Engine.ObjectCount;
-        Assert.Equal(3, spawner.Pool!.ParkedCount(0));
+        Assert.Equal(3, spawner.Pool.ParkedCount(0));
         Assert.Equal(3, spawner.Pool.ParkedCount(1));
 
         rig.StepToClock(FirstPass);

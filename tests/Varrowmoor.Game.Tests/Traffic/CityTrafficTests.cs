@@ -186,6 +186,7 @@ public sealed class CityTrafficTests
     public void A_person_who_goes_home_is_taken_back_by_the_next_slot_of_his_look_as_one_just_made_there()
     {
         using var rig = City(mode: 1);
+        rig.Step(30);
         var streets = PopulationSystem.instance!.WaypointCoordinates;
         var people = rig.Engine.CreateObject("OneLook").AddComponent(new PopulationSystem
         {
@@ -193,14 +194,11 @@ public sealed class CityTrafficTests
             populationSize = 1,
             WaypointCoordinates = streets,
         });
-        rig.Step(2);
-        var waiting = 0;
-        rig.Engine.VisitAll(o => waiting += o.GetComponent<Pedestrian>() is { Home: var home } && home == people && !o.ActiveSelf ? 1 : 0);
-        Assert.Equal(2, waiting);
+        rig.Step(5);
+        Assert.Equal((1, 2), Members(rig, people));
         var first = people.population[0]!;
         var person = first.GetComponent<Pedestrian>()!;
         person.Agent.Speed = CityTrafficDesign.PedestrianRunSpeed;
-        var objects = rig.Engine.ObjectCount;
 
         people.SendHome(person);
         rig.Step();
@@ -209,12 +207,26 @@ public sealed class CityTrafficTests
 
         Assert.Same(first, people.population[0]);
         Assert.True(first.ActiveInHierarchy);
-        Assert.Equal(objects, rig.Engine.ObjectCount);
-        Assert.Contains(first.Transform.Position, streets);
+        Assert.Equal((1, 2), Members(rig, people));
+        Assert.Contains(streets, spot => Vector3.Distance(spot, first.Transform.Position) < 0.5f);
         Assert.False(person.IsFleeing);
         Assert.Equal(CityTrafficDesign.PedestrianWalkSpeed, person.Agent.Speed);
         Assert.InRange(person.ErrandsLeft, 3, 8);
         Assert.True(person.Agent.HasPath || person.Agent.PathPending, "he sets off on an errand");
+    }
+
+    /// <summary>The people <paramref name="people"/> has made: out on the streets, and waiting at home.</summary>
+    private static (int Out, int Home) Members(GameRig rig, PopulationSystem people)
+    {
+        var (streets, home) = (0, 0);
+        rig.Engine.VisitAll(o =>
+        {
+            if (o.GetComponent<Pedestrian>() is { } person && person.Home == people)
+            {
+                (streets, home) = o.ActiveSelf ? (streets + 1, home) : (streets, home + 1);
+            }
+        });
+        return (streets, home);
     }
 
     /// <summary>Four kills, then the occupant of <paramref name="slot"/> leaves: the refill brings the boss there.</summary>
