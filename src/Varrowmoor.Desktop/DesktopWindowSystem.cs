@@ -17,5 +17,6 @@ internal sealed class DesktopWindowSystem : IWindowSystem
         Height = options.Height,
         Fullscreen = options.Fullscreen,
         CaptureDrawsPath = options.CaptureDrawsPath,
+        Occlusion = !options.NoOcclusion,
     }, hud: !options.NoHud);
 }

@@ -18,7 +18,7 @@ namespace Varrowmoor.Desktop.Hosting;
 /// (<see cref="NativeWindow"/>), so fonts and textures can be loaded before the game is installed.
 /// </summary>
 /// <remarks>
-/// Keys of the host itself: F1 free camera, F3 overlay, F4 traffic paths, Tab latches mouse look (the right
+/// Keys of the host itself: F1 free camera, F3 overlay, F4 traffic paths, F5 occlusion culling, Tab latches mouse look (the right
 /// button holds it), Esc releases a latched pointer or leaves the free camera; any other Esc
 /// belongs to the game (pause). The window's close button quits.
 /// </remarks>
@@ -57,6 +57,7 @@ public sealed class WindowHost : IGameHost
         engine.App.UrlLauncher ??= new DesktopUrlLauncher();
         devices = new RaylibInput(input);
         renderer.Quality = RenderQuality.ForLevel(engine.App.QualityLevel);
+        renderer.Occlusion = options.Occlusion;
         engine.App.QualityChanged += ApplyQuality;
 
         LogQuality();
@@ -260,6 +261,11 @@ public sealed class WindowHost : IGameHost
         if (devices.WasPressed(KeyboardKey.F4) || input.GetKeyDown(Key.F4))
         {
             PathsVisible = !PathsVisible;
+        }
+
+        if (devices.WasPressed(KeyboardKey.F5) || input.GetKeyDown(Key.F5))
+        {
+            renderer.Occlusion = !renderer.Occlusion;
         }
 
         if (devices.WasPressed(KeyboardKey.F1) || input.GetKeyDown(Key.F1))
