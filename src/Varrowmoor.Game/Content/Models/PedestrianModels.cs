@@ -98,16 +98,11 @@ public static class PedestrianModels
 
     private static void BuildArm(Transform arm, PedestrianLook look, float k)
     {
+        // The rounded sleeve gives the shoulder its shape; below it the arm, bare or in a long sleeve, is a plain cylinder.
         var shortSleeve = look.Outfit is Outfit.TShirt or Outfit.Dress;
-        if (shortSleeve)
-        {
-            Capsule(arm, "Sleeve", new Vector3(0f, -0.1f, 0f) * k, new Vector3(0.11f, 0.24f, 0.11f) * k, look.Top);
-            Cylinder(arm, "Forearm", new Vector3(0f, -0.34f, 0f) * k, new Vector3(0.085f, 0.44f, 0.085f) * k, look.Skin);
-        }
-        else
-        {
-            Capsule(arm, "Sleeve", new Vector3(0f, -0.28f, 0f) * k, new Vector3(0.1f, 0.6f, 0.1f) * k, look.Top);
-        }
+        Capsule(arm, "Sleeve", new Vector3(0f, -0.1f, 0f) * k, new Vector3(0.11f, 0.24f, 0.11f) * k, look.Top);
+        var forearm = shortSleeve ? 0.085f : 0.1f;
+        Cylinder(arm, "Forearm", new Vector3(0f, -0.34f, 0f) * k, new Vector3(forearm, 0.44f, forearm) * k, shortSleeve ? look.Skin : look.Top);
 
         Sphere(arm, "Hand", new Vector3(0f, -0.6f, 0.01f) * k, new Vector3(0.09f, 0.11f, 0.09f) * k, look.Skin);
     }
