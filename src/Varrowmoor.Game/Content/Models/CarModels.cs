@@ -16,8 +16,9 @@ public enum CarKind
 /// <summary>
 /// City traffic. A car's "Model" sits on the ground facing +Z; each wheel is a pivot named
 /// "Wheel" at the axle that spins about its local X. Lights glow (headlights, red tail lights,
-/// the police car's "SirenRed" and "SirenBlue"). Parts meet but never enclose one another, and
-/// trim lies on the surface it decorates, so no pixel of a car is drawn twice for nothing.
+/// the police car's "SirenRed" and "SirenBlue"). Parts meet but never enclose one another: glass
+/// and trim are thin panes lying on the surface they decorate, which are drawn before it from any
+/// side they are seen, so the surface under them is never shaded.
 /// </summary>
 public static class CarModels
 {
@@ -80,9 +81,8 @@ public static class CarModels
                 SidePanels(t, "Checker", width, clearance + (lower * 0.82f), 0f, new Vector2(length * 0.5f, 0.1f), Palette.Soot);
                 break;
             case CarKind.Police:
-                Box(t, "LightBar", new Vector3(0f, roof + 0.05f, cabinZ), new Vector3(width * 0.7f, 0.08f, 0.24f), Palette.Soot);
-                Box(t, SirenRedName, new Vector3(width * 0.18f, roof + 0.14f, cabinZ), new Vector3(width * 0.3f, 0.12f, 0.2f), Palette.SirenRed, unlit: true);
-                Box(t, SirenBlueName, new Vector3(-width * 0.18f, roof + 0.14f, cabinZ), new Vector3(width * 0.3f, 0.12f, 0.2f), Palette.SirenBlue, unlit: true);
+                Box(t, SirenRedName, new Vector3(width * 0.18f, roof + 0.06f, cabinZ), new Vector3(width * 0.3f, 0.12f, 0.2f), Palette.SirenRed, unlit: true);
+                Box(t, SirenBlueName, new Vector3(-width * 0.18f, roof + 0.06f, cabinZ), new Vector3(width * 0.3f, 0.12f, 0.2f), Palette.SirenBlue, unlit: true);
                 SidePanels(t, "DoorStripe", width, clearance + (lower * 0.5f), 0f, new Vector2(length * 0.64f, 0.22f), Palette.PoliceBlue);
                 break;
         }
@@ -109,15 +109,17 @@ public static class CarModels
         Bumpers(t, width, length, clearance + 0.08f);
     }
 
-    /// <summary>The cabin: a painted sill, a band of glass all round and a painted roof, stacked so none hides another.</summary>
+    /// <summary>A painted cabin with panes of glass lying on its flanks and at both ends, the corners left painted as pillars.</summary>
     private static void Cabin(Transform t, Vector3 center, Vector3 size, Color paint)
     {
-        var sill = size.Y * 0.25f;
-        var glass = size.Y * 0.62f;
-        var bottom = center.Y - (size.Y * 0.5f);
-        Box(t, "Cabin", center with { Y = bottom + (sill * 0.5f) }, size with { Y = sill }, paint);
-        Box(t, "Windows", center with { Y = bottom + sill + (glass * 0.5f) }, size with { Y = glass }, Palette.Glass);
-        Box(t, "Roof", center with { Y = bottom + sill + glass + ((size.Y - sill - glass) * 0.5f) }, size with { Y = size.Y - sill - glass }, paint);
+        Box(t, "Cabin", center, size, paint);
+        var glassY = center.Y + (size.Y * 0.06f);
+        SidePanels(t, "SideWindows", size.X, glassY, center.Z, new Vector2(size.Z * 0.8f, size.Y * 0.62f), Palette.Glass);
+        for (var end = -1; end <= 1; end += 2)
+        {
+            var z = center.Z + (end * ((size.Z * 0.5f) + (PanelThickness * 0.5f)));
+            Box(t, "Windows", new Vector3(center.X, glassY, z), new Vector3(size.X * 0.88f, size.Y * 0.66f, PanelThickness), Palette.Glass);
+        }
     }
 
     /// <summary>
