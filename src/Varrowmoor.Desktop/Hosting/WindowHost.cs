@@ -14,8 +14,8 @@ namespace Varrowmoor.Desktop.Hosting;
 /// <summary>
 /// The game in a window. Each frame: window events (close, focus, minimise) become application
 /// events, the devices are read into <see cref="InputState"/>, the engine runs one frame of
-/// real time, and the world is drawn with the screen layers over it. Opening the window is the
-/// constructor's work, so fonts and textures can be loaded before <see cref="Run"/>.
+/// real time, and the world is drawn with the screen layers over it. The window opens before
+/// (<see cref="NativeWindow"/>), so fonts and textures can be loaded before the game is installed.
 /// </summary>
 /// <remarks>
 /// Keys of the host itself: F1 free camera, F3 overlay, F4 traffic paths, Tab latches mouse look (the right
@@ -26,6 +26,7 @@ public sealed class WindowHost : IGameHost
 {
     private const string Tag = "Window";
 
+    private readonly NativeWindow window;
     private readonly WindowOptions options;
     private readonly InputState input;
     private readonly RenderWorld world;
@@ -42,48 +43,24 @@ public sealed class WindowHost : IGameHost
     private int appliedFrameRate = int.MinValue;
     private bool disposed;
 
-    public WindowHost(Engine engine, WindowOptions? options = null)
+    /// <summary>Puts the engine's game in <paramref name="window"/>, drawn by <paramref name="renderer"/>; the host owns both from here on.</summary>
+    internal WindowHost(Engine engine, NativeWindow window, SceneRenderer renderer)
     {
-        this.options = options ?? new WindowOptions();
-        ArgumentOutOfRangeException.ThrowIfLessThan(this.options.Width, 1, nameof(options));
-        ArgumentOutOfRangeException.ThrowIfLessThan(this.options.Height, 1, nameof(options));
+        ArgumentNullException.ThrowIfNull(window);
+        ArgumentNullException.ThrowIfNull(renderer);
+        this.window = window;
+        this.renderer = renderer;
+        options = window.Options;
         Engine = engine;
         input = engine.GetSystem<InputState>() ?? engine.AddSystem(new InputState());
         world = engine.GetSystem<RenderWorld>() ?? engine.AddSystem(new RenderWorld());
         engine.App.UrlLauncher ??= new DesktopUrlLauncher();
-
-        var flags = ConfigFlags.ResizableWindow;
-        flags |= this.options.VSync ? ConfigFlags.VSyncHint : 0;
-        flags |= this.options.Antialias ? ConfigFlags.Msaa4xHint : 0;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(this.options.Width, this.options.Height, this.options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("Could not open a window: is there a display with OpenGL 3.3?");
-        }
-
-        try
-        {
-            Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(320, 180);
-            if (this.options.Fullscreen)
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-
-            devices = new RaylibInput(input);
-            renderer = new SceneRenderer { Quality = RenderQuality.ForLevel(engine.App.QualityLevel) };
-            engine.App.QualityChanged += ApplyQuality;
-        }
-        catch
-        {
-            Raylib.CloseWindow();
-            throw;
-        }
+        devices = new RaylibInput(input);
+        renderer.Quality = RenderQuality.ForLevel(engine.App.QualityLevel);
+        engine.App.QualityChanged += ApplyQuality;
 
         LogQuality();
-        engine.Log.Info(Tag, $"Opened {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(this.options.Fullscreen ? " (fullscreen)" : "")}, vsync {(this.options.VSync ? "on" : "off")}.");
+        engine.Log.Info(Tag, $"Opened {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(options.Fullscreen ? " (fullscreen)" : "")}, vsync {(options.VSync ? "on" : "off")}.");
     }
 
     public Engine Engine { get; }
@@ -210,7 +187,7 @@ public sealed class WindowHost : IGameHost
         }
 
         renderer.Dispose();
-        Raylib.CloseWindow();
+        window.Dispose();
     }
 
     private static string Describe(in RenderQuality quality) =>
