@@ -15,7 +15,7 @@ if (args.Length is < 1 or > 3 || (args.Length >= 2 && !double.TryParse(args[1], 
 
 const int WarmUpFrames = 60;
 var list = DrawList.ReadFrom(args[0]);
-var seconds = args.Length == 2 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10.0;
+var seconds = args.Length >= 2 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10.0;
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
