@@ -179,9 +179,7 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var distance = Vector3.Distance(centre, eye);
-            var detail = kind is not (ShapeKind.Box or ShapeKind.Plane) && radius * pixelsPerRadius < fineMeshPixels * distance
-                ? MeshDetail.Coarse
-                : MeshDetail.Fine;
+            var detail = MeshDetailRule.For(kind, matrix, distance, pixelsPerRadius, fineMeshPixels);
             var translucent = color.A < 255;
             var mirrored = matrix.GetDeterminant() < 0f;
             batches[BatchIndex(kind, detail, mirrored, translucent)].Add(InstancePacking.Pack(matrix, color, shape.Unlit), distance);
