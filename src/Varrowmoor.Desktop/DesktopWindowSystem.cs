@@ -1,12 +1,8 @@
 using Varrowmoor.Desktop.Audio;
 using Varrowmoor.Desktop.Hosting;
-using Varrowmoor.Desktop.Platform;
-using Varrowmoor.Desktop.Rendering;
 using Varrowmoor.Host.CommandLine;
 using Varrowmoor.Host.Hosting;
 using Varrowmoor.Platform.Audio;
-using Varrowmoor.Platform.Core;
-using Varrowmoor.Platform.UI;
 
 namespace Varrowmoor.Desktop;
 
@@ -15,23 +11,12 @@ internal sealed class DesktopWindowSystem : IWindowSystem
 {
     public IAudioBackend CreateAudioBackend() => new RaylibAudioBackend();
 
-    public IGameHost OpenWindow(Engine engine, LaunchOptions options)
+    public IOpenedWindow OpenWindow(LaunchOptions options) => new OpenedDesktopWindow(new WindowOptions
     {
-        engine.App.UrlLauncher = new DesktopUrlLauncher();
-        engine.App.NetworkSettingsLauncher = new DesktopNetworkSettings();
-        var window = new WindowHost(engine, new WindowOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            CaptureDrawsPath = options.CaptureDrawsPath,
-        });
-        if (!options.NoHud)
-        {
-            var canvas = engine.RequireSystem<Canvas>();
-            window.AddScreenLayer(() => new CanvasLayer(canvas, new UiRenderer(UiRenderer.DefaultFontPath)));
-        }
-
-        return window;
-    }
+        Width = options.Width,
+        Height = options.Height,
+        Fullscreen = options.Fullscreen,
+        CaptureDrawsPath = options.CaptureDrawsPath,
+        Occlusion = !options.NoOcclusion,
+    }, hud: !options.NoHud);
 }

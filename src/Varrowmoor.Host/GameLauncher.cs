@@ -112,48 +112,104 @@ public static class GameLauncher
         // Asking the system about its network takes a while; it is done beside the store's opening.
         var networkAsked = Task.Run(() => new OperatingSystemNetworkStatus());
         using var network = new WorkerMade<OperatingSystemNetworkStatus>(networkAsked);
-        using var store = OpenStore(plan.Files, log);
-        var engine = new Engine(store, seed, log);
-        engine.App.SystemLanguage = SystemLanguage.Detect();
-        var content = GameContent.LoadShipped(traffic: !options.NoTraffic);
-        GameBoot.Install(engine, content, new BootSettings
-        {
-            Mode = options.Mode ?? 0,
-            Character = options.Character ?? 0,
-            Offline = options.Offline,
-            Network = network.Value,
-            RemoteConfig = RemoteConfigOf(options),
-            AdsConfigPath = options.AdsConfigPath ?? AdsConfigFile.ShippedPath,
-            DataDirectory = plan.Files.Directory,
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-            Windowed = windows is not null,
-        },
-        windows is null ? new SilentAudioBackend() : windows.CreateAudioBackend());
+        var contentLoading = Task.Run(() => GameContent.LoadShipped(traffic: !options.NoTraffic));
+        var audio = windows is null ? new SilentAudioBackend() : windows.CreateAudioBackend();
 
-        int code;
+        // Only this thread may open the window and draw in it, so the saved progress opens and the
+        // game installs on a worker meanwhile; nothing of the game runs before the worker is done.
+        var installing = Task.Run(() => Install(options, plan, seed, log, network, contentLoading, audio, windowed: windows is not null));
+        using var window = OpenWindow(windows, options, installing, log);
+        var (store, engine) = installing.GetAwaiter().GetResult();
+        using (store)
+        {
+            engine.ProcessState.MakeCurrent();
+            int code;
+            try
+            {
+                code = RunScene(engine, options, window, plan.Steps);
+            }
+            finally
+            {
+                Stop(engine, log);
+            }
+
+            // The quit's own writes are in; one last attempt at whatever could not be saved.
+            store.Save();
+            if (store.SaveStatus is { AllSaved: false } unsaved && code != ExitCodes.Crash)
+            {
+                log.Warn("Storage", $"Progress can't be saved: {unsaved.FailureReason}; {unsaved.UnsavedChanges} changes of this run are lost.");
+                return ExitCodes.UnsavedProgress;
+            }
+
+            return code;
+        }
+    }
+
+    /// <summary>Opens the saved progress and puts the game on an engine over it; on a worker, while the window opens.</summary>
+    private static InstalledGame Install(LaunchOptions options, LaunchPlan plan, int seed, Log log,
+        WorkerMade<OperatingSystemNetworkStatus> network, Task<GameContent> contentLoading, IAudioBackend audio, bool windowed)
+    {
+        var store = OpenStore(plan.Files, log);
         try
         {
-            code = RunScene(engine, options, windows, plan.Steps);
+            var engine = new Engine(store, seed, log);
+            engine.App.SystemLanguage = SystemLanguage.Detect();
+            GameBoot.Install(engine, contentLoading.GetAwaiter().GetResult(), new BootSettings
+            {
+                Mode = options.Mode ?? 0,
+                Character = options.Character ?? 0,
+                Offline = options.Offline,
+                Network = network.Value,
+                RemoteConfig = RemoteConfigOf(options),
+                AdsConfigPath = options.AdsConfigPath ?? AdsConfigFile.ShippedPath,
+                DataDirectory = plan.Files.Directory,
+                ScreenWidth = options.Width,
+                ScreenHeight = options.Height,
+                Windowed = windowed,
+            },
+            audio);
+            return new InstalledGame(store, engine);
         }
-        finally
+        catch
         {
-            // Tear the scenes down so every manager lets go of the process-wide state it holds;
-            // the engine closes the audio device and frees the physics world with them.
-            engine.Shutdown();
-            AnalyticsManager.Stop();
-            log.Info(Tag, $"Varrowmoor stopped after {engine.Time.FrameCount} frames.");
+            store.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The window of a windowed run. When it can't open, the install is waited for: its own failure
+    /// is the one reported, as when the store opened first, and a game that did install stops unrun.
+    /// </summary>
+    private static IOpenedWindow? OpenWindow(IWindowSystem? windows, LaunchOptions options, Task<InstalledGame> installing, Log log)
+    {
+        if (windows is null)
+        {
+            return null;
         }
 
-        // The quit's own writes are in; one last attempt at whatever could not be saved.
-        store.Save();
-        if (store.SaveStatus is { AllSaved: false } unsaved && code != ExitCodes.Crash)
+        try
         {
-            log.Warn("Storage", $"Progress can't be saved: {unsaved.FailureReason}; {unsaved.UnsavedChanges} changes of this run are lost.");
-            return ExitCodes.UnsavedProgress;
+            return windows.OpenWindow(options);
         }
+        catch
+        {
+            var (store, engine) = installing.GetAwaiter().GetResult();
+            using (store)
+            {
+                Stop(engine, log);
+            }
 
-        return code;
+            throw;
+        }
+    }
+
+    /// <summary>Tears the scenes down so every manager lets go of the process-wide state it holds; the engine closes the audio device and frees the physics world with them.</summary>
+    private static void Stop(Engine engine, Log log)
+    {
+        engine.Shutdown();
+        AnalyticsManager.Stop();
+        log.Info(Tag, $"Varrowmoor stopped after {engine.Time.FrameCount} frames.");
     }
 
     private static SqliteKeyValueStore OpenStore(GameFiles files, Log log)
@@ -170,7 +226,7 @@ public static class GameLauncher
         }
     }
 
-    private static int RunScene(Engine engine, LaunchOptions options, IWindowSystem? windows, IReadOnlyList<ScriptStep> steps)
+    private static int RunScene(Engine engine, LaunchOptions options, IOpenedWindow? window, IReadOnlyList<ScriptStep> steps)
     {
         var sceneName = options.Scene ?? SceneCatalog.FirstScene;
         if (!engine.Scenes.Contains(sceneName))
@@ -180,7 +236,7 @@ public static class GameLauncher
             return ExitCodes.BadOption;
         }
 
-        if (windows is null && options.ScreenshotPath is { } ignored)
+        if (window is null && options.ScreenshotPath is { } ignored)
         {
             engine.Log.Warn(Tag, $"A headless run draws no picture, so --screenshot '{EchoText.Of(ignored, EchoText.PathLength)}' is not saved.");
         }
@@ -188,7 +244,7 @@ public static class GameLauncher
         string? loadFailure = null;
         engine.Scenes.LoadFailed += failed => loadFailure ??= failed.Error;
         GameBoot.OpenFirstScene(engine, sceneName);
-        using var host = windows is null ? new HeadlessHost(engine, options.Width, options.Height) : windows.OpenWindow(engine, options);
+        using var host = window is null ? new HeadlessHost(engine, options.Width, options.Height) : window.Attach(engine);
         var autoPlayer = options.Autoplay ? new AutoPlayer(engine) : null;
         var runner = new ScriptRunner(steps, host, path => Snapshot(engine, autoPlayer).WriteTo(path));
         var stats = options.Stats ? new FrameStats() : null;
@@ -212,7 +268,7 @@ public static class GameLauncher
             });
 
         // What the run was asked to leave behind; a failure to write it fails the run.
-        var outputFailure = windows is not null && options.ScreenshotPath is { } shot ? SaveScreenshot(host, shot) : null;
+        var outputFailure = window is not null && options.ScreenshotPath is { } shot ? SaveScreenshot(host, shot) : null;
         if (options.DumpStatePath is { } dumpPath)
         {
             outputFailure ??= WriteDump(Snapshot(engine, autoPlayer), dumpPath);

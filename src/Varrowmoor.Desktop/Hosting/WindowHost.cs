@@ -14,11 +14,11 @@ namespace Varrowmoor.Desktop.Hosting;
 /// <summary>
 /// The game in a window. Each frame: window events (close, focus, minimise) become application
 /// events, the devices are read into <see cref="InputState"/>, the engine runs one frame of
-/// real time, and the world is drawn with the screen layers over it. Opening the window is the
-/// constructor's work, so fonts and textures can be loaded before <see cref="Run"/>.
+/// real time, and the world is drawn with the screen layers over it. The window opens before
+/// (<see cref="NativeWindow"/>), so fonts and textures can be loaded before the game is installed.
 /// </summary>
 /// <remarks>
-/// Keys of the host itself: F1 free camera, F3 overlay, F4 traffic paths, Tab latches mouse look (the right
+/// Keys of the host itself: F1 free camera, F3 overlay, F4 traffic paths, F5 occlusion culling, Tab latches mouse look (the right
 /// button holds it), Esc releases a latched pointer or leaves the free camera; any other Esc
 /// belongs to the game (pause). The window's close button quits.
 /// </remarks>
@@ -26,6 +26,7 @@ public sealed class WindowHost : IGameHost
 {
     private const string Tag = "Window";
 
+    private readonly NativeWindow window;
     private readonly WindowOptions options;
     private readonly InputState input;
     private readonly RenderWorld world;
@@ -42,48 +43,25 @@ public sealed class WindowHost : IGameHost
     private int appliedFrameRate = int.MinValue;
     private bool disposed;
 
-    public WindowHost(Engine engine, WindowOptions? options = null)
+    /// <summary>Puts the engine's game in <paramref name="window"/>, drawn by <paramref name="renderer"/>; the host owns both from here on.</summary>
+    internal WindowHost(Engine engine, NativeWindow window, SceneRenderer renderer)
     {
-        this.options = options ?? new WindowOptions();
-        ArgumentOutOfRangeException.ThrowIfLessThan(this.options.Width, 1, nameof(options));
-        ArgumentOutOfRangeException.ThrowIfLessThan(this.options.Height, 1, nameof(options));
+        ArgumentNullException.ThrowIfNull(window);
+        ArgumentNullException.ThrowIfNull(renderer);
+        this.window = window;
+        this.renderer = renderer;
+        options = window.Options;
         Engine = engine;
         input = engine.GetSystem<InputState>() ?? engine.AddSystem(new InputState());
         world = engine.GetSystem<RenderWorld>() ?? engine.AddSystem(new RenderWorld());
         engine.App.UrlLauncher ??= new DesktopUrlLauncher();
-
-        var flags = ConfigFlags.ResizableWindow;
-        flags |= this.options.VSync ? ConfigFlags.VSyncHint : 0;
-        flags |= this.options.Antialias ? ConfigFlags.Msaa4xHint : 0;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(this.options.Width, this.options.Height, this.options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("Could not open a window: is there a display with OpenGL 3.3?");
-        }
-
-        try
-        {
-            Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(320, 180);
-            if (this.options.Fullscreen)
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-
-            devices = new RaylibInput(input);
-            renderer = new SceneRenderer { Quality = RenderQuality.ForLevel(engine.App.QualityLevel) };
-            engine.App.QualityChanged += ApplyQuality;
-        }
-        catch
-        {
-            Raylib.CloseWindow();
-            throw;
-        }
+        devices = new RaylibInput(input);
+        renderer.Quality = RenderQuality.ForLevel(engine.App.QualityLevel);
+        renderer.Occlusion = options.Occlusion;
+        engine.App.QualityChanged += ApplyQuality;
 
         LogQuality();
-        engine.Log.Info(Tag, $"Opened {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(this.options.Fullscreen ? " (fullscreen)" : "")}, vsync {(this.options.VSync ? "on" : "off")}.");
+        engine.Log.Info(Tag, $"Opened {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(options.Fullscreen ? " (fullscreen)" : "")}, vsync {(options.VSync ? "on" : "off")}.");
     }
 
     public Engine Engine { get; }
@@ -210,7 +188,7 @@ public sealed class WindowHost : IGameHost
         }
 
         renderer.Dispose();
-        Raylib.CloseWindow();
+        window.Dispose();
     }
 
     private static string Describe(in RenderQuality quality) =>
@@ -283,6 +261,11 @@ public sealed class WindowHost : IGameHost
         if (devices.WasPressed(KeyboardKey.F4) || input.GetKeyDown(Key.F4))
         {
             PathsVisible = !PathsVisible;
+        }
+
+        if (devices.WasPressed(KeyboardKey.F5) || input.GetKeyDown(Key.F5))
+        {
+            renderer.Occlusion = !renderer.Occlusion;
         }
 
         if (devices.WasPressed(KeyboardKey.F1) || input.GetKeyDown(Key.F1))

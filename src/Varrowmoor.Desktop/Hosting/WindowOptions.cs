@@ -22,6 +22,9 @@ public sealed record WindowOptions
     /// <summary>Where to write the 3D draw list of the frame numbered <see cref="CaptureFrame"/> (for the bench's replay); null for none.</summary>
     public string? CaptureDrawsPath { get; init; }
 
+    /// <summary>Whether shapes hidden behind the buildings are skipped.</summary>
+    public bool Occlusion { get; init; } = true;
+
     /// <summary>The frame whose draw list is captured: late enough that the opening has settled.</summary>
     public int CaptureFrame { get; init; } = 120;
 

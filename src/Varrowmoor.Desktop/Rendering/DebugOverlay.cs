@@ -20,7 +20,7 @@ internal static class DebugOverlay
         var y = Margin;
         Line(text, ref y, Utf8.TryWrite(text, culture, $"FPS {fps:F0}   frame {frameMs:F2} ms   work {workMs:F2} ms", out var n), n);
         Line(text, ref y, Utf8.TryWrite(text, culture, $"draw calls {stats.DrawCalls}   shapes {stats.ShapesDrawn} (culled {stats.ShapesCulled})", out n), n);
-        Line(text, ref y, Utf8.TryWrite(text, culture, $"particles {stats.Particles}   objects {objectCount}", out n), n);
+        Line(text, ref y, Utf8.TryWrite(text, culture, $"particles {stats.Particles}   objects {objectCount}   occluded {stats.ShapesOccluded}", out n), n);
         Line(text, ref y, Utf8.TryWrite(text, culture, $"quality {quality.Name}: view {quality.DrawDistance:F0}, particles 1/{quality.ParticleStride}", out n), n);
         var camera = freeCamera ? "free camera (F1 to return)"u8 : "game camera (F1: free camera)"u8;
         camera.CopyTo(text);

@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShapeMeshes meshes = new();
     private readonly LitShader shader = new();
     private readonly Texture2D particleTexture;
+    private readonly OcclusionCulling occlusion = new();
 
     // One list per shape kind × detail × mirrored (negative scale flips the winding) × see-through.
     private readonly InstanceList[] batches;
@@ -48,6 +49,13 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>What the current graphics quality level asks for: draw distance, fog, mesh detail, particles, light.</summary>
     public RenderQuality Quality { get; set; } = RenderQuality.High;
+
+    /// <summary>Whether shapes hidden behind the buildings are skipped (on by default).</summary>
+    public bool Occlusion
+    {
+        get => occlusion.Enabled;
+        set => occlusion.Enabled = value;
+    }
 
     /// <summary>Writes the draw list of the next frame that has a view to <paramref name="path"/> (see <see cref="DrawList"/>).</summary>
     public void CaptureNextFrame(string path) => capturePath = path;
@@ -93,6 +101,7 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetView(view.Position, palette.FogColor, new Vector2(view.Far * quality.FogStartShare, view.Far));
 
         var pixelsPerRadiusAtUnitDistance = height / MathF.Tan(view.FieldOfView * 0.5f * GameMath.Deg2Rad);
+        occlusion.Build(world.Shapes, view, aspect, frustum);
         var (drawn, culled) = CollectShapes(world, frustum, view.Position, pixelsPerRadiusAtUnitDistance, quality.FineMeshPixels);
         drawCalls += DrawBatches(translucent: false);
 
@@ -120,7 +129,7 @@ internal sealed class SceneRenderer : IDisposable
             new DrawList(width, height, view, palette, horizon, light, quality.HemisphereLight, fog, CapturedBatches()).WriteTo(path);
         }
 
-        return new RenderStats(drawCalls, drawn, culled, particles);
+        return new RenderStats(drawCalls, drawn, culled, particles) { ShapesOccluded = occlusion.HiddenCount };
     }
 
     public void Dispose()
@@ -164,6 +173,11 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var kind = shape.Shape;
+            if (occlusion.Hides(matrix, kind))
+            {
+                continue;
+            }
+
             var distance = Vector3.Distance(centre, eye);
             var detail = kind is not (ShapeKind.Box or ShapeKind.Plane) && radius * pixelsPerRadius < fineMeshPixels * distance
                 ? MeshDetail.Coarse

@@ -46,6 +46,14 @@ public sealed class EnemyPool
         enemy.RosterIndex = rosterIndex;
     }
 
+    /// <summary>Adopts a body that has never played as entry <paramref name="rosterIndex"/> and parks it at once, before it takes part in anything.</summary>
+    public void Stock(MeleeEnemy enemy, int rosterIndex)
+    {
+        Adopt(enemy, rosterIndex);
+        enemy.GameObject.SetActive(false);
+        parked[rosterIndex].Push(enemy);
+    }
+
     /// <summary>A parked enemy of entry <paramref name="rosterIndex"/>, active again at the pose given and fresh; false when none is parked.</summary>
     public bool TryTake(int rosterIndex, Vector3 position, Quaternion rotation, out GameObject enemy)
     {

@@ -27,6 +27,13 @@ public sealed class NavMeshTrigger : Component
     /// <summary>No enemy is created while this many or more are counted as alive.</summary>
     public const int LiveEnemyCap = 7;
 
+    /// <summary>
+    /// Bodies built for each roster entry as the level starts, one a frame so that its first frame is
+    /// not held up, and parked at once: the refills of play take bodies from the pool instead of
+    /// building them in the middle of a frame.
+    /// </summary>
+    public const int PrebuiltPerEntry = 3;
+
     public const float FirstPassSeconds = 5f;
     public const float AfterPassSeconds = 2f;
 
@@ -64,7 +71,7 @@ public sealed class NavMeshTrigger : Component
         private set => EnemiesState.Current.NavMeshTrigger = value;
     }
 
-    /// <summary>Bodies of removed enemies, used again before a new one is built; made at the first fill.</summary>
+    /// <summary>Bodies of removed enemies and those built in advance, used again before a new one is built.</summary>
     public EnemyPool? Pool => pool;
 
     /// <summary>Number of slots; setting it empties <see cref="EnemyIndex"/> and <see cref="SpawnObjectDataHold"/> to that size.</summary>
@@ -101,7 +108,11 @@ public sealed class NavMeshTrigger : Component
 
     protected override void Awake() => instance = this;
 
-    protected override void Start() => StartRoutine(SpawnCycle());
+    protected override void Start()
+    {
+        StartRoutine(Prebuild());
+        StartRoutine(SpawnCycle());
+    }
 
     protected override void OnDestroy()
     {
@@ -143,13 +154,8 @@ public sealed class NavMeshTrigger : Component
     /// <summary>A parked body of roster entry <paramref name="drawn"/> if there is one, else a new one built from its template.</summary>
     private GameObject Take(int drawn, Vector3 position)
     {
-        if (pool is null)
-        {
-            pool = new EnemyPool(SpawnObject.Length, Math.Max(LimitOfEnemy, LiveEnemyCap));
-            pool.Parked += Release;
-        }
-
-        if (pool.TryTake(drawn, position, Quaternion.Identity, out var reused))
+        var parked = PoolOf();
+        if (parked.TryTake(drawn, position, Quaternion.Identity, out var reused))
         {
             return reused;
         }
@@ -157,10 +163,44 @@ public sealed class NavMeshTrigger : Component
         var enemy = Instantiate(SpawnObject[drawn]!, position, Quaternion.Identity);
         if (enemy.GetComponent<MeleeEnemy>() is { } melee)
         {
-            pool.Adopt(melee, drawn);
+            parked.Adopt(melee, drawn);
         }
 
         return enemy;
+    }
+
+    private EnemyPool PoolOf()
+    {
+        if (pool is null)
+        {
+            pool = new EnemyPool(SpawnObject.Length, Math.Max(LimitOfEnemy, LiveEnemyCap));
+            pool.Parked += Release;
+        }
+
+        return pool;
+    }
+
+    private IEnumerator Prebuild()
+    {
+        if (LimitOfEnemy == 0)
+        {
+            yield break;
+        }
+
+        var parked = PoolOf();
+        var at = SpawnPoints[0].Position;
+        for (var entry = 0; entry < SpawnObject.Length; entry++)
+        {
+            for (var i = 0; SpawnObject[entry] is { } template && i < PrebuiltPerEntry; i++)
+            {
+                if (Instantiate(template, at, Quaternion.Identity).GetComponent<MeleeEnemy>() is { } melee)
+                {
+                    parked.Stock(melee, entry);
+                }
+
+                yield return null;
+            }
+        }
     }
 
     /// <summary>A parked enemy leaves every slot that names it, as a destroyed one would.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Varrowmoor.Game.Content.Sounds;
 using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.FrontEnd;
@@ -357,7 +356,7 @@ public sealed partial class GameManager : Component
         }
     }
 
-    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Decimal(int value) => NumberText.Of(value);
 
     private static void SetAllActive(GameObject[] objects, bool active)
     {

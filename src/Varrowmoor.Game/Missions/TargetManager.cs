@@ -189,5 +189,5 @@ public sealed class TargetManager : Component
 
     private void ShowTime() => _totalTimeText.Text = FormatTime(_totalTime);
 
-    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Decimal(int value) => NumberText.Of(value);
 }

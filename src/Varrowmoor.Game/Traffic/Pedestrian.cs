@@ -50,6 +50,23 @@ public sealed class Pedestrian : Component
 
     public bool IsFleeing => fleeing;
 
+    /// <summary>The population he belongs to, which keeps him when he goes home; null for one placed by hand.</summary>
+    internal PopulationSystem? Home { get; set; }
+
+    /// <summary>His look's place in the population's templates.</summary>
+    internal int Look { get; set; }
+
+    /// <summary>Back on the streets at <paramref name="at"/> after going home, as one just made there: his errands are drawn again when he starts.</summary>
+    internal void ComeBack(Vector3 at, Quaternion heading)
+    {
+        Engine.Renew(GameObject);
+        fleeing = false;
+        Animator?.ResetToDefaults();
+        GetComponent<ProceduralPose>()?.ResetPose();
+        Transform.SetPositionAndRotation(at, heading);
+        GameObject.SetActive(true);
+    }
+
     protected override void CheckWiring(WiringCheck check) => check.Require(Agent);
 
     protected override void Start()
@@ -120,7 +137,15 @@ public sealed class Pedestrian : Component
     {
         if (ErrandsLeft <= 0 && !CameraNear())
         {
-            Destroy(GameObject);
+            if (Home is { } home && Exists(home))
+            {
+                home.SendHome(this);
+            }
+            else
+            {
+                Destroy(GameObject);
+            }
+
             return;
         }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Varrowmoor.Game.Enemies;
 using Varrowmoor.Game.Gameplay;
@@ -14,6 +15,12 @@ namespace Varrowmoor.Game.Traffic;
 /// open world, once four kills have been made towards the next power, the next slot to be refilled
 /// gets the <see cref="BossCharacter"/> instead, and the kill counter starts again from 0.
 /// </summary>
+/// <remarks>
+/// A person who goes home is kept, switched off, and the next slot that draws his look takes him
+/// back in place of a new one: the streets are refilled all through play, and building a person
+/// costs tens of kilobytes. The open world's boss is built as the level starts and kept the
+/// same way when its body is removed.
+/// </remarks>
 public sealed class PopulationSystem : Component
 {
     public const string LogTag = "Population";
@@ -21,11 +28,18 @@ public sealed class PopulationSystem : Component
     /// <summary>Kills towards the next power that bring the open world's boss.</summary>
     public const int KillsForBoss = 4;
 
+    /// <summary>People of each look built as the level starts and kept at home for the refills.</summary>
+    public const int SparesPerLook = 2;
+
     public Template[] characterPrefab = [];
     public Template? BossCharacter;
     public int populationSize = 10;
     public GameObject?[] population = [];
     public Vector3[] WaypointCoordinates = [];
+
+    private Stack<Pedestrian>[] gone = [];
+    private Action<GameObject>? cameHome;
+    private EnemyPool? bosses;
 
     /// <summary>The city's population, set when it wakes.</summary>
     public static PopulationSystem? instance
@@ -84,10 +98,25 @@ public sealed class PopulationSystem : Component
     protected override void Start()
     {
         population = new GameObject?[populationSize];
+        gone = new Stack<Pedestrian>[characterPrefab.Length];
+        for (var i = 0; i < gone.Length; i++)
+        {
+            gone[i] = new Stack<Pedestrian>(populationSize);
+        }
+
+        cameHome = CameHome;
+        if (BossCharacter is not null && ModeManager.ModeIndex == (int)SceneName.Open)
+        {
+            bosses = new EnemyPool(1, 2);
+            bosses.Parked += cameHome;
+        }
+
         for (var i = 0; i < population.Length; i++)
         {
-            population[i] = Create(characterPrefab[Random.Range(0, characterPrefab.Length)]);
+            population[i] = Create(Random.Range(0, characterPrefab.Length));
         }
+
+        StartRoutine(Prebuild());
     }
 
     protected override void Update()
@@ -108,6 +137,37 @@ public sealed class PopulationSystem : Component
             instance = null;
         }
     }
+
+    /// <summary>
+    /// Builds, one a frame so that the level's first frame is not held up, the boss and a few more
+    /// people of each look, all kept at home: a slot that draws a look none of whose people has gone
+    /// home yet takes one of them instead of building a person in the middle of play.
+    /// </summary>
+    private IEnumerator Prebuild()
+    {
+        if (bosses is not null && Instantiate(BossCharacter!, Transform.Position, Quaternion.Identity).GetComponent<MeleeEnemy>() is { } boss)
+        {
+            bosses.Stock(boss, 0);
+            yield return null;
+        }
+
+        for (var spare = 0; spare < SparesPerLook * characterPrefab.Length; spare++)
+        {
+            var look = spare % characterPrefab.Length;
+            if (Instantiate(characterPrefab[look], Transform.Position, Quaternion.Identity).GetComponent<Pedestrian>() is { } person)
+            {
+                person.Home = this;
+                person.Look = look;
+                person.GameObject.SetActive(false);
+                gone[look].Push(person);
+            }
+
+            yield return null;
+        }
+    }
+
+    /// <summary>Takes <paramref name="person"/> off the streets at the end of the frame, where a destroy would, and keeps him for a later slot.</summary>
+    internal void SendHome(Pedestrian person) => Engine.Retire(person.GameObject, cameHome!);
 
     /// <summary>A place to appear at, drawn uniformly; the system's own position when it has none.</summary>
     public Vector3 GetRandomWaypoint() =>
@@ -182,16 +242,78 @@ public sealed class PopulationSystem : Component
         if (BossCharacter is not null && ModeManager.ModeIndex == (int)SceneName.Open
             && GameManager.instance is { } game && Exists(game) && game.NextEnemyKillCounter >= KillsForBoss)
         {
-            var boss = Create(BossCharacter);
+            var boss = CreateBoss(BossCharacter);
             Log.Info(LogTag, "SpawnEnemy : " + boss.Name);
             game.ResetNextEnemyKillCounter();
             BossesSpawned++;
             return boss;
         }
 
-        return Create(characterPrefab[Random.Range(0, characterPrefab.Length)]);
+        return Create(Random.Range(0, characterPrefab.Length));
     }
 
-    private GameObject Create(Template template) =>
-        Instantiate(template, GetRandomWaypoint(), GameMath.Euler(0f, Random.Range(0f, 360f), 0f));
+    /// <summary>The boss at a random spot and heading: the one kept since the last was removed if there is one, else a new one.</summary>
+    private GameObject CreateBoss(Template template)
+    {
+        var at = GetRandomWaypoint();
+        var heading = GameMath.Euler(0f, Random.Range(0f, 360f), 0f);
+        if (bosses is null)
+        {
+            return Instantiate(template, at, heading);
+        }
+
+        if (bosses.TryTake(0, at, heading, out var kept))
+        {
+            return kept;
+        }
+
+        var created = Instantiate(template, at, heading);
+        if (created.GetComponent<MeleeEnemy>() is { } boss)
+        {
+            bosses.Adopt(boss, 0);
+        }
+
+        return created;
+    }
+
+    /// <summary>A person of look <paramref name="look"/> at a random spot and heading: one who went home if there is one, else a new one.</summary>
+    private GameObject Create(int look)
+    {
+        var at = GetRandomWaypoint();
+        var heading = GameMath.Euler(0f, Random.Range(0f, 360f), 0f);
+        while (gone[look].TryPop(out var person))
+        {
+            if (Exists(person))
+            {
+                person.ComeBack(at, heading);
+                return person.GameObject;
+            }
+        }
+
+        var created = Instantiate(characterPrefab[look], at, heading);
+        if (created.GetComponent<Pedestrian>() is { } made)
+        {
+            made.Home = this;
+            made.Look = look;
+        }
+
+        return created;
+    }
+
+    /// <summary>A person who went home, or a boss whose body was removed, leaves its slot as a destroyed one would, and waits for the next.</summary>
+    private void CameHome(GameObject body)
+    {
+        for (var i = 0; i < population.Length; i++)
+        {
+            if (population[i] == body)
+            {
+                population[i] = null;
+            }
+        }
+
+        if (body.GetComponent<Pedestrian>() is { } person)
+        {
+            gone[person.Look].Push(person);
+        }
+    }
 }

@@ -58,6 +58,7 @@ public static partial class CommandLineParser
         Flag("--no-hud", "windowed: draw the world only, no menus or HUD (to measure what they cost)", o => o with { NoHud = true }),
         Text("--capture-draws", "FILE", "windowed: write the 3D draw list of one frame (the 120th) for bench/ to replay",
             (o, v) => o with { CaptureDrawsPath = v }),
+        Flag("--no-occlusion", "windowed: draw what the buildings hide too (to measure what skipping it saves)", o => o with { NoOcclusion = true }),
         Flag("--no-traffic", "the city without its cars, people and moving decorations (to measure what they cost)", o => o with { NoTraffic = true }),
         new("--log-level", "LEVEL", "debug, info, warning or error: the least a line must be to be logged (default info)", ParseLogLevel),
         Flag(HelpOption, "print this text and exit (also -h)", o => o with { Help = true }),

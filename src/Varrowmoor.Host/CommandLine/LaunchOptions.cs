@@ -61,6 +61,9 @@ public sealed record LaunchOptions
     /// <summary>Windowed: where to write the 3D draw list of one frame, for the bench's bare-draw replay.</summary>
     public string? CaptureDrawsPath { get; init; }
 
+    /// <summary>Windowed: shapes hidden behind the buildings are drawn all the same (<c>--no-occlusion</c>).</summary>
+    public bool NoOcclusion { get; init; }
+
     /// <summary>The city is built without its traffic (<c>--no-traffic</c>).</summary>
     public bool NoTraffic { get; init; }
 

@@ -112,9 +112,13 @@ public sealed class FrameStats
         var sorted = frameMs.AsSpan(WarmUpFrameCount, steady).ToArray();
         Array.Sort(sorted);
         long bytes = 0;
+        long largest = 0;
+        var allocating = 0;
         foreach (var b in frameBytes.AsSpan(WarmUpFrameCount, steady))
         {
             bytes += b;
+            largest = Math.Max(largest, b);
+            allocating += b > 0 ? 1 : 0;
         }
 
         return new FrameStatsSummary(
@@ -126,6 +130,8 @@ public sealed class FrameStats
             peakWorkingSet)
         {
             FirstFrameSeconds = FirstFrameSeconds,
+            AllocatingFrames = allocating,
+            LargestFrameBytes = largest,
             CpuMsPerFrame = FrameCount > warmUpFrames && cpuAtWarmUp > TimeSpan.Zero
                 ? (Environment.CpuUsage.TotalTime - cpuAtWarmUp).TotalMilliseconds / (FrameCount - warmUpFrames)
                 : null,
@@ -161,6 +167,12 @@ public sealed record FrameStatsSummary(
     /// <summary>Seconds from the start of the process to the end of the first frame, when it was noted.</summary>
     public double? FirstFrameSeconds { get; init; }
 
+    /// <summary>Steady frames that allocated anything: a mean above 0 from a few events (a level change, a monster built) reads apart from a frame that always allocates.</summary>
+    public int AllocatingFrames { get; init; }
+
+    /// <summary>The most one steady frame allocated.</summary>
+    public long LargestFrameBytes { get; init; }
+
     /// <summary>
     /// Processor time of the whole process (every thread, a software renderer's too) per frame after
     /// the first <see cref="FrameStats.DefaultWarmUpFrames"/>: the work a frame takes, which a busy
@@ -177,6 +189,7 @@ public sealed record FrameStatsSummary(
         {
             text.AppendLine(inv, $"  frame time   median {MedianFrameMs:F2} ms, 99th percentile {P99FrameMs:F2} ms");
             text.AppendLine(inv, $"  allocated    {MeanBytesPerFrame:F1} bytes per frame (mean, main thread)");
+            text.AppendLine(inv, $"  allocating   {AllocatingFrames} of {SteadyFrames} frames, the largest {LargestFrameBytes} bytes");
         }
 
         if (CpuMsPerFrame is { } cpu)

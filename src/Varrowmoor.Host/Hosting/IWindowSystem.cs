@@ -1,6 +1,5 @@
 using Varrowmoor.Host.CommandLine;
 using Varrowmoor.Platform.Audio;
-using Varrowmoor.Platform.Core;
 
 namespace Varrowmoor.Host.Hosting;
 
@@ -12,6 +11,9 @@ public interface IWindowSystem
 {
     IAudioBackend CreateAudioBackend();
 
-    /// <summary>Opens the window for the engine; the launcher disposes the host once the run ends.</summary>
-    IGameHost OpenWindow(Engine engine, LaunchOptions options);
+    /// <summary>
+    /// Opens the window, with nothing of the game in it yet: the launcher installs the game on a
+    /// worker meanwhile and then hands it the engine. Call on the thread that will run the frames.
+    /// </summary>
+    IOpenedWindow OpenWindow(LaunchOptions options);
 }

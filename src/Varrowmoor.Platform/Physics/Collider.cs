@@ -60,6 +60,9 @@ public abstract class Collider : Component
 
     internal ColliderShape? Shape { get; set; }
 
+    /// <summary>The shape made for this collider, kept while it is out of the world to be used again.</summary>
+    internal ColliderShape? KeptShape { get; set; }
+
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale);
 
     internal abstract void ResizePrimitive(RigidBodyShape primitive, Vector3 scale);

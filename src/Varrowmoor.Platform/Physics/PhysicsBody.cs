@@ -27,14 +27,7 @@ internal sealed class PhysicsBody : ITransformWatcher
         Jitter = jitter;
         jitter.Tag = this;
         jitter.MotionType = MotionType.Static;
-        Transform.Watcher = this;
-        Transform.RefreshWorld();
-        syncedPosition = Transform.Position;
-        syncedRotation = Transform.Rotation;
-        jitter.Position = syncedPosition;
-        jitter.Orientation = syncedRotation;
-        scale = ScaleOf(Transform);
-        syncedVersion = Transform.Version;
+        Attach();
     }
 
     public GameObject GameObject { get; }
@@ -108,6 +101,27 @@ internal sealed class PhysicsBody : ITransformWatcher
         }
     }
 
+    /// <summary>
+    /// Set aside, emptied, for its object to enable colliders again: the Jitter body stays in the
+    /// world as a static one with no shapes, which touches nothing and costs the step nothing.
+    /// </summary>
+    public void Park()
+    {
+        Detach();
+        Jitter.MotionType = MotionType.Static;
+        Rigidbody = null;
+        ParentRigidbody = null;
+        VelocityBeforeStep = Vector3.Zero;
+    }
+
+    /// <summary>Back from <see cref="Park"/>: as a body just made, at the transform's pose.</summary>
+    public void Revive()
+    {
+        Removed = false;
+        MoveQueued = false;
+        Attach();
+    }
+
     /// <summary>Without a Rigidbody of its own the body is driven by nothing and brings no velocity into its contacts.</summary>
     public void Undriven() => VelocityBeforeStep = Vector3.Zero;
 
@@ -162,10 +176,19 @@ internal sealed class PhysicsBody : ITransformWatcher
 
     public void AddCollider(Collider collider)
     {
-        var shape = new ColliderShape(collider, collider.CreatePrimitive(scale))
+        // A collider keeps its shape while it is out of the world, so enabling it again allocates nothing.
+        var shape = collider.KeptShape;
+        if (shape is null)
         {
-            Translation = collider.Center * scale,
-        };
+            shape = new ColliderShape(collider, collider.CreatePrimitive(scale));
+            collider.KeptShape = shape;
+        }
+        else
+        {
+            collider.ResizePrimitive(shape.OriginalShape, scale);
+        }
+
+        shape.Translation = collider.Center * scale;
         collider.Shape = shape;
         collider.Body = this;
         Colliders.Add(collider);
@@ -425,6 +448,19 @@ internal sealed class PhysicsBody : ITransformWatcher
         }
 
         return velocity;
+    }
+
+    /// <summary>Watches the transform and puts the Jitter body at its pose.</summary>
+    private void Attach()
+    {
+        Transform.Watcher = this;
+        Transform.RefreshWorld();
+        syncedPosition = Transform.Position;
+        syncedRotation = Transform.Rotation;
+        Jitter.Position = syncedPosition;
+        Jitter.Orientation = syncedRotation;
+        scale = ScaleOf(Transform);
+        syncedVersion = Transform.Version;
     }
 
     private void Synced(Vector3 position, Quaternion rotation)

@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 {
     private readonly World world = new();
     private readonly Dictionary<GameObject, PhysicsBody> bodyByObject = [];
+    private readonly Dictionary<GameObject, PhysicsBody> parkedByObject = [];
     private readonly List<PhysicsBody> bodies = [];
     // Room for a crowd, so a busy step does not grow it in the middle of play.
     private readonly List<PhysicsBody> moved = new(256);
@@ -188,7 +189,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             collider.Id = ++lastColliderId;
         }
 
-        BodyOf(collider.GameObject).AddCollider(collider);
+        var b = BodyOf(collider.GameObject);
+        b.AddCollider(collider);
     }
 
     internal void Remove(Collider collider)
@@ -337,6 +339,20 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     protected internal override void AfterRoutines() => particles.Advance(Engine.Time.FrameDeltaTime);
 
+    /// <summary>A destroyed collider or Rigidbody frees its object's parked body: nothing will switch it on again.</summary>
+    protected internal override void ComponentDestroyed(Component component)
+    {
+        if (component is Collider collider)
+        {
+            collider.KeptShape = null;
+        }
+
+        if (component is (Collider or Rigidbody) && parkedByObject.Remove(component.GameObject, out var body))
+        {
+            world.Remove(body.Jitter);
+        }
+    }
+
     /// <summary>Brings the Jitter bodies of moved transforms in line; dynamic ones stay queued unless <paramref name="includeDynamic"/>.</summary>
     private void FollowMovedTransforms(bool includeDynamic)
     {
@@ -470,7 +486,15 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     {
         if (!bodyByObject.TryGetValue(gameObject, out var body))
         {
-            body = new PhysicsBody(this, gameObject, world.CreateRigidBody());
+            if (parkedByObject.Remove(gameObject, out body))
+            {
+                body.Revive();
+            }
+            else
+            {
+                body = new PhysicsBody(this, gameObject, world.CreateRigidBody());
+            }
+
             bodyByObject.Add(gameObject, body);
             bodies.Add(body);
             AttachToAncestor(body);
@@ -479,13 +503,19 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         return body;
     }
 
+    /// <summary>
+    /// The object's last collider and Rigidbody left the world. Its body is parked, not freed: an
+    /// object switched off and on again (a pooled enemy, car or passer-by) comes back without
+    /// building a Jitter body anew. The body is freed when the object's physics is destroyed.
+    /// </summary>
     private void RemoveBody(PhysicsBody body)
     {
-        body.Detach();
+        // Removing its shapes has already dropped every contact it had.
         body.WakeTouching();
-        world.Remove(body.Jitter);
+        body.Park();
         bodies.Remove(body);
         bodyByObject.Remove(body.GameObject);
+        parkedByObject.Add(body.GameObject, body);
     }
 
     /// <summary>Gives a body without a Rigidbody of its own the nearest ancestor's (or none), and the motion that goes with it.</summary>

@@ -14,11 +14,6 @@ public sealed class EnemyPoolTests
     private const double FirstPass = 5.2;
     private const double SecondPass = 12.3;
 
-    /// <summary>
-    /// The physics world builds a body for an object each time it comes into play: the one thing a
-    /// reused monster still allocates (a new one allocated about 60 KB).
-    /// </summary>
-    private const long PhysicsBodyBytes = 2048;
     private const int NoSlot = 99;
 
     /// <summary>
@@ -57,25 +52,34 @@ public sealed class EnemyPoolTests
     ];
 
     [Fact]
-    public void A_respawn_after_the_body_is_removed_reuses_the_parked_body_and_builds_nothing()
+    public void The_level_builds_its_bodies_one_a_frame_as_it_starts_and_the_fills_of_play_only_reuse_them()
     {
         using var rig = new EnemyRig(character: NoSlot);
         var spawner = OneSlotSpawner(rig);
+        rig.Step(1);
+        Assert.Equal(1, spawner.Pool!.ParkedCount(0) + spawner.Pool.ParkedCount(1));
+
+        rig.Step(10);
+        var objects = rig.Engine.ObjectCount;
+        Assert.Equal(3, spawner.Pool.ParkedCount(0));
+        Assert.Equal(3, spawner.Pool.ParkedCount(1));
+
         rig.StepToClock(FirstPass);
         var first = spawner.SpawnObjectDataHold[0]!;
-        var objects = rig.Engine.ObjectCount;
+        Assert.True(first.ActiveInHierarchy);
+        Assert.Equal(2, spawner.Pool.ParkedCount(1));
 
         first.GetComponent<MeleeEnemy>()!.Kill();
         rig.StepToClock(FirstPass + MeleeEnemy.BodyRemovalSeconds + 0.2);
         Assert.Null(spawner.SpawnObjectDataHold[0]);
         Assert.False(first.ActiveInHierarchy);
-        Assert.Equal(1, spawner.Pool!.ParkedCount(1));
+        Assert.Equal(3, spawner.Pool.ParkedCount(1));
 
         rig.StepToClock(SecondPass);
         Assert.Same(first, spawner.SpawnObjectDataHold[0]);
         Assert.Same(first, spawner.refSpawnObject[0]);
         Assert.True(first.ActiveInHierarchy);
-        Assert.Equal(0, spawner.Pool.ParkedCount(1));
+        Assert.Equal(2, spawner.Pool.ParkedCount(1));
         Assert.Equal(objects, rig.Engine.ObjectCount);
         Assert.Equal(1, spawner.enemySpawned);
     }
@@ -134,7 +138,7 @@ public sealed class EnemyPoolTests
         Assert.True(enemy.BurningFire!.ActiveSelf);
         rig.StepToClock(rig.Clock + MeleeEnemy.BodyRemovalSeconds + 0.2);
         Assert.Null(spawner.SpawnObjectDataHold[0]);
-        Assert.Equal(1, spawner.Pool!.ParkedCount(1));
+        Assert.Equal(3, spawner.Pool!.ParkedCount(1));
     }
 
     [Fact]
@@ -155,7 +159,7 @@ public sealed class EnemyPoolTests
     }
 
     [Fact]
-    public void Respawns_from_the_pool_allocate_only_the_physics_body_once_each_body_has_had_a_life()
+    public void Respawns_from_the_pool_allocate_nothing_once_each_body_has_had_a_life()
     {
         using var rig = new EnemyRig(character: NoSlot);
         var spawner = OneSlotSpawner(rig);
@@ -167,10 +171,7 @@ public sealed class EnemyPoolTests
         for (var cycle = 0; cycle < 3; cycle++)
         {
             var frames = KillAndAwaitRespawn(rig, spawner);
-            var allocating = frames.Where(f => f.Bytes > 0).ToList();
-            var (index, bytes) = Assert.Single(allocating);
-            Assert.Equal(frames.Count - 1, index);
-            Assert.InRange(bytes, 1, PhysicsBodyBytes);
+            Assert.DoesNotContain(frames, f => f.Bytes > 0);
         }
     }
 

@@ -118,6 +118,29 @@ public sealed class CityTrafficTests
         Assert.Equal(CityTrafficDesign.PopulationSize, people.Count);
     }
 
+    [Fact]
+    public void A_boss_whose_body_is_removed_comes_back_as_the_next_boss_at_full_health()
+    {
+        using var rig = City(mode: 1);
+        var people = PopulationSystem.instance!;
+        var game = GameManager.instance!;
+        var first = BringBoss(rig, people, game, slot: 2);
+        first.GetComponent<MeleeEnemy>()!.Kill();
+        rig.StepSeconds(MeleeEnemy.BodyRemovalSeconds + 0.5);
+        Assert.False(first.ActiveInHierarchy);
+        Assert.NotSame(first, people.population[2]);
+
+        var second = BringBoss(rig, people, game, slot: 4);
+
+        Assert.Same(first, second);
+        Assert.True(second.ActiveInHierarchy);
+        var ai = second.GetComponent<MeleeAi>()!;
+        Assert.False(ai.IsDead);
+        Assert.Equal(ai.MaxHealth, ai.Health);
+        Assert.Equal(2, people.BossesSpawned);
+        Assert.Equal(1, people.BossCount);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
@@ -157,6 +180,68 @@ public sealed class CityTrafficTests
         rig.Engine.Destroy(enemy);
         Assert.NotNull(rig.StepUntil(() => !person.IsFleeing, 2));
         Assert.Equal(CityTrafficDesign.PedestrianWalkSpeed, person.Agent.Speed);
+    }
+
+    [Fact]
+    public void A_person_who_goes_home_is_taken_back_by_the_next_slot_of_his_look_as_one_just_made_there()
+    {
+        using var rig = City(mode: 1);
+        rig.Step(30);
+        var streets = PopulationSystem.instance!.WaypointCoordinates;
+        var people = rig.Engine.CreateObject("OneLook").AddComponent(new PopulationSystem
+        {
+            characterPrefab = [CityTraffic.PedestrianTemplates()[0]],
+            populationSize = 1,
+            WaypointCoordinates = streets,
+        });
+        rig.Step(5);
+        Assert.Equal((1, 2), Members(rig, people));
+        var first = people.population[0]!;
+        var person = first.GetComponent<Pedestrian>()!;
+        person.Agent.Speed = CityTrafficDesign.PedestrianRunSpeed;
+
+        people.SendHome(person);
+        rig.Step();
+        Assert.False(first.ActiveInHierarchy);
+        rig.Step(2);
+
+        Assert.Same(first, people.population[0]);
+        Assert.True(first.ActiveInHierarchy);
+        Assert.Equal((1, 2), Members(rig, people));
+        Assert.Contains(streets, spot => Vector3.Distance(spot, first.Transform.Position) < 0.5f);
+        Assert.False(person.IsFleeing);
+        Assert.Equal(CityTrafficDesign.PedestrianWalkSpeed, person.Agent.Speed);
+        Assert.InRange(person.ErrandsLeft, 3, 8);
+        Assert.True(person.Agent.HasPath || person.Agent.PathPending, "he sets off on an errand");
+    }
+
+    /// <summary>The people <paramref name="people"/> has made: out on the streets, and waiting at home.</summary>
+    private static (int Out, int Home) Members(GameRig rig, PopulationSystem people)
+    {
+        var (streets, home) = (0, 0);
+        rig.Engine.VisitAll(o =>
+        {
+            if (o.GetComponent<Pedestrian>() is { } person && person.Home == people)
+            {
+                (streets, home) = o.ActiveSelf ? (streets + 1, home) : (streets, home + 1);
+            }
+        });
+        return (streets, home);
+    }
+
+    /// <summary>Four kills, then the occupant of <paramref name="slot"/> leaves: the refill brings the boss there.</summary>
+    private static GameObject BringBoss(GameRig rig, PopulationSystem people, GameManager game, int slot)
+    {
+        for (var kill = 0; kill < PopulationSystem.KillsForBoss; kill++)
+        {
+            game.EnemyKilled();
+        }
+
+        rig.Engine.Destroy(people.population[slot]);
+        rig.Step(2);
+        var boss = people.population[slot]!;
+        Assert.Equal(CityTraffic.BossName, boss.Name);
+        return boss;
     }
 
     private static GameRig City(int mode)

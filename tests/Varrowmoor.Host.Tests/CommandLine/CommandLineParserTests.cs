@@ -60,6 +60,14 @@ public class CommandLineParserTests
         Assert.Equal(expected, options);
     }
 
+    [Fact]
+    public void No_occlusion_is_a_flag_listed_in_the_usage()
+    {
+        Assert.True(ParseOk("--no-occlusion").NoOcclusion);
+        Assert.False(ParseOk().NoOcclusion);
+        Assert.Contains("--no-occlusion ", CommandLineParser.Usage, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--seconds", "0.25", 0.25)]
     [InlineData("--seconds", "1e2", 100.0)]

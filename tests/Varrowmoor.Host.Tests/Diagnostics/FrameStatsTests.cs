@@ -55,6 +55,21 @@ public class FrameStatsTests
         Assert.Equal(2.0, summary.MedianFrameMs);
         Assert.Equal(2.0, summary.P99FrameMs);
         Assert.Equal(100.0, summary.MeanBytesPerFrame);
+        Assert.Equal(940, summary.AllocatingFrames);
+        Assert.Equal(100, summary.LargestFrameBytes);
+    }
+
+    [Fact]
+    public void Frames_that_allocate_are_counted_apart_from_the_mean_they_make()
+    {
+        // Steady frames allocate nothing but three events: 1 000, 50 000 and 200 bytes.
+        var frames = Enumerable.Range(0, 100).Select(i => (1.0, i switch { 10 => 1_000L, 40 => 50_000L, 99 => 200L, _ => 0L }));
+
+        var summary = Recorded(frames, warmUp: 0).Summarize();
+
+        Assert.Equal(512.0, summary.MeanBytesPerFrame, 9);
+        Assert.Equal(3, summary.AllocatingFrames);
+        Assert.Equal(50_000, summary.LargestFrameBytes);
     }
 
     [Theory]
@@ -123,7 +138,7 @@ public class FrameStatsTests
     [Fact]
     public void Format_prints_the_figures_in_one_block()
     {
-        var summary = new FrameStatsSummary(1000, 60, 16.6667, 21.5, 12.25, 256L * 1024 * 1024);
+        var summary = new FrameStatsSummary(1000, 60, 16.6667, 21.5, 12.25, 256L * 1024 * 1024) { AllocatingFrames = 3, LargestFrameBytes = 4096 };
 
         var lines = summary.Format().Split('\n');
 
@@ -132,6 +147,7 @@ public class FrameStatsTests
                 "frame stats: 1000 frames, first 60 left out as warm-up",
                 "  frame time   median 16.67 ms, 99th percentile 21.50 ms",
                 "  allocated    12.2 bytes per frame (mean, main thread)",
+                "  allocating   3 of 940 frames, the largest 4096 bytes",
                 "  peak memory  256.0 MiB working set",
             ],
             lines.Select(l => l.TrimEnd('\r')));

@@ -148,7 +148,16 @@ public sealed class LaunchOutputTests : IDisposable
 
         public IAudioBackend CreateAudioBackend() => new SilentAudioBackend();
 
-        public IGameHost OpenWindow(Engine engine, LaunchOptions options) => new PictureHost(engine, Fails);
+        public IOpenedWindow OpenWindow(LaunchOptions options) => new PictureWindow(Fails);
+
+        private sealed class PictureWindow(bool fails) : IOpenedWindow
+        {
+            public IGameHost Attach(Engine engine) => new PictureHost(engine, fails);
+
+            public void Dispose()
+            {
+            }
+        }
 
         private sealed class PictureHost(Engine engine, bool fails) : IGameHost
         {

@@ -41,6 +41,22 @@ public sealed class RemoteConfigClientTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Document, RemoteSettingsStatus.Success)]
+    [InlineData("[1, 2]", RemoteSettingsStatus.Failed)]
+    public void A_file_is_read_within_the_fetch_call_so_its_answer_never_waits_on_another_thread(string text, RemoteSettingsStatus status)
+    {
+        var client = new RemoteConfigClient(RemoteConfigSource.FromFile(Write(text)), log);
+        var reported = new List<(RemoteSettingsStatus Status, int Thread)>();
+        client.Completed += s => reported.Add((s, Environment.CurrentManagedThreadId));
+
+        var fetch = client.FetchAsync(TimeSpan.Zero);
+
+        Assert.True(fetch.IsCompleted);
+        Assert.Equal(status == RemoteSettingsStatus.Success, fetch.IsCompletedSuccessfully);
+        Assert.Equal([(status, Environment.CurrentManagedThreadId)], reported);
+    }
+
+    [Theory]
     [InlineData("AdsSettings", "{\"NextInterstitialDelay\":30}")]
     [InlineData("AdmobSettings", "{ \"BannerID\": \"b\" }")]
     [InlineData("missing", "{}")]

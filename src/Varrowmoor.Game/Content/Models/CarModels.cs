@@ -16,13 +16,20 @@ public enum CarKind
 /// <summary>
 /// City traffic. A car's "Model" sits on the ground facing +Z; each wheel is a pivot named
 /// "Wheel" at the axle that spins about its local X. Lights glow (headlights, red tail lights,
-/// the police car's "SirenRed" and "SirenBlue").
+/// the police car's "SirenRed" and "SirenBlue"). Parts meet but never enclose one another: glass
+/// and trim are thin panes lying on the surface they decorate, which are drawn before it from any
+/// side they are seen, so the surface under them is never shaded.
 /// </summary>
 public static class CarModels
 {
+    private const float PanelThickness = 0.02f;
+
     public const string WheelName = "Wheel";
     public const string SirenRedName = "SirenRed";
     public const string SirenBlueName = "SirenBlue";
+
+    /// <summary>The parts too small to see from afar: hubcaps and lamps.</summary>
+    public static IReadOnlySet<string> SmallParts { get; } = new HashSet<string>(StringComparer.Ordinal) { "Hub", "Headlight", "Taillight" };
 
     /// <summary>Paint colours traffic picks from for private cars.</summary>
     public static IReadOnlyList<Color> Paints { get; } =
@@ -71,13 +78,12 @@ public static class CarModels
         {
             case CarKind.Taxi:
                 Box(t, "TaxiSign", new Vector3(0f, roof + 0.12f, cabinZ), new Vector3(0.6f, 0.2f, 0.26f), Palette.SpeedYellow, unlit: true);
-                Box(t, "Checker", new Vector3(0f, clearance + (lower * 0.82f), 0f), new Vector3(width + 0.02f, 0.1f, length * 0.5f), Palette.Soot);
+                SidePanels(t, "Checker", width, clearance + (lower * 0.82f), 0f, new Vector2(length * 0.5f, 0.1f), Palette.Soot);
                 break;
             case CarKind.Police:
-                Box(t, "LightBar", new Vector3(0f, roof + 0.05f, cabinZ), new Vector3(width * 0.7f, 0.08f, 0.24f), Palette.Soot);
-                Box(t, SirenRedName, new Vector3(width * 0.18f, roof + 0.14f, cabinZ), new Vector3(width * 0.3f, 0.12f, 0.2f), Palette.SirenRed, unlit: true);
-                Box(t, SirenBlueName, new Vector3(-width * 0.18f, roof + 0.14f, cabinZ), new Vector3(width * 0.3f, 0.12f, 0.2f), Palette.SirenBlue, unlit: true);
-                Box(t, "DoorStripe", new Vector3(0f, clearance + (lower * 0.5f), 0f), new Vector3(width + 0.02f, 0.22f, length * 0.64f), Palette.PoliceBlue);
+                Box(t, SirenRedName, new Vector3(width * 0.18f, roof + 0.06f, cabinZ), new Vector3(width * 0.3f, 0.12f, 0.2f), Palette.SirenRed, unlit: true);
+                Box(t, SirenBlueName, new Vector3(-width * 0.18f, roof + 0.06f, cabinZ), new Vector3(width * 0.3f, 0.12f, 0.2f), Palette.SirenBlue, unlit: true);
+                SidePanels(t, "DoorStripe", width, clearance + (lower * 0.5f), 0f, new Vector2(length * 0.64f, 0.22f), Palette.PoliceBlue);
                 break;
         }
 
@@ -96,19 +102,36 @@ public static class CarModels
         Box(t, "Cargo", new Vector3(0f, clearance + 0.9f, -0.55f), new Vector3(width, 1.8f, 3.9f), paint);
         Box(t, "Hood", new Vector3(0f, clearance + 0.4f, 1.95f), new Vector3(width * 0.98f, 0.8f, 1.1f), paint);
         Box(t, "Windscreen", new Vector3(0f, clearance + 1.22f, 1.42f), new Vector3(width * 0.9f, 0.8f, 0.06f), Palette.Glass, new Vector3(-20f, 0f, 0f));
-        Box(t, "SideWindows", new Vector3(0f, clearance + 1.35f, 1.0f), new Vector3(width + 0.02f, 0.55f, 0.7f), Palette.Glass);
-        Box(t, "CargoStripe", new Vector3(0f, clearance + 0.9f, -0.7f), new Vector3(width + 0.02f, 0.3f, 3.0f), Palette.CarOrange);
+        SidePanels(t, "SideWindows", width, clearance + 1.35f, 1.0f, new Vector2(0.7f, 0.55f), Palette.Glass);
+        SidePanels(t, "CargoStripe", width, clearance + 0.9f, -0.7f, new Vector2(3.0f, 0.3f), Palette.CarOrange);
         Wheels(t, width, length * 0.64f, 0.36f, 0.28f);
         Lights(t, width, length, clearance + 0.55f);
         Bumpers(t, width, length, clearance + 0.08f);
     }
 
-    /// <summary>A painted cabin showing glass at the sides and at both ends.</summary>
+    /// <summary>A painted cabin with panes of glass lying on its flanks and at both ends, the corners left painted as pillars.</summary>
     private static void Cabin(Transform t, Vector3 center, Vector3 size, Color paint)
     {
         Box(t, "Cabin", center, size, paint);
-        Box(t, "SideWindows", center + new Vector3(0f, size.Y * 0.06f, 0f), new Vector3(size.X + 0.02f, size.Y * 0.62f, size.Z * 0.8f), Palette.Glass);
-        Box(t, "Windows", center + new Vector3(0f, size.Y * 0.06f, 0f), new Vector3(size.X * 0.88f, size.Y * 0.66f, size.Z + 0.02f), Palette.Glass);
+        var glassY = center.Y + (size.Y * 0.06f);
+        SidePanels(t, "SideWindows", size.X, glassY, center.Z, new Vector2(size.Z * 0.8f, size.Y * 0.62f), Palette.Glass);
+        for (var end = -1; end <= 1; end += 2)
+        {
+            var z = center.Z + (end * ((size.Z * 0.5f) + (PanelThickness * 0.5f)));
+            Box(t, "Windows", new Vector3(center.X, glassY, z), new Vector3(size.X * 0.88f, size.Y * 0.66f, PanelThickness), Palette.Glass);
+        }
+    }
+
+    /// <summary>
+    /// Trim on both flanks of a body <paramref name="width"/> wide: a thin panel lying on each side,
+    /// <paramref name="size"/> long (X) and tall (Y), centred at height <paramref name="y"/> and <paramref name="z"/>.
+    /// </summary>
+    private static void SidePanels(Transform t, string name, float width, float y, float z, Vector2 size, Color color)
+    {
+        for (var side = -1; side <= 1; side += 2)
+        {
+            Box(t, name, new Vector3(side * ((width * 0.5f) + (PanelThickness * 0.5f)), y, z), new Vector3(PanelThickness, size.Y, size.X), color);
+        }
     }
 
     private static void Wheels(Transform t, float width, float wheelBase, float radius, float tyreWidth)
@@ -120,7 +143,8 @@ public static class CarModels
             {
                 var wheel = Pivot(t, WheelName, new Vector3(side * x, radius, front * wheelBase * 0.5f)).Transform;
                 Cylinder(wheel, "Tyre", Vector3.Zero, new Vector3(radius * 2f, tyreWidth, radius * 2f), Palette.Tyre, new Vector3(0f, 0f, 90f));
-                Box(wheel, "Hub", Vector3.Zero, new Vector3(tyreWidth + 0.04f, radius * 0.9f, radius * 0.9f), Palette.Hubcap);
+                // The hubcap lies on the outer face of the tyre: the inner face never shows under the body.
+                Box(wheel, "Hub", new Vector3(side * ((tyreWidth * 0.5f) + (PanelThickness * 0.5f)), 0f, 0f), new Vector3(PanelThickness, radius * 0.9f, radius * 0.9f), Palette.Hubcap);
             }
         }
     }

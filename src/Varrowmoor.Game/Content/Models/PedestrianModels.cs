@@ -6,11 +6,19 @@ namespace Varrowmoor.Game.Content.Models;
 
 /// <summary>
 /// Rigged citizens. They carry the same joints as the cats (<see cref="RigJoints"/>) except the
-/// tail, so the same walk animation drives them.
+/// tail, so the same walk animation drives them. Round shapes are kept where the roundness shows
+/// (torso, head, shoulders); limbs whose ends are hidden in the hips, the sleeves or the shoes are
+/// cylinders, which cost a fraction of a capsule's triangles, and no part hides inside another.
 /// </summary>
 public static class PedestrianModels
 {
     private const float ReferenceHeight = 1.72f;
+
+    /// <summary>The parts too small to see from afar: the face's features, the hands and the trim of clothes and carried things.</summary>
+    public static IReadOnlySet<string> SmallParts { get; } = new HashSet<string>(StringComparer.Ordinal)
+    {
+        RigJoints.LeftEye, RigJoints.RightEye, "Nose", "Hand", "Shirt", "Tie", "Pocket", "Reflector", "Handle", "Strap", "Band", "EarCup",
+    };
 
     public static GameObject Build(GameObject parent, PedestrianLook look)
     {
@@ -25,7 +33,9 @@ public static class PedestrianModels
         var leftLeg = Pivot(model.Transform, RigJoints.LeftLeg, new Vector3(0.1f * k, hip, 0f)).Transform;
         var rightLeg = Pivot(model.Transform, RigJoints.RightLeg, new Vector3(-0.1f * k, hip, 0f)).Transform;
 
-        Capsule(body, "Torso", new Vector3(0f, torso * 0.5f, 0f), new Vector3(0.38f, torso + 0.08f, 0.22f) * k, look.Top);
+        // A work vest is the torso itself, in high-visibility yellow, rather than a box round it.
+        var torsoColor = look.Outfit == Outfit.WorkVest ? Palette.HiVis : look.Top;
+        Capsule(body, "Torso", new Vector3(0f, torso * 0.5f, 0f), new Vector3(0.38f, torso + 0.08f, 0.22f) * k, torsoColor);
         if (look.Outfit == Outfit.Dress)
         {
             Cone(body, "Skirt", new Vector3(0f, -0.1f * k, 0f), new Vector3(0.5f, 0.56f, 0.4f) * k, look.Bottom);
@@ -35,7 +45,6 @@ public static class PedestrianModels
             Box(body, "Hips", new Vector3(0f, 0.02f * k, 0f), new Vector3(0.34f, 0.16f, 0.21f) * k, look.Bottom);
         }
 
-        Cylinder(body, "Neck", new Vector3(0f, torso + (0.03f * k), 0f), new Vector3(0.1f, 0.1f, 0.1f) * k, look.Skin);
         BuildOutfit(body, look, torso, k);
         BuildHead(head, look, k);
         BuildArm(leftArm, look, k);
@@ -82,7 +91,6 @@ public static class PedestrianModels
                 Box(body, "Pocket", new Vector3(0f, torso * 0.25f, 0.1f * k), new Vector3(0.22f, 0.1f, 0.04f) * k, look.Top.Scaled(0.85f));
                 break;
             case Outfit.WorkVest:
-                Box(body, "Vest", new Vector3(0f, torso * 0.5f, 0f), new Vector3(0.4f, torso * 0.8f, 0.24f) * new Vector3(k, 1f, k), Palette.HiVis);
                 Box(body, "Reflector", new Vector3(0f, torso * 0.35f, 0f), new Vector3(0.41f, 0.04f, 0.25f) * k, Palette.Silver);
                 break;
         }
@@ -90,16 +98,11 @@ public static class PedestrianModels
 
     private static void BuildArm(Transform arm, PedestrianLook look, float k)
     {
+        // The rounded sleeve gives the shoulder its shape; below it the arm, bare or in a long sleeve, is a plain cylinder.
         var shortSleeve = look.Outfit is Outfit.TShirt or Outfit.Dress;
-        if (shortSleeve)
-        {
-            Capsule(arm, "Sleeve", new Vector3(0f, -0.1f, 0f) * k, new Vector3(0.11f, 0.24f, 0.11f) * k, look.Top);
-            Capsule(arm, "Forearm", new Vector3(0f, -0.34f, 0f) * k, new Vector3(0.085f, 0.44f, 0.085f) * k, look.Skin);
-        }
-        else
-        {
-            Capsule(arm, "Sleeve", new Vector3(0f, -0.28f, 0f) * k, new Vector3(0.1f, 0.6f, 0.1f) * k, look.Top);
-        }
+        Capsule(arm, "Sleeve", new Vector3(0f, -0.1f, 0f) * k, new Vector3(0.11f, 0.24f, 0.11f) * k, look.Top);
+        var forearm = shortSleeve ? 0.085f : 0.1f;
+        Cylinder(arm, "Forearm", new Vector3(0f, -0.34f, 0f) * k, new Vector3(forearm, 0.44f, forearm) * k, shortSleeve ? look.Skin : look.Top);
 
         Sphere(arm, "Hand", new Vector3(0f, -0.6f, 0.01f) * k, new Vector3(0.09f, 0.11f, 0.09f) * k, look.Skin);
     }
@@ -109,7 +112,7 @@ public static class PedestrianModels
         var legColor = look.Outfit == Outfit.Dress ? look.Skin : look.Bottom;
         var width = look.Outfit == Outfit.Dress ? 0.1f : 0.14f;
         var length = hip - (0.06f * k);
-        Capsule(leg, "Leg", new Vector3(0f, 0.02f - (length * 0.5f), 0f), new Vector3(width * k, length, width * k), legColor);
+        Cylinder(leg, "Leg", new Vector3(0f, 0.02f - (length * 0.5f), 0f), new Vector3(width * k, length, width * k), legColor);
         Box(leg, "Shoe", new Vector3(0f, 0.04f - hip, 0.04f * k), new Vector3(0.12f * k, 0.08f, 0.25f * k), look.Shoes);
     }
 

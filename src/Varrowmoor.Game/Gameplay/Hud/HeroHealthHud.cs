@@ -103,7 +103,7 @@ public sealed class HeroHealthHud : Component
         if (value != shownValue)
         {
             shownValue = value;
-            Value.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Value.Text = NumberText.Of(value);
         }
 
         if (Time.TimeScale > 0f)

@@ -80,6 +80,7 @@ public static class CityTraffic
         var paint = new List<ShapeRenderer>();
         model.GetComponentsInChildren(paint, includeInactive: true);
         root.AddComponent(new NpcVehicleController { CarMovement = movement, BlustParticle = blast, Paintwork = [.. paint] });
+        AddDetailLevel(root, paint, CarModels.SmallParts, CarDetailDistance);
     }
 
     /// <summary>The open world's boss: an armoured monster of the boss roster.</summary>
@@ -170,7 +171,10 @@ public static class CityTraffic
     {
         root.Tag = NpcVehicleController.PedestrianTag;
         root.Layer = Layers.IgnoreRaycast;
-        PedestrianModels.Build(root, look);
+        var model = PedestrianModels.Build(root, look);
+        var parts = new List<ShapeRenderer>();
+        model.GetComponentsInChildren(parts, includeInactive: true);
+        AddDetailLevel(root, parts, PedestrianModels.SmallParts, PedestrianDetailDistance);
         root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Constraints = RigidbodyConstraints.FreezeRotation });
         root.AddComponent(new CapsuleCollider { Radius = PedestrianRadius, Height = look.Height, Center = new Vector3(0f, look.Height * 0.5f, 0f) });
         // Cars wait for people, so people are never held up by cars: the two never wait on each other.
@@ -190,6 +194,14 @@ public static class CityTraffic
             MaxErrands = MaxErrands,
         });
     }
+
+    private static void AddDetailLevel(GameObject root, List<ShapeRenderer> parts, IReadOnlySet<string> smallParts, float distance) =>
+        root.AddComponent(new DetailLevel
+        {
+            SmallParts = [.. parts.Where(p => smallParts.Contains(p.GameObject.Name))],
+            HideBeyond = distance,
+            ShowWithin = distance - DetailHysteresis,
+        });
 
     private static void BuildDecorations(Engine engine, CityMap map)
     {

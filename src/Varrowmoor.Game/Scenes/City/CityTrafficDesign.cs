@@ -73,6 +73,17 @@ public static class CityTrafficDesign
 
     public const float PedestrianRadius = 0.25f;
 
+    /// <summary>
+    /// Beyond these distances from the camera a person's face, hands and trim, and a car's hubcaps
+    /// and lamps, are no more than a pixel or two and are left out; they come back a little nearer,
+    /// so a model at the edge does not blink.
+    /// </summary>
+    public const float PedestrianDetailDistance = 16f;
+
+    public const float CarDetailDistance = 36f;
+
+    public const float DetailHysteresis = 2f;
+
     /// <summary>The open world's roaming boss: the first of the boss roster, with three times a monster's health.</summary>
     public const int BossLookIndex = 0;
 

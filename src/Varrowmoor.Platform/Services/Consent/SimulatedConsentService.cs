@@ -5,8 +5,8 @@ namespace Varrowmoor.Platform.Services.Consent;
 /// <summary>
 /// A consent service that answers from its settings. Updates answer after the settings' delay
 /// of the real-time clock (simulated when headless); forms go to the given <see cref="IConsentForm"/>
-/// or, without one, answer with the settings' purpose text. Every callback runs on a thread-pool
-/// thread; the main thread waits for that hand-over at the start of the frame it falls due in, so
+/// or, without one, answer with the settings' purpose text. Every callback runs on a thread of
+/// its own; the main thread waits for that hand-over at the start of the frame it falls due in, so
 /// the frame an answer lands in never depends on thread timing.
 /// </summary>
 public sealed class SimulatedConsentService(ConsentServiceSettings settings, IConsentForm? form = null) : EngineSystem, IConsentService
@@ -87,21 +87,44 @@ public sealed class SimulatedConsentService(ConsentServiceSettings settings, ICo
 
         foreach (var deliver in due)
         {
-            var handOver = Task.Run(deliver);
-            try
-            {
-                if (!handOver.Wait(HandOverLimit))
-                {
-                    Engine.Log.Warn("Consent", "A consent callback is still running after 5 seconds; the game goes on without waiting.");
-                }
-            }
-            catch (AggregateException failure)
-            {
-                Engine.Log.Error("Consent", $"A consent callback failed: {failure.InnerException}");
-            }
+            HandOver(deliver);
         }
 
         due.Clear();
+    }
+
+    /// <summary>
+    /// Runs a callback on a thread of its own and waits for it. Not the thread pool: on a machine
+    /// whose pool is busy (many games side by side) a pooled callback can wait longer than the limit
+    /// to start, and the answer would land in a later frame.
+    /// </summary>
+    private void HandOver(Action deliver)
+    {
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                deliver();
+            }
+            catch (Exception exception)
+            {
+                failure = exception;
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Consent callback",
+        };
+        thread.Start();
+        if (!thread.Join(HandOverLimit))
+        {
+            Engine.Log.Warn("Consent", "A consent callback is still running after 5 seconds; the game goes on without waiting.");
+        }
+        else if (failure is not null)
+        {
+            Engine.Log.Error("Consent", $"A consent callback failed: {failure}");
+        }
     }
 
     private void Present(ConsentFormKind kind, Action<ConsentError?> onComplete)

@@ -57,7 +57,11 @@ public sealed class RemoteConfigClient : IRemoteConfigService, IRemoteSettingsSe
         return Task.CompletedTask;
     }
 
-    /// <summary>Called on one thread (the game's main thread); a fetch after the last one is over reads the source again.</summary>
+    /// <summary>
+    /// Called on one thread (the game's main thread); a fetch after the last one is over reads the
+    /// source again. A file is read there and then, so its values land in the frame that asked for
+    /// them whatever the other threads are doing; an address is fetched on a worker.
+    /// </summary>
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
         if (fetching is { IsCompleted: false } running)
@@ -65,7 +69,7 @@ public sealed class RemoteConfigClient : IRemoteConfigService, IRemoteSettingsSe
             return running;
         }
 
-        fetching = Task.Run(ReadDocumentAsync);
+        fetching = source.FilePath is null ? Task.Run(ReadDocumentAsync) : ReadDocumentAsync();
         return fetching;
     }
 
@@ -141,7 +145,7 @@ public sealed class RemoteConfigClient : IRemoteConfigService, IRemoteSettingsSe
     {
         if (source.FilePath is { } path)
         {
-            return await File.ReadAllTextAsync(path).ConfigureAwait(false);
+            return File.ReadAllText(path);
         }
 
         using var deadline = new CancellationTokenSource(timeout, time);

@@ -46,6 +46,26 @@ public class VehicleModelTests : ModelTestKit
 
     [Theory]
     [MemberData(nameof(Kinds))]
+    public void No_panel_of_a_car_sits_inside_another_where_it_would_be_drawn_for_nothing(CarKind kind)
+    {
+        var holder = BuildIn(h => CarModels.Build(h, kind));
+        // Upright boxes only: their world boxes are exactly the space they fill.
+        var boxes = Shapes(holder).Where(s => s.Shape == ShapeKind.Box && s.Transform.Rotation.IsIdentity).ToList();
+
+        foreach (var a in boxes)
+        {
+            foreach (var b in boxes.Where(b => b != a))
+            {
+                var (boxA, boxB) = (ModelBounds.Of(a), ModelBounds.Of(b));
+                var overlap = Vector3.Max(Vector3.Zero, Vector3.Min(boxA.Max, boxB.Max) - Vector3.Max(boxA.Min, boxB.Min));
+                var inside = overlap.X * overlap.Y * overlap.Z / Volume(boxA);
+                Assert.True(inside <= 0.51f, $"{kind}: {inside:P0} of {a.GameObject.Name} lies inside {b.GameObject.Name}");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
     public void Wheels_spin_about_their_axle_without_wobbling(CarKind kind)
     {
         var holder = BuildIn(h => CarModels.Build(h, kind));
@@ -134,6 +154,8 @@ public class VehicleModelTests : ModelTestKit
             }
         }
     }
+
+    private static float Volume(Bounds3 box) => box.Size.X * box.Size.Y * box.Size.Z;
 
     private static HashSet<string> PartNames(GameObject root) => Shapes(root).Select(s => s.GameObject.Name).ToHashSet();
 

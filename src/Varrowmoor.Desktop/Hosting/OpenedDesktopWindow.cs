@@ -1,0 +1,65 @@
+using Varrowmoor.Desktop.Platform;
+using Varrowmoor.Desktop.Rendering;
+using Varrowmoor.Host.Hosting;
+using Varrowmoor.Platform.Core;
+using Varrowmoor.Platform.UI;
+
+namespace Varrowmoor.Desktop.Hosting;
+
+/// <summary>
+/// The window opened ahead of the game, with what draws in it made while the game installs:
+/// the scene renderer and the UI font (unless the HUD is off). <see cref="Attach"/> hands all
+/// of it to a <see cref="WindowHost"/>.
+/// </summary>
+internal sealed class OpenedDesktopWindow : IOpenedWindow
+{
+    private readonly NativeWindow window;
+    private readonly SceneRenderer renderer;
+    private readonly UiRenderer? ui;
+    private bool handedOver;
+
+    public OpenedDesktopWindow(WindowOptions options, bool hud)
+    {
+        window = new NativeWindow(options);
+        try
+        {
+            renderer = new SceneRenderer();
+            ui = hud ? new UiRenderer(UiRenderer.DefaultFontPath) : null;
+        }
+        catch
+        {
+            renderer?.Dispose();
+            window.Dispose();
+            throw;
+        }
+    }
+
+    public IGameHost Attach(Engine engine)
+    {
+        ObjectDisposedException.ThrowIf(handedOver, this);
+        engine.App.UrlLauncher = new DesktopUrlLauncher();
+        engine.App.NetworkSettingsLauncher = new DesktopNetworkSettings();
+        var host = new WindowHost(engine, window, renderer);
+        handedOver = true;
+        if (ui is not null)
+        {
+            var canvas = engine.RequireSystem<Canvas>();
+            host.AddScreenLayer(() => new CanvasLayer(canvas, ui));
+        }
+
+        return host;
+    }
+
+    public void Dispose()
+    {
+        if (handedOver)
+        {
+            return;
+        }
+
+        handedOver = true;
+        ui?.Dispose();
+        renderer.Dispose();
+        window.Dispose();
+    }
+}
