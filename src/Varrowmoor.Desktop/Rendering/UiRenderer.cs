@@ -10,9 +10,10 @@ namespace Varrowmoor.Desktop.Rendering;
 /// images with their fills, text labels with outline or shadow, then the toast. Call
 /// <see cref="Draw"/> between BeginDrawing and EndDrawing, after the 3D pass; create it after
 /// the window opens and dispose of it before the window closes (it owns the font atlases).
-/// Shape edges are smooth when the window is opened with multisampling (Msaa4xHint).
+/// Shape edges are smooth when the window is opened with multisampling (Msaa4xHint). The still
+/// parts are kept as pictures by a <see cref="UiLayerCache"/> and copied, not drawn again.
 /// </summary>
-internal sealed class UiRenderer : IDisposable
+internal sealed class UiRenderer : IUiElementPainter, IDisposable
 {
     private const float ToastFontSize = 24f;
     private const float ToastMaxWidth = 860f;
@@ -22,6 +23,7 @@ internal sealed class UiRenderer : IDisposable
     private static readonly PlatformColor ToastShadow = new(0, 0, 0);
 
     private readonly UiFont font;
+    private readonly UiLayerCache layers = new();
     // Belongs to no object: it only lends the toast its line layout.
     private readonly UiText toastLabel = new() { FontSize = ToastFontSize };
 
@@ -36,16 +38,76 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(Canvas canvas)
     {
         canvas.Layout();
-        var list = canvas.DrawList;
-        for (var i = 0; i < list.Count; i++)
-        {
-            DrawElement(canvas, list[i]);
-        }
-
+        layers.Draw(canvas, this);
         DrawToast(canvas);
     }
 
-    public void Dispose() => font.Dispose();
+    public void Dispose()
+    {
+        layers.Dispose();
+        font.Dispose();
+    }
+
+    /// <summary>Screen pixels per reference pixel of <paramref name="rect"/>, its own scale included.</summary>
+    public static float UnitOf(Canvas canvas, UiRect rect) => canvas.Scale * MathF.Min(rect.Scale.X, rect.Scale.Y);
+
+    /// <summary>The button's tint of the moment, or none.</summary>
+    public static PlatformColor TintOf(UiRect rect) => rect.Button?.CurrentTint ?? PlatformColor.White;
+
+    public void MarkExtent(Canvas canvas, UiRect rect, CellCover cover)
+    {
+        // A pixel of slack round everything: shapes are cut at fractional edges.
+        const float Slack = 1f;
+        var box = rect.ScreenRect;
+        var unit = UnitOf(canvas, rect);
+        if (rect.Blocker is { } blocker && blocker.Dim.A > 0)
+        {
+            cover.Mark(new ScreenRect(0f, 0f, canvas.ScreenWidth, canvas.ScreenHeight));
+        }
+
+        if (rect.Panel is { } panel)
+        {
+            // Clear panels (the damage flash's frames at rest) put nothing on the screen.
+            if (panel.Color.A > 0 || (panel.BorderWidth > 0f && panel.BorderColor.A > 0))
+            {
+                cover.Mark(Inset(box, -Slack));
+            }
+
+            if (panel.ShadowColor.A > 0)
+            {
+                cover.Mark(Inset(Offset(box, panel.ShadowOffset * unit), (-3f * unit) - Slack));
+            }
+        }
+
+        if (rect.Image is { } image && image.Color.A > 0)
+        {
+            cover.Mark(Inset(box, -Slack));
+        }
+
+        if (rect.Button is { IsFocused: true, Interactable: true })
+        {
+            cover.Mark(Inset(box, (-5f * unit) - Slack));
+        }
+
+        if (rect.Text is { } label && label.Text.Length > 0 && label.FontSize * unit >= 1f && box.Width > 0f)
+        {
+            var layout = label.GetLayout(font, label.FontSize * unit, box.Width, box.Height);
+            var top = TopOf(label, layout, box);
+            var left = box.X;
+            var right = box.X + box.Width;
+            for (var i = 0; i < layout.Lines.Count; i++)
+            {
+                var line = layout.Lines[i];
+                var lineLeft = LeftOf(label, line, box);
+                left = MathF.Min(left, lineLeft);
+                right = MathF.Max(right, lineLeft + line.Width);
+            }
+
+            // Glyph quads reach past their advance by the atlas padding and the outline; half the size is ample.
+            var reach = (layout.FontSize * 0.5f) + (label.OutlineWidth * unit) + (label.ShadowOffset.Length() * unit) + Slack;
+            cover.Mark(new ScreenRect(left - reach, top - reach, right - left + (2f * reach), layout.Height + (2f * reach)));
+        }
+    }
 
     private static Color ToRaylib(PlatformColor color) => new(color.R, color.G, color.B, color.A);
 
@@ -160,11 +222,11 @@ internal sealed class UiRenderer : IDisposable
         ClippedFill.Sector(rect.Center, reach, start, end, segments, rect, color);
     }
 
-    private void DrawElement(Canvas canvas, UiRect rect)
+    public void DrawElement(Canvas canvas, UiRect rect)
     {
         var box = rect.ScreenRect;
-        var unit = canvas.Scale * MathF.Min(rect.Scale.X, rect.Scale.Y);
-        var tint = rect.Button?.CurrentTint ?? PlatformColor.White;
+        var unit = UnitOf(canvas, rect);
+        var tint = TintOf(rect);
         if (rect.Blocker is { } blocker && blocker.Dim.A > 0)
         {
             Raylib.DrawRectangle(0, 0, canvas.ScreenWidth, canvas.ScreenHeight, ToRaylib(blocker.Dim));
@@ -192,14 +254,23 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    private static float TopOf(UiText label, TextLayout layout, ScreenRect box) => label.VerticalAlignment switch
+    {
+        VerticalAlignment.Top => box.Y,
+        VerticalAlignment.Bottom => box.Y + box.Height - layout.Height,
+        _ => box.Y + ((box.Height - layout.Height) * 0.5f),
+    };
+
+    private static float LeftOf(UiText label, TextLine line, ScreenRect box) => label.Alignment switch
+    {
+        HorizontalAlignment.Left => box.X,
+        HorizontalAlignment.Right => box.X + box.Width - line.Width,
+        _ => box.X + ((box.Width - line.Width) * 0.5f),
+    };
+
     private void DrawLines(UiText label, TextLayout layout, ScreenRect box, float unit, PlatformColor tint, float opacity)
     {
-        var top = label.VerticalAlignment switch
-        {
-            VerticalAlignment.Top => box.Y,
-            VerticalAlignment.Bottom => box.Y + box.Height - layout.Height,
-            _ => box.Y + ((box.Height - layout.Height) * 0.5f),
-        };
+        var top = TopOf(label, layout, box);
 
         var shadow = label.ShadowColor.A > 0 ? Faded(label.ShadowColor, tint, opacity) : default;
         var outline = label.OutlineColor.A > 0 && label.OutlineWidth > 0f ? Faded(label.OutlineColor, tint, opacity) : default;
@@ -210,12 +281,7 @@ internal sealed class UiRenderer : IDisposable
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            var left = label.Alignment switch
-            {
-                HorizontalAlignment.Left => box.X,
-                HorizontalAlignment.Right => box.X + box.Width - line.Width,
-                _ => box.X + ((box.Width - line.Width) * 0.5f),
-            };
+            var left = LeftOf(label, line, box);
 
             var origin = new Vector2(MathF.Round(left), MathF.Round(top + (i * layout.LineHeight) + ((layout.LineHeight - layout.FontSize) * 0.5f)));
             var run = text.Slice(line.Start, line.Length);
