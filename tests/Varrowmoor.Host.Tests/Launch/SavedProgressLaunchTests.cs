@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Varrowmoor.Platform.Storage;
 
 namespace Varrowmoor.Host.Tests.Launch;
@@ -46,9 +45,9 @@ public sealed class SavedProgressLaunchTests : IDisposable
     public void A_progress_file_of_a_newer_build_is_refused_in_one_line_and_left_as_it_is()
     {
         Assert.Equal(0, Run("--headless", "--seconds", "1").Code);
-        using (var other = Connect())
+        using (var other = ProgressFileSql.Open(ProgressFile))
         {
-            Execute(other, "PRAGMA user_version = 5");
+            ProgressFileSql.Execute(other, "PRAGMA user_version = 5");
         }
 
         var bytes = File.ReadAllBytes(ProgressFile);
@@ -66,10 +65,10 @@ public sealed class SavedProgressLaunchTests : IDisposable
     {
         Assert.Equal(0, Run("--headless", "--seconds", "1").Code);
         int code;
-        using (var other = Connect())
+        using (var other = ProgressFileSql.Open(ProgressFile))
         {
             // Another program in the middle of a long write for the whole of the run.
-            Execute(other, "BEGIN IMMEDIATE");
+            ProgressFileSql.Execute(other, "BEGIN IMMEDIATE");
             code = Run("--headless", "--seconds", "20", "--autoplay", "--seed", "3").Code;
         }
 
@@ -96,18 +95,4 @@ public sealed class SavedProgressLaunchTests : IDisposable
     }
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-
-    private SqliteConnection Connect()
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ProgressFile, Pooling = false }.ToString());
-        connection.Open();
-        return connection;
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
 }

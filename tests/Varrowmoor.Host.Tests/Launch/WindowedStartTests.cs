@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Varrowmoor.Host.CommandLine;
 using Varrowmoor.Host.Hosting;
 using Varrowmoor.Platform.Audio;
@@ -44,9 +43,9 @@ public sealed class WindowedStartTests : IDisposable
     public void A_progress_file_the_build_must_refuse_closes_the_unused_window_and_is_reported_as_without_one()
     {
         SaveProgress(7);
-        using (var other = Connect())
+        using (var other = ProgressFileSql.Open(ProgressFile))
         {
-            Execute(other, "PRAGMA user_version = 5");
+            ProgressFileSql.Execute(other, "PRAGMA user_version = 5");
         }
 
         var bytes = File.ReadAllBytes(ProgressFile);
@@ -84,9 +83,9 @@ public sealed class WindowedStartTests : IDisposable
     public void When_neither_the_window_nor_the_progress_opens_the_progress_is_what_is_reported()
     {
         SaveProgress(7);
-        using (var other = Connect())
+        using (var other = ProgressFileSql.Open(ProgressFile))
         {
-            Execute(other, "PRAGMA user_version = 5");
+            ProgressFileSql.Execute(other, "PRAGMA user_version = 5");
         }
 
         var windows = new RecordingWindows { OpenFailure = "Could not open a window: no display" };
@@ -111,19 +110,6 @@ public sealed class WindowedStartTests : IDisposable
         return store.GetInt(SavedKey);
     }
 
-    private SqliteConnection Connect()
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ProgressFile, Pooling = false }.ToString());
-        connection.Open();
-        return connection;
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
 
     /// <summary>A stand-in for the desktop window that notes what the launcher did with it, and on which thread.</summary>
     private sealed class RecordingWindows : IWindowSystem
