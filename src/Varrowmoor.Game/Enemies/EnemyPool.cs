@@ -54,6 +54,38 @@ public sealed class EnemyPool
         parked[rosterIndex].Push(enemy);
     }
 
+    /// <summary>
+    /// Builds a body of entry <paramref name="rosterIndex"/> from <paramref name="template"/> ahead of play
+    /// and parks it at once; false when the template makes no enemy, whose object is left as built.
+    /// </summary>
+    public bool BuildAndStock(Engine engine, Template template, int rosterIndex, Vector3 position)
+    {
+        if (engine.Instantiate(template, position, Quaternion.Identity).GetComponent<MeleeEnemy>() is not { } enemy)
+        {
+            return false;
+        }
+
+        Stock(enemy, rosterIndex);
+        return true;
+    }
+
+    /// <summary>A parked enemy of entry <paramref name="rosterIndex"/> at the pose given if there is one, else a new one built from <paramref name="template"/> and adopted.</summary>
+    public GameObject TakeOrBuild(Engine engine, Template template, int rosterIndex, Vector3 position, Quaternion rotation)
+    {
+        if (TryTake(rosterIndex, position, rotation, out var kept))
+        {
+            return kept;
+        }
+
+        var built = engine.Instantiate(template, position, rotation);
+        if (built.GetComponent<MeleeEnemy>() is { } enemy)
+        {
+            Adopt(enemy, rosterIndex);
+        }
+
+        return built;
+    }
+
     /// <summary>A parked enemy of entry <paramref name="rosterIndex"/>, active again at the pose given and fresh; false when none is parked.</summary>
     public bool TryTake(int rosterIndex, Vector3 position, Quaternion rotation, out GameObject enemy)
     {

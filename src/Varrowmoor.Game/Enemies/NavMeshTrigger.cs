@@ -152,22 +152,8 @@ public sealed class NavMeshTrigger : Component
     }
 
     /// <summary>A parked body of roster entry <paramref name="drawn"/> if there is one, else a new one built from its template.</summary>
-    private GameObject Take(int drawn, Vector3 position)
-    {
-        var parked = PoolOf();
-        if (parked.TryTake(drawn, position, Quaternion.Identity, out var reused))
-        {
-            return reused;
-        }
-
-        var enemy = Instantiate(SpawnObject[drawn]!, position, Quaternion.Identity);
-        if (enemy.GetComponent<MeleeEnemy>() is { } melee)
-        {
-            parked.Adopt(melee, drawn);
-        }
-
-        return enemy;
-    }
+    private GameObject Take(int drawn, Vector3 position) =>
+        PoolOf().TakeOrBuild(Engine, SpawnObject[drawn]!, drawn, position, Quaternion.Identity);
 
     private EnemyPool PoolOf()
     {
@@ -193,11 +179,7 @@ public sealed class NavMeshTrigger : Component
         {
             for (var i = 0; SpawnObject[entry] is { } template && i < PrebuiltPerEntry; i++)
             {
-                if (Instantiate(template, at, Quaternion.Identity).GetComponent<MeleeEnemy>() is { } melee)
-                {
-                    parked.Stock(melee, entry);
-                }
-
+                parked.BuildAndStock(Engine, template, entry, at);
                 yield return null;
             }
         }

@@ -145,9 +145,8 @@ public sealed class PopulationSystem : Component
     /// </summary>
     private IEnumerator Prebuild()
     {
-        if (bosses is not null && Instantiate(BossCharacter!, Transform.Position, Quaternion.Identity).GetComponent<MeleeEnemy>() is { } boss)
+        if (bosses is not null && bosses.BuildAndStock(Engine, BossCharacter!, 0, Transform.Position))
         {
-            bosses.Stock(boss, 0);
             yield return null;
         }
 
@@ -257,23 +256,7 @@ public sealed class PopulationSystem : Component
     {
         var at = GetRandomWaypoint();
         var heading = GameMath.Euler(0f, Random.Range(0f, 360f), 0f);
-        if (bosses is null)
-        {
-            return Instantiate(template, at, heading);
-        }
-
-        if (bosses.TryTake(0, at, heading, out var kept))
-        {
-            return kept;
-        }
-
-        var created = Instantiate(template, at, heading);
-        if (created.GetComponent<MeleeEnemy>() is { } boss)
-        {
-            bosses.Adopt(boss, 0);
-        }
-
-        return created;
+        return bosses is null ? Instantiate(template, at, heading) : bosses.TakeOrBuild(Engine, template, 0, at, heading);
     }
 
     /// <summary>A person of look <paramref name="look"/> at a random spot and heading: one who went home if there is one, else a new one.</summary>

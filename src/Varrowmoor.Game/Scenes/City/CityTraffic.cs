@@ -233,27 +233,10 @@ public static class CityTraffic
     private static void BuildSigns(Engine engine, CityMap map)
     {
         var start = map.WorldToCell(map.PlayerStart.Position);
-        int minX = start.X, maxX = start.X, minZ = start.Z, maxZ = start.Z;
-        while (map.Contains(minX - 1, start.Z) && map.CellAt(minX - 1, start.Z).Kind == CellKind.Plaza)
-        {
-            minX--;
-        }
-
-        while (map.Contains(maxX + 1, start.Z) && map.CellAt(maxX + 1, start.Z).Kind == CellKind.Plaza)
-        {
-            maxX++;
-        }
-
-        while (map.Contains(start.X, minZ - 1) && map.CellAt(start.X, minZ - 1).Kind == CellKind.Plaza)
-        {
-            minZ--;
-        }
-
-        while (map.Contains(start.X, maxZ + 1) && map.CellAt(start.X, maxZ + 1).Kind == CellKind.Plaza)
-        {
-            maxZ++;
-        }
-
+        var minX = start.X - PlazaCells(map, start, -1, 0);
+        var maxX = start.X + PlazaCells(map, start, 1, 0);
+        var minZ = start.Z - PlazaCells(map, start, 0, -1);
+        var maxZ = start.Z + PlazaCells(map, start, 0, 1);
         (int X, int Z)[] corners = [(minX + 1, minZ + 1), (maxX - 1, minZ + 1), (minX + 1, maxZ - 1), (maxX - 1, maxZ - 1)];
         foreach (var (x, z) in corners)
         {
@@ -265,6 +248,18 @@ public static class CityTraffic
             Box(board.Transform, "Back", new Vector3(0f, 0f, -0.04f), new Vector3(2.2f, 0.9f, 0.08f), Palette.PoliceBlue);
             board.AddComponent(new moveObstacle { speed = SignSpeed });
         }
+    }
+
+    /// <summary>Plaza cells in a row from <paramref name="from"/> going (<paramref name="dx"/>, <paramref name="dz"/>), the cell itself not counted.</summary>
+    private static int PlazaCells(CityMap map, (int X, int Z) from, int dx, int dz)
+    {
+        var count = 0;
+        for (int x = from.X + dx, z = from.Z + dz; map.Contains(x, z) && map.CellAt(x, z).Kind == CellKind.Plaza; x += dx, z += dz)
+        {
+            count++;
+        }
+
+        return count;
     }
 
     /// <summary>The harbour crane on the quay farthest south-east, its jib swinging over the water.</summary>

@@ -22,7 +22,7 @@ public static class CityTrafficDesign
     public const float RespawnDelay = 5f;
 
     /// <summary>Units per second; the same as a car drives on at after waiting.</summary>
-    public const float CarSpeed = 10f;
+    public const float CarSpeed = NpcVehicleController.DriveOnSpeed;
 
     /// <summary>The car kinds and the road each drives.</summary>
     public static IReadOnlyList<(CarKind Kind, RoadType Road)> CarKinds { get; } =
