@@ -1,11 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Varrowmoor.Desktop.Rendering;
-using Varrowmoor.Game;
-using Varrowmoor.Game.Scenes;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Rendering;
-using Varrowmoor.Platform.Storage;
 
 namespace Varrowmoor.Bench;
 
@@ -32,10 +29,7 @@ public class OcclusionBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine(new MemoryKeyValueStore(), seed: 1, new Log { ConsoleEnabled = false });
-        GameBoot.Install(engine, GameContent.LoadShipped(), new BootSettings { Mode = 1 });
-        engine.Scenes.Load(SceneNames.City);
-        engine.Frame(1f / 60f);
+        engine = BuiltCity.Start();
         var world = engine.RequireSystem<RenderWorld>();
         shapes = world.Shapes;
         var street = ViewPose.Of(world.MainCamera!);

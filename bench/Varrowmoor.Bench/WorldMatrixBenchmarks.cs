@@ -1,10 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Varrowmoor.Game;
-using Varrowmoor.Game.Scenes;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Rendering;
-using Varrowmoor.Platform.Storage;
 
 namespace Varrowmoor.Bench;
 
@@ -23,10 +20,7 @@ public class WorldMatrixBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine(new MemoryKeyValueStore(), seed: 1, new Log { ConsoleEnabled = false });
-        GameBoot.Install(engine, GameContent.LoadShipped(), new BootSettings { Mode = 1 });
-        engine.Scenes.Load(SceneNames.City);
-        engine.Frame(1f / 60f);
+        engine = BuiltCity.Start();
         shapes = engine.RequireSystem<RenderWorld>().Shapes;
         hero = engine.FindWithTag("Player")!.Transform;
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Varrowmoor.Desktop.Input;
-using Varrowmoor.Desktop.Platform;
 using Varrowmoor.Desktop.Rendering;
 using Varrowmoor.Host.Hosting;
 using Varrowmoor.Host.Output;
@@ -54,7 +53,6 @@ public sealed class WindowHost : IGameHost
         Engine = engine;
         input = engine.GetSystem<InputState>() ?? engine.AddSystem(new InputState());
         world = engine.GetSystem<RenderWorld>() ?? engine.AddSystem(new RenderWorld());
-        engine.App.UrlLauncher ??= new DesktopUrlLauncher();
         devices = new RaylibInput(input);
         renderer.Quality = RenderQuality.ForLevel(engine.App.QualityLevel);
         renderer.Occlusion = options.Occlusion;

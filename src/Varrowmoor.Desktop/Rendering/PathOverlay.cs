@@ -21,7 +21,7 @@ internal static class PathOverlay
     public static void Draw(in ViewPose view)
     {
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
+        Raylib.BeginMode3D(view.Camera3D);
         Rlgl.DisableDepthTest();
         var lift = new Vector3(0f, LineLift, 0f);
         foreach (var path in DesignGizmos.Paths)

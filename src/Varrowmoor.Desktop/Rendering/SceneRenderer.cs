@@ -95,10 +95,11 @@ internal sealed class SceneRenderer : IDisposable
         var frustum = ViewFrustum.Of(view, aspect);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(view.Near, view.Far);
-        Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
+        Raylib.BeginMode3D(view.Camera3D);
 
+        var fog = new Vector2(view.Far * quality.FogStartShare, view.Far);
         shader.SetLight(light, quality.HemisphereLight);
-        shader.SetView(view.Position, palette.FogColor, new Vector2(view.Far * quality.FogStartShare, view.Far));
+        shader.SetView(view.Position, palette.FogColor, fog);
 
         var pixelsPerRadiusAtUnitDistance = height / MathF.Tan(view.FieldOfView * 0.5f * GameMath.Deg2Rad);
         occlusion.Build(world.Shapes, view, aspect, frustum);
@@ -125,7 +126,6 @@ internal sealed class SceneRenderer : IDisposable
         if (capturePath is { } path)
         {
             capturePath = null;
-            var fog = new Vector2(view.Far * quality.FogStartShare, view.Far);
             new DrawList(width, height, view, palette, horizon, light, quality.HemisphereLight, fog, CapturedBatches()).WriteTo(path);
         }
 
@@ -271,7 +271,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private int DrawParticles(RenderWorld world, in ViewFrustum frustum, in ViewPose view, int stride)
     {
-        var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
+        var camera = view.Camera3D;
         var drawn = 0;
         var emitters = world.Emitters;
         for (var i = 0; i < emitters.Count; i++)

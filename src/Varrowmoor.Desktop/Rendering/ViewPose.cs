@@ -24,4 +24,8 @@ internal readonly record struct ViewPose(Vector3 Position, Vector3 Forward, Vect
 
     public Matrix4x4 Projection(float aspect) =>
         Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * GameMath.Deg2Rad, aspect, Near, Far);
+
+    /// <summary>The same view as Raylib's 3D mode takes it.</summary>
+    public Raylib_cs.Camera3D Camera3D =>
+        new(Position, Position + Forward, Up, FieldOfView, Raylib_cs.CameraProjection.Perspective);
 }
