@@ -464,7 +464,6 @@ public sealed class Engine
 
     internal void OnComponentAdded(Component component)
     {
-        component.Hooks = HookMasks.Of(component.GetType());
         if (holdDepth > 0)
         {
             heldComponents.Add(component);

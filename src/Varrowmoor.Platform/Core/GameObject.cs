@@ -8,6 +8,8 @@ public sealed class GameObject : EngineObject
 {
     public const string Untagged = "Untagged";
 
+    private const HookMask ContactHookKinds = HookMask.Trigger | HookMask.Collision;
+
     private readonly List<Component> components = [];
     private Scene? rootScene;
     private int layer;
@@ -78,7 +80,8 @@ public sealed class GameObject : EngineObject
 
         component.Owner = this;
         components.Add(component);
-        ContactHooks |= HookMasks.Of(component.GetType()) & (HookMask.Trigger | HookMask.Collision);
+        component.Hooks = HookMasks.Of(component.GetType());
+        ContactHooks |= component.Hooks & ContactHookKinds;
         Engine.OnComponentAdded(component);
         return component;
     }
@@ -187,7 +190,7 @@ public sealed class GameObject : EngineObject
             hooks |= kept.Hooks;
         }
 
-        ContactHooks = hooks & (HookMask.Trigger | HookMask.Collision);
+        ContactHooks = hooks & ContactHookKinds;
     }
 
     internal void SetRootScene(Scene? scene)

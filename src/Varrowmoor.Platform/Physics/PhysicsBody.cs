@@ -91,27 +91,23 @@ internal sealed class PhysicsBody : ITransformWatcher
         }
     }
 
-    /// <summary>Leaves the world: the transform is no longer watched.</summary>
-    public void Detach()
+    /// <summary>
+    /// Set aside, emptied, for its object to enable colliders again: the Jitter body stays in the
+    /// world as a static one with no shapes, which touches nothing and costs the step nothing. Its
+    /// transform is no longer watched.
+    /// </summary>
+    public void Park()
     {
         Removed = true;
         if (Transform.Watcher == this)
         {
             Transform.Watcher = null;
         }
-    }
 
-    /// <summary>
-    /// Set aside, emptied, for its object to enable colliders again: the Jitter body stays in the
-    /// world as a static one with no shapes, which touches nothing and costs the step nothing.
-    /// </summary>
-    public void Park()
-    {
-        Detach();
         Jitter.MotionType = MotionType.Static;
         Rigidbody = null;
         ParentRigidbody = null;
-        VelocityBeforeStep = Vector3.Zero;
+        Undriven();
     }
 
     /// <summary>Back from <see cref="Park"/>: as a body just made, at the transform's pose.</summary>

@@ -189,8 +189,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             collider.Id = ++lastColliderId;
         }
 
-        var b = BodyOf(collider.GameObject);
-        b.AddCollider(collider);
+        BodyOf(collider.GameObject).AddCollider(collider);
     }
 
     internal void Remove(Collider collider)

@@ -42,11 +42,7 @@ public sealed class WindowedStartTests : IDisposable
     [Fact]
     public void A_progress_file_the_build_must_refuse_closes_the_unused_window_and_is_reported_as_without_one()
     {
-        SaveProgress(7);
-        using (var other = ProgressFileSql.Open(ProgressFile))
-        {
-            ProgressFileSql.Execute(other, "PRAGMA user_version = 5");
-        }
+        SaveProgressOfANewerBuild();
 
         var bytes = File.ReadAllBytes(ProgressFile);
         var windows = new RecordingWindows();
@@ -82,11 +78,7 @@ public sealed class WindowedStartTests : IDisposable
     [Fact]
     public void When_neither_the_window_nor_the_progress_opens_the_progress_is_what_is_reported()
     {
-        SaveProgress(7);
-        using (var other = ProgressFileSql.Open(ProgressFile))
-        {
-            ProgressFileSql.Execute(other, "PRAGMA user_version = 5");
-        }
+        SaveProgressOfANewerBuild();
 
         var windows = new RecordingWindows { OpenFailure = "Could not open a window: no display" };
 
@@ -102,6 +94,13 @@ public sealed class WindowedStartTests : IDisposable
         using var store = new SqliteKeyValueStore(ProgressFile);
         store.SetInt(SavedKey, value);
         store.Save();
+    }
+
+    private void SaveProgressOfANewerBuild()
+    {
+        SaveProgress(7);
+        using var other = ProgressFileSql.Open(ProgressFile);
+        ProgressFileSql.Execute(other, "PRAGMA user_version = 5");
     }
 
     private int ReadProgress()
