@@ -25,7 +25,6 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
     private RenderWorld? world;
     private int frame;
     private int nextTie;
-    private bool sizesChanged;
 
     /// <summary>Shapes tested by cells.</summary>
     public int StillCount => grid.Count;
@@ -60,14 +59,10 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
 
         frame++;
         TakeChanges(world);
-        if (sizesChanged)
+        // Room for every shape that may land in each list this frame, so none grows while filled.
+        for (var b = 0; b < batches.Length; b++)
         {
-            // Room for every shape that may land in each list this frame, so none grows while filled.
-            sizesChanged = false;
-            for (var b = 0; b < batches.Length; b++)
-            {
-                batches[b].EnsureCapacity(grid.BatchShare(b) + loose.Count);
-            }
+            batches[b].EnsureCapacity(grid.BatchShare(b) + loose.Count);
         }
 
         var drawn = 0;
@@ -136,7 +131,6 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
             entry = new Tracked(nextTie++, loose.Count, default);
             loose.Add(shape);
             unchangedSince.Add(since);
-            sizesChanged = true;
             return;
         }
 
@@ -150,7 +144,6 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
         entry = entry with { Loose = loose.Count };
         loose.Add(shape);
         unchangedSince.Add(since);
-        sizesChanged = true;
     }
 
     private void Forget(ShapeRenderer shape)
@@ -181,7 +174,6 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
         var slot = shape.DrawColor.A == 0 ? GridSlot.Unseen : grid.Add(shape, entry.Tie);
         entry = entry with { Loose = -1, Slot = slot };
         world!.WatchChanges(shape);
-        sizesChanged = true;
     }
 
     private void LeaveGrid(GridSlot slot)

@@ -102,7 +102,9 @@ public sealed class CityOcclusionTests : IDisposable
         var world = engine.RequireSystem<RenderWorld>();
         var pixelsPerRadius = 720f / MathF.Tan(view.FieldOfView * 0.5f * GameMath.Deg2Rad);
 
-        // The second frame starts from cells built in the first, seen from the start.
+        // The second frame starts from cells built in the first, seen from the start; the lists
+        // made room for the city in the first and never grow after.
+        int[]? capacities = null;
         foreach (var seen in (ViewPose[])[start, view])
         {
             var seenFrustum = ViewFrustum.Of(seen, Aspect);
@@ -118,6 +120,9 @@ public sealed class CityOcclusionTests : IDisposable
             {
                 Assert.Equal(Sorted(plainLists[b]), Sorted(lists[b]));
             }
+
+            capacities ??= [.. lists.Select(list => list.Capacity)];
+            Assert.Equal(capacities, lists.Select(list => list.Capacity));
         }
 
         Assert.True(collector.StillCount > shapes.Count * 9 / 10, $"only {collector.StillCount} of {shapes.Count} shapes stand in cells");
