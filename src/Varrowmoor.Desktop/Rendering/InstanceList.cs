@@ -8,8 +8,9 @@ internal sealed class InstanceList
     private Matrix4x4[] items;
     private Matrix4x4[] sorted;
     private float[] distances;
-    private int[] ties;
-    private long[] sortKeys;
+    private long[] worldOrders;
+    private long[] orderKeys;
+    private float[] sortKeys;
     private int[] order;
 
     public InstanceList(int capacity = 64)
@@ -18,8 +19,9 @@ internal sealed class InstanceList
         items = new Matrix4x4[capacity];
         sorted = new Matrix4x4[capacity];
         distances = new float[capacity];
-        ties = new int[capacity];
-        sortKeys = new long[capacity];
+        worldOrders = new long[capacity];
+        orderKeys = new long[capacity];
+        sortKeys = new float[capacity];
         order = new int[capacity];
     }
 
@@ -42,14 +44,15 @@ internal sealed class InstanceList
         var size = Math.Max(capacity, items.Length * 2);
         Array.Resize(ref items, size);
         Array.Resize(ref distances, size);
-        Array.Resize(ref ties, size);
+        Array.Resize(ref worldOrders, size);
         sorted = new Matrix4x4[size];
-        sortKeys = new long[size];
+        orderKeys = new long[size];
+        sortKeys = new float[size];
         order = new int[size];
     }
 
-    /// <summary>Adds an instance at <paramref name="distance"/> from the eye; <paramref name="tie"/> orders instances at the same distance.</summary>
-    public void Add(in Matrix4x4 packed, float distance, int tie = 0)
+    /// <summary>Adds an instance at <paramref name="distance"/> from the eye; <paramref name="worldOrder"/> is its shape's place in the world's list.</summary>
+    public void Add(in Matrix4x4 packed, float distance, long worldOrder = 0)
     {
         if (Count == items.Length)
         {
@@ -58,24 +61,37 @@ internal sealed class InstanceList
 
         items[Count] = packed;
         distances[Count] = distance;
-        ties[Count] = tie;
+        worldOrders[Count] = worldOrder;
         Count++;
     }
 
     /// <summary>
     /// Orders the instances by distance: nearest first for solid shapes (what they hide is
-    /// rejected by depth before it is shaded), farthest first for see-through ones. Instances at
-    /// one distance keep the order of their ties, so the result never depends on the order they
-    /// were added in.
+    /// rejected by depth before it is shaded), farthest first for see-through ones. Shapes at one
+    /// distance come out as the sort leaves them when given them in the world's order, however
+    /// they were added, so a frame is drawn the same whichever way its shapes were gathered.
     /// </summary>
     public void Sort(bool nearestFirst)
     {
+        var inWorldOrder = true;
         for (var i = 0; i < Count; i++)
         {
-            // A distance is never negative, so its bits order as it does; flipped, they order farthest first.
-            var bits = BitConverter.SingleToUInt32Bits(MathF.Max(distances[i], 0f));
-            sortKeys[i] = ((long)(nearestFirst ? bits : ~bits) << 32) | (uint)ties[i];
+            orderKeys[i] = worldOrders[i];
             order[i] = i;
+            inWorldOrder &= i == 0 || worldOrders[i - 1] <= worldOrders[i];
+        }
+
+        if (!inWorldOrder)
+        {
+            Array.Sort(orderKeys, order, 0, Count);
+        }
+
+        // The sort moves the keys and a permutation only, never the 64-byte instances; it orders
+        // them just as it would the instances themselves.
+        for (var i = 0; i < Count; i++)
+        {
+            var distance = distances[order[i]];
+            sortKeys[i] = nearestFirst ? distance : -distance;
         }
 
         Array.Sort(sortKeys, order, 0, Count);

@@ -24,7 +24,6 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
     private readonly List<int> unchangedSince = [];
     private RenderWorld? world;
     private int frame;
-    private int nextTie;
 
     /// <summary>Shapes tested by cells.</summary>
     public int StillCount => grid.Count;
@@ -76,7 +75,7 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
                 continue;
             }
 
-            var outcome = CollectLoose(shape, tracked[shape].Tie, frustum, eye, pixelsPerRadius, fineMeshPixels, occlusion, batches);
+            var outcome = CollectLoose(shape, frustum, eye, pixelsPerRadius, fineMeshPixels, occlusion, batches);
             drawn += outcome > 0 ? 1 : 0;
             culled += outcome < 0 ? 1 : 0;
             world.WatchChanges(shape);
@@ -128,7 +127,7 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
         ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(tracked, shape, out var known);
         if (!known)
         {
-            entry = new Tracked(nextTie++, loose.Count, default);
+            entry = new Tracked(loose.Count, default);
             loose.Add(shape);
             unchangedSince.Add(since);
             return;
@@ -171,7 +170,7 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
         ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(tracked, shape);
 
         // A shape nobody can see (wholly faded) stays out of the cells: it costs nothing until it changes.
-        var slot = shape.DrawColor.A == 0 ? GridSlot.Unseen : grid.Add(shape, entry.Tie);
+        var slot = shape.DrawColor.A == 0 ? GridSlot.Unseen : grid.Add(shape);
         entry = entry with { Loose = -1, Slot = slot };
         world!.WatchChanges(shape);
     }
@@ -209,7 +208,6 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
     /// <summary>One shape tested on its own: 1 when drawn, -1 when outside the view, 0 when unseen or hidden.</summary>
     private int CollectLoose(
         ShapeRenderer shape,
-        int tie,
         in ViewFrustum frustum,
         Vector3 eye,
         float pixelsPerRadius,
@@ -241,10 +239,10 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
         var detail = MeshDetailRule.For(kind, matrix, distance, pixelsPerRadius, fineMeshPixels);
         var translucent = color.A < 255;
         var mirrored = matrix.GetDeterminant() < 0f;
-        batches[batchIndex(kind, detail, mirrored, translucent)].Add(InstancePacking.Pack(matrix, color, shape.Unlit), distance, tie);
+        batches[batchIndex(kind, detail, mirrored, translucent)].Add(InstancePacking.Pack(matrix, color, shape.Unlit), distance, shape.WorldOrder);
         return 1;
     }
 
-    /// <summary>What the collector knows of a shape: its tie for equal distances, and its place among the loose ones (-1 when still) or in the grid.</summary>
-    private readonly record struct Tracked(int Tie, int Loose, GridSlot Slot);
+    /// <summary>What the collector knows of a shape: its place among the loose ones (-1 when still) or in the grid.</summary>
+    private readonly record struct Tracked(int Loose, GridSlot Slot);
 }

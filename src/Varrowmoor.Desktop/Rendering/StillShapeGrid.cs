@@ -57,7 +57,7 @@ internal sealed class StillShapeGrid
     public int BatchShare(int batch) => batchShare[batch];
 
     /// <summary>Takes a shape in as it is now; returns where it went, for <see cref="Remove"/>.</summary>
-    public GridSlot Add(ShapeRenderer shape, int tie)
+    public GridSlot Add(ShapeRenderer shape)
     {
         var world = shape.Transform.LocalToWorld;
         var color = shape.DrawColor;
@@ -75,7 +75,7 @@ internal sealed class StillShapeGrid
             kind,
             batchIndex(kind, MeshDetail.Fine, mirrored, translucent),
             batchIndex(kind, MeshDetail.Coarse, mirrored, translucent),
-            tie);
+            shape.WorldOrder);
 
         // The box the occlusion test measures, and the sphere the view test measures.
         var half = kind is ShapeKind.Capsule or ShapeKind.Cylinder ? TallHalfSize : UnitHalfSize;
@@ -179,7 +179,7 @@ internal sealed class StillShapeGrid
 
                 var distance = Vector3.Distance(centre, eye);
                 var detail = MeshDetailRule.For(entry.RoundRadius, distance, pixelsPerRadius, fineMeshPixels);
-                batches[detail == MeshDetail.Fine ? entry.FineBatch : entry.CoarseBatch].Add(entry.Packed, distance, entry.Tie);
+                batches[detail == MeshDetail.Fine ? entry.FineBatch : entry.CoarseBatch].Add(entry.Packed, distance, entry.WorldOrder);
                 drawn++;
             }
         }
@@ -214,7 +214,7 @@ internal sealed class StillShapeGrid
         ShapeKind Kind,
         int FineBatch,
         int CoarseBatch,
-        int Tie)
+        long WorldOrder)
     {
         public Vector3 Centre => new(Bound.X, Bound.Y, Bound.Z);
 

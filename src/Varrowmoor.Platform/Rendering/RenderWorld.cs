@@ -17,6 +17,7 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<ParticleEmitter> emitters = [];
     private readonly List<ShapeRenderer> changes = [];
     private bool reportingChanges;
+    private long shapesTaken;
 
     /// <summary>Width over height of the screen; the host keeps it current.</summary>
     public float Aspect { get; set; } = 16f / 9f;
@@ -88,6 +89,7 @@ public sealed class RenderWorld : EngineSystem
 
     internal void Add(ShapeRenderer shape)
     {
+        shape.WorldOrder = ++shapesTaken;
         shapes.Add(shape);
         ReportChange(shape);
         foreach (var component in shape.GameObject.ComponentList)

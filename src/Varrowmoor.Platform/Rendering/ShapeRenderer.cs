@@ -95,6 +95,9 @@ public sealed class ShapeRenderer : Component, ITransformWatcher
 
     public bool IsVisible { get; internal set; }
 
+    /// <summary>Grows with each shape the render world takes in: <see cref="RenderWorld.Shapes"/> lists its shapes in this order.</summary>
+    public long WorldOrder { get; internal set; }
+
     /// <summary>Radius of a sphere that holds the shape, in world units.</summary>
     public float BoundingRadius
     {

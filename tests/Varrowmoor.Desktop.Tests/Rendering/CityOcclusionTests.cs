@@ -119,6 +119,16 @@ public sealed class CityOcclusionTests : IDisposable
             for (var b = 0; b < lists.Length; b++)
             {
                 Assert.Equal(Sorted(plainLists[b]), Sorted(lists[b]));
+
+                // Drawn in the very order of instances gathered in the world's order and sorted by distance alone.
+                var translucent = (b & 1) == 1;
+                var keys = plainLists[b].Items.Take(plainLists[b].Count)
+                    .Select(m => Vector3.Distance(new Vector3(m.M14, m.M24, m.M34), seen.Position) * (translucent ? -1f : 1f))
+                    .ToArray();
+                var drawOrder = plainLists[b].Items[..plainLists[b].Count];
+                Array.Sort(keys, drawOrder);
+                lists[b].Sort(nearestFirst: !translucent);
+                Assert.Equal(drawOrder, lists[b].Items[..lists[b].Count]);
             }
 
             capacities ??= [.. lists.Select(list => list.Capacity)];

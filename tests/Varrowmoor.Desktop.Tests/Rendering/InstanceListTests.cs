@@ -5,20 +5,20 @@ namespace Varrowmoor.Desktop.Tests.Rendering;
 
 public class InstanceListTests
 {
-    // (distance, tie) of each instance; the instance's own translation X names it.
-    private static readonly (float Distance, int Tie)[] Instances = [(5f, 3), (2f, 9), (5f, 1), (0f, 4), (40f, 0), (2f, 2)];
+    // (distance, place in the world's list) of each instance; the instance's own translation X names it.
+    private static readonly (float Distance, long WorldOrder)[] Instances = [(5f, 3), (2f, 9), (5f, 1), (0f, 4), (40f, 0), (2f, 2)];
 
     [Theory]
-    [InlineData(true, new[] { 3, 5, 1, 2, 0, 4 })] // nearest first, ties by their tie
-    [InlineData(false, new[] { 4, 2, 0, 5, 1, 3 })] // farthest first, ties by their tie
-    public void Sorting_orders_by_distance_then_tie_whatever_the_order_added(bool nearestFirst, int[] expected)
+    [InlineData(true, new[] { 3, 5, 1, 2, 0, 4 })] // nearest first; a list this short sorts ties in the world's order
+    [InlineData(false, new[] { 4, 2, 0, 5, 1, 3 })] // farthest first
+    public void Sorting_orders_by_distance_whatever_the_order_added(bool nearestFirst, int[] expected)
     {
         foreach (var order in (int[][])[[0, 1, 2, 3, 4, 5], [5, 4, 3, 2, 1, 0], [2, 0, 5, 3, 1, 4]])
         {
             var list = new InstanceList(2);
             foreach (var i in order)
             {
-                list.Add(Matrix4x4.CreateTranslation(i, 0f, 0f), Instances[i].Distance, Instances[i].Tie);
+                list.Add(Matrix4x4.CreateTranslation(i, 0f, 0f), Instances[i].Distance, Instances[i].WorldOrder);
             }
 
             list.Sort(nearestFirst);
