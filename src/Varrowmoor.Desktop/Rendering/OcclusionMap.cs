@@ -19,10 +19,6 @@ internal sealed class OcclusionMap
     // this many pixels and a bound must be this share farther than the cover.
     private const float EdgeMargin = 0.01f;
     private const float DepthMargin = 1e-3f;
-
-    // A box's surface is never nearer than its nearest corner, but its fill is worked out in
-    // floats: a tile is skipped only when covered this share nearer still.
-    private const float SkipMargin = 1e-3f;
     private const int MaxHull = 24;
     private const int TileShift = 3;
     private const int TileSize = 1 << TileShift;
@@ -119,16 +115,7 @@ internal sealed class OcclusionMap
             return false;
         }
 
-        // No pixel of the box is nearer than its nearest corner: where the map is covered nearer
-        // than that already, the box can add nothing, and the fill skips whole tiles of it.
-        var nearest = float.MaxValue;
-        foreach (var corner in corners)
-        {
-            nearest = MathF.Min(nearest, corner.Z);
-        }
-
-        var skipAbove = (1f + SkipMargin) / MathF.Max(nearest, near);
-        return Fill(hull[..hullCount], faces[..faceCount], skipAbove);
+        return Fill(hull[..hullCount], faces[..faceCount]);
     }
 
     /// <summary>Whether the sphere is certainly hidden behind what the map holds.</summary>
@@ -461,7 +448,7 @@ internal sealed class OcclusionMap
     /// Covers the pixels lying wholly inside the convex <paramref name="hull"/> whose every ray
     /// meets the surface beyond the near plane, each with the farthest surface depth in it.
     /// </summary>
-    private bool Fill(ReadOnlySpan<Vector2> hull, ReadOnlySpan<Vector3> faces, float skipAbove)
+    private bool Fill(ReadOnlySpan<Vector2> hull, ReadOnlySpan<Vector3> faces)
     {
         var top = float.MaxValue;
         var bottom = float.MinValue;
@@ -489,7 +476,7 @@ internal sealed class OcclusionMap
                 continue;
             }
 
-            if (FillRow(y, x0, x1, faces, invNear, skipAbove))
+            if (FillRow(y, x0, x1, faces, invNear))
             {
                 (left, right, first, last) = (Math.Min(left, x0), Math.Max(right, x1), Math.Min(first, y), y + 1);
             }
@@ -505,9 +492,8 @@ internal sealed class OcclusionMap
         return true;
     }
 
-    private bool FillRow(int y, int x0, int x1, ReadOnlySpan<Vector3> faces, float invNear, float skipAbove)
+    private bool FillRow(int y, int x0, int x1, ReadOnlySpan<Vector3> faces, float invNear)
     {
-        var tileRow = tiles.AsSpan((y >> TileShift) * tileColumns, tileColumns);
         // Per face: its inverse depth at the first pixel's farthest corner, its step to the next
         // pixel, and how much more it can be at the pixel's nearest corner. A missing face never wins.
         var (f0, s0, n0) = FaceRow(faces, 0, x0, y);
@@ -520,12 +506,6 @@ internal sealed class OcclusionMap
         var limit = Vector256.Create(invNear);
         for (; i + Vector256<float>.Count <= row.Length; i += Vector256<float>.Count)
         {
-            // Each pixel is worked out the same whether its neighbours are skipped or not.
-            if (tileRow[(x0 + i) >> TileShift] > skipAbove && tileRow[(x0 + i + Vector256<float>.Count - 1) >> TileShift] > skipAbove)
-            {
-                continue;
-            }
-
             var k = Vector256.Create((float)i) + lanes;
             var d0 = Vector256.Create(f0) + (Vector256.Create(s0) * k);
             var d1 = Vector256.Create(f1) + (Vector256.Create(s1) * k);
@@ -545,11 +525,6 @@ internal sealed class OcclusionMap
         var written = anyWritten != Vector256<float>.Zero;
         for (; i < row.Length; i++)
         {
-            if (tileRow[(x0 + i) >> TileShift] > skipAbove)
-            {
-                continue;
-            }
-
             var (d0, d1, d2) = (f0 + (s0 * i), f1 + (s1 * i), f2 + (s2 * i));
             var farthest = MathF.Min(d0, MathF.Min(d1, d2));
             var nearestBound = MathF.Min(d0 + n0, MathF.Min(d1 + n1, d2 + n2));
