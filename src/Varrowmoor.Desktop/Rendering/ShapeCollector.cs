@@ -18,7 +18,11 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
     /// <summary>Frames a shape must go unchanged before it joins the grid.</summary>
     public const int StillFrames = 30;
 
+    private static readonly ShapeKind[] Kinds = Enum.GetValues<ShapeKind>();
+    private static readonly MeshDetail[] Details = Enum.GetValues<MeshDetail>();
+
     private readonly StillShapeGrid grid = new(batchCount, batchIndex);
+    private readonly int[] looseOfKind = new int[Kinds.Length];
     private readonly Dictionary<ShapeRenderer, Tracked> tracked = [];
     private readonly List<ShapeRenderer> loose = [];
     private readonly List<int> unchangedSince = [];
@@ -58,11 +62,7 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
 
         frame++;
         TakeChanges(world);
-        // Room for every shape that may land in each list this frame, so none grows while filled.
-        for (var b = 0; b < batches.Length; b++)
-        {
-            batches[b].EnsureCapacity(grid.BatchShare(b) + loose.Count);
-        }
+        MakeRoom(batches);
 
         var drawn = 0;
         var culled = 0;
@@ -84,6 +84,28 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
 
         var (stillDrawn, stillCulled) = grid.Collect(frustum, eye, pixelsPerRadius, fineMeshPixels, occlusion, batches);
         return (drawn + stillDrawn, culled + stillCulled);
+    }
+
+    /// <summary>Room in each list for every shape that may land in it this frame, so none grows while filled.</summary>
+    private void MakeRoom(InstanceList[] batches)
+    {
+        Array.Clear(looseOfKind);
+        foreach (var shape in loose)
+        {
+            looseOfKind[(int)shape.Shape]++;
+        }
+
+        foreach (var kind in Kinds)
+        {
+            foreach (var detail in Details)
+            {
+                for (var variant = 0; variant < 4; variant++)
+                {
+                    var batch = batchIndex(kind, detail, (variant & 2) != 0, (variant & 1) != 0);
+                    batches[batch].EnsureCapacity(grid.BatchShare(batch) + looseOfKind[(int)kind]);
+                }
+            }
+        }
     }
 
     /// <summary>A new world: every shape in it starts in the grid, as if it had stood still all along.</summary>
