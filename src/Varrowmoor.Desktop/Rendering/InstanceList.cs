@@ -25,6 +25,9 @@ internal sealed class InstanceList
         order = new int[capacity];
     }
 
+    /// <summary>The least room a list grows to.</summary>
+    public const int MinimumRoom = 256;
+
     public int Count { get; private set; }
 
     public int Capacity => items.Length;
@@ -33,7 +36,11 @@ internal sealed class InstanceList
 
     public void Clear() => Count = 0;
 
-    /// <summary>Makes room for <paramref name="capacity"/> instances at once, so that filling the list up to there never grows it.</summary>
+    /// <summary>
+    /// Makes room for <paramref name="capacity"/> instances at once, so that filling the list up to
+    /// there never grows it; half as much again (and never under <see cref="MinimumRoom"/>), so
+    /// that a few more next time do not either.
+    /// </summary>
     public void EnsureCapacity(int capacity)
     {
         if (capacity <= items.Length)
@@ -41,7 +48,7 @@ internal sealed class InstanceList
             return;
         }
 
-        var size = Math.Max(capacity, items.Length * 2);
+        var size = Math.Max(Math.Max(capacity + (capacity / 2), items.Length * 2), MinimumRoom);
         Array.Resize(ref items, size);
         Array.Resize(ref distances, size);
         Array.Resize(ref worldOrders, size);

@@ -118,10 +118,20 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
         tracked.Clear();
         loose.Clear();
         unchangedSince.Clear();
+
+        // Room for what play brings in (monsters, cars, pickups), so that no frame of it regrows the table.
+        tracked.EnsureCapacity(next.Shapes.Count + (next.Shapes.Count / 4) + 256);
         foreach (var shape in next.Shapes)
         {
-            Loosen(shape, frame - StillFrames);
+            Loosen(shape, frame);
         }
+
+        while (loose.Count > 0)
+        {
+            Settle(loose.Count - 1);
+        }
+
+        grid.MakeRoom();
     }
 
     /// <summary>Every shape added, removed or changed since the last frame leaves the grid, or is forgotten when gone.</summary>

@@ -112,6 +112,15 @@ internal sealed class StillShapeGrid
         return cell.RemoveAt(slot.Index);
     }
 
+    /// <summary>Room in each cell for half as many shapes again as it holds, so that what settles in play seldom grows one.</summary>
+    public void MakeRoom()
+    {
+        foreach (var cell in cells)
+        {
+            cell.MakeRoom(cell.Count + (cell.Count / 2) + 16);
+        }
+    }
+
     public void Clear()
     {
         foreach (var cell in cells)
@@ -238,15 +247,23 @@ internal sealed class StillShapeGrid
         {
             if (Count == Entries.Length)
             {
-                var grown = Entries;
-                Array.Resize(ref grown, Count * 2);
-                Entries = grown;
+                MakeRoom(Count * 2);
             }
 
             Entries[Count] = entry;
             Min = Vector3.Min(Min, min);
             Max = Vector3.Max(Max, max);
             return Count++;
+        }
+
+        public void MakeRoom(int capacity)
+        {
+            if (capacity > Entries.Length)
+            {
+                var grown = Entries;
+                Array.Resize(ref grown, capacity);
+                Entries = grown;
+            }
         }
 
         /// <summary>Fills the gap with the last shape; returns that shape when it moved. The box keeps its size: it still holds the rest.</summary>
