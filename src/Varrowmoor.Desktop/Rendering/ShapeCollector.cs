@@ -22,7 +22,7 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
     private static readonly MeshDetail[] Details = Enum.GetValues<MeshDetail>();
 
     private readonly StillShapeGrid grid = new(batchCount, batchIndex);
-    private readonly int[] looseOfKind = new int[Kinds.Length];
+    private readonly int[] looseOfVariant = new int[Kinds.Length * 4];
     private readonly Dictionary<ShapeRenderer, Tracked> tracked = [];
     private readonly List<ShapeRenderer> loose = [];
     private readonly List<int> unchangedSince = [];
@@ -89,20 +89,27 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
     /// <summary>Room in each list for every shape that may land in it this frame, so none grows while filled.</summary>
     private void MakeRoom(InstanceList[] batches)
     {
-        Array.Clear(looseOfKind);
+        // A loose shape lands in one of two lists, by detail: those of its kind, winding and transparency now.
+        Array.Clear(looseOfVariant);
         foreach (var shape in loose)
         {
-            looseOfKind[(int)shape.Shape]++;
+            var color = shape.DrawColor;
+            if (color.A > 0)
+            {
+                var mirrored = shape.Transform.LocalToWorld.GetDeterminant() < 0f;
+                looseOfVariant[((int)shape.Shape * 4) + (mirrored ? 2 : 0) + (color.A < 255 ? 1 : 0)]++;
+            }
         }
 
         foreach (var kind in Kinds)
         {
-            foreach (var detail in Details)
+            for (var variant = 0; variant < 4; variant++)
             {
-                for (var variant = 0; variant < 4; variant++)
+                var looseHere = looseOfVariant[((int)kind * 4) + variant];
+                foreach (var detail in Details)
                 {
                     var batch = batchIndex(kind, detail, (variant & 2) != 0, (variant & 1) != 0);
-                    batches[batch].EnsureCapacity(grid.BatchShare(batch) + looseOfKind[(int)kind]);
+                    batches[batch].EnsureCapacity(grid.BatchShare(batch) + looseHere);
                 }
             }
         }
