@@ -23,6 +23,13 @@ internal interface IUiElementPainter
 /// Elements that change (the minimap's markers, an animating gauge) are drawn every frame between
 /// the pictures, in their place in the order.
 /// </summary>
+/// <remarks>
+/// The frame never draws from a render texture: a software renderer would first finish everything
+/// queued before it (the whole world, on the first picture). A picture is drawn in its render
+/// texture and, in the same frame, live on the screen; <see cref="CopyRebuilt"/>, called when the
+/// next frame's drawing begins and nothing is queued, copies it into a plain texture of the same
+/// size, from which the frames after composite it.
+/// </remarks>
 internal sealed class UiLayerCache : IDisposable
 {
     /// <summary>Frames an element must look the same before it goes into a picture.</summary>
@@ -77,7 +84,7 @@ internal sealed class UiLayerCache : IDisposable
 
         foreach (var run in runs)
         {
-            if (run.Layer is { } layer)
+            if (run.Layer is { AwaitingCopy: false } layer)
             {
                 layer.Composite(screenHeight);
                 continue;
@@ -93,6 +100,15 @@ internal sealed class UiLayerCache : IDisposable
         for (var i = next; i < MaxLayers; i++)
         {
             layers[i].Forget();
+        }
+    }
+
+    /// <summary>Copies the pictures redrawn in the last frame into the textures the frames composite from; call before anything else is drawn.</summary>
+    public void CopyRebuilt()
+    {
+        foreach (var layer in layers)
+        {
+            layer.CopyRebuilt(screenHeight);
         }
     }
 
@@ -177,7 +193,7 @@ internal sealed class UiLayerCache : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         layer.Cover.Build();
-        layer.Keep(list, signatures, run);
+        layer.Keep(list, signatures, run, copyLater: NativeGl.CanCopyTextures);
     }
 
     private sealed class Track
@@ -196,8 +212,13 @@ internal sealed class UiLayerCache : IDisposable
         private readonly List<UiRect> elements = [];
         private readonly List<ulong> signatures = [];
         private bool loaded;
+        private Texture2D plain;
+        private bool copied;
 
         public RenderTexture2D Target { get; private set; }
+
+        /// <summary>The picture was redrawn and is not yet in the texture the frame composites from: its run is drawn live meanwhile.</summary>
+        public bool AwaitingCopy { get; private set; }
 
         public CellCover Cover { get; } = new();
 
@@ -225,14 +246,30 @@ internal sealed class UiLayerCache : IDisposable
             {
                 Release();
                 Target = Raylib.LoadRenderTexture(width, height);
+                if (NativeGl.CanCopyTextures)
+                {
+                    plain = BlankTexture(width, height);
+                }
+
                 loaded = true;
             }
 
             Cover.Reset(width, height);
         }
 
-        public void Keep(IReadOnlyList<UiRect> list, ulong[] current, Run run)
+        private static unsafe Texture2D BlankTexture(int width, int height) => new()
         {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+
+        public void Keep(IReadOnlyList<UiRect> list, ulong[] current, Run run, bool copyLater)
+        {
+            copied = false;
+            AwaitingCopy = copyLater;
             elements.Clear();
             signatures.Clear();
             for (var i = run.Start; i < run.End; i++)
@@ -242,22 +279,35 @@ internal sealed class UiLayerCache : IDisposable
             }
         }
 
+        public void CopyRebuilt(int screenHeight)
+        {
+            if (!AwaitingCopy)
+            {
+                return;
+            }
+
+            NativeGl.CopyToTexture(Target.Id, plain.Id, screenHeight, Cover.Rects);
+            AwaitingCopy = false;
+            copied = true;
+        }
+
         public void Forget()
         {
             elements.Clear();
             signatures.Clear();
         }
 
-        /// <summary>Copies the picture over the frame where it has pixels; render textures lie bottom row first, hence the flipped source.</summary>
+        /// <summary>Copies the picture over the frame where it has pixels; GL textures lie bottom row first, hence the flipped source.</summary>
         public void Composite(int screenHeight)
         {
+            var picture = copied ? plain : Target.Texture;
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             var rects = Cover.Rects;
             for (var i = 0; i < rects.Count; i++)
             {
                 var r = rects[i];
                 var source = new Rectangle(r.X, screenHeight - r.Y - r.Height, r.Width, -r.Height);
-                Raylib.DrawTexturePro(Target.Texture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, Color.White);
+                Raylib.DrawTexturePro(picture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, Color.White);
             }
 
             Raylib.EndBlendMode();
@@ -268,7 +318,15 @@ internal sealed class UiLayerCache : IDisposable
             if (loaded)
             {
                 Raylib.UnloadRenderTexture(Target);
+                if (plain.Id != 0)
+                {
+                    Rlgl.UnloadTexture(plain.Id);
+                    plain = default;
+                }
+
                 loaded = false;
+                copied = false;
+                AwaitingCopy = false;
             }
 
             Forget();
