@@ -1,10 +1,10 @@
 using Raylib_cs;
-using Color = Raylib_cs.Color;
 using Varrowmoor.Desktop.Hosting;
 using Varrowmoor.Desktop.Rendering;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Input;
 using Varrowmoor.Platform.Storage;
+using Color = Raylib_cs.Color;
 
 namespace Varrowmoor.Desktop.Tests.Window;
 
