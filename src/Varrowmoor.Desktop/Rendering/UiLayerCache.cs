@@ -66,7 +66,10 @@ internal sealed class UiLayerCache : IDisposable
         frame++;
         Plan(canvas, list);
 
+        // One picture redrawn a frame at most: a change often reshapes several runs at once, and
+        // a run whose picture waits is drawn live meanwhile, which costs less than redrawing it.
         var next = 0;
+        var rebuilt = false;
         for (var r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
@@ -75,7 +78,13 @@ internal sealed class UiLayerCache : IDisposable
                 var layer = layers[next++];
                 if (!layer.Holds(list, signatures, run))
                 {
+                    if (rebuilt)
+                    {
+                        continue;
+                    }
+
                     Rebuild(layer, canvas, painter, run);
+                    rebuilt = true;
                 }
 
                 runs[r] = run with { Layer = layer };
