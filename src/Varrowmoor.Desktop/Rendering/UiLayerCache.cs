@@ -42,6 +42,7 @@ internal sealed class UiLayerCache : IDisposable
     private readonly List<UiRect> gone = [];
     private readonly List<Run> runs = [];
     private readonly Layer[] layers = [new(), new(), new(), new()];
+    private readonly bool[] layerUsed = new bool[MaxLayers];
     private ulong[] signatures = [];
     private int frame;
     private int screenWidth;
@@ -66,28 +67,48 @@ internal sealed class UiLayerCache : IDisposable
         frame++;
         Plan(canvas, list);
 
-        // One picture redrawn a frame at most: a change often reshapes several runs at once, and
-        // a run whose picture waits is drawn live meanwhile, which costs less than redrawing it.
-        var next = 0;
-        var rebuilt = false;
-        for (var r = 0; r < runs.Count; r++)
+        // A run keeps the picture that holds it, wherever it is in the order: when an element starts
+        // or stops changing, only the runs it splits or joins need new pictures, not every one after.
+        Array.Clear(layerUsed);
+        var pictured = 0;
+        for (var r = 0; r < runs.Count && pictured < MaxLayers; r++)
         {
             var run = runs[r];
-            if (run.Still && next < MaxLayers)
+            if (!run.Still)
             {
-                var layer = layers[next++];
-                if (!layer.Holds(list, signatures, run))
+                continue;
+            }
+
+            pictured++;
+            for (var i = 0; i < MaxLayers; i++)
+            {
+                if (!layerUsed[i] && layers[i].Holds(list, signatures, run))
                 {
-                    if (rebuilt)
-                    {
-                        continue;
-                    }
-
-                    Rebuild(layer, canvas, painter, run);
-                    rebuilt = true;
+                    layerUsed[i] = true;
+                    runs[r] = run with { Layer = layers[i] };
+                    break;
                 }
+            }
+        }
 
-                runs[r] = run with { Layer = layer };
+        // One picture redrawn a frame at most: a run whose picture waits is drawn live meanwhile,
+        // which costs less than redrawing several pictures in one frame.
+        pictured = 0;
+        for (var r = 0; r < runs.Count && pictured < MaxLayers; r++)
+        {
+            var run = runs[r];
+            if (!run.Still)
+            {
+                continue;
+            }
+
+            pictured++;
+            if (run.Layer is null && FreeLayer() is { } free)
+            {
+                layerUsed[free] = true;
+                Rebuild(layers[free], canvas, painter, run);
+                runs[r] = run with { Layer = layers[free] };
+                break;
             }
         }
 
@@ -105,11 +126,27 @@ internal sealed class UiLayerCache : IDisposable
             }
         }
 
-        // A picture no run holds now would be stale when a run next matches it by chance of order.
-        for (var i = next; i < MaxLayers; i++)
+        // A picture no run holds now is given up, so that a run that needs one finds it free.
+        for (var i = 0; i < MaxLayers; i++)
         {
-            layers[i].Forget();
+            if (!layerUsed[i])
+            {
+                layers[i].Forget();
+            }
         }
+    }
+
+    private int? FreeLayer()
+    {
+        for (var i = 0; i < MaxLayers; i++)
+        {
+            if (!layerUsed[i])
+            {
+                return i;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Copies the pictures redrawn in the last frame into the textures the frames composite from; call before anything else is drawn.</summary>
@@ -304,6 +341,8 @@ internal sealed class UiLayerCache : IDisposable
         {
             elements.Clear();
             signatures.Clear();
+            AwaitingCopy = false;
+            copied = false;
         }
 
         /// <summary>Copies the picture over the frame where it has pixels; GL textures lie bottom row first, hence the flipped source.</summary>
@@ -334,8 +373,6 @@ internal sealed class UiLayerCache : IDisposable
                 }
 
                 loaded = false;
-                copied = false;
-                AwaitingCopy = false;
             }
 
             Forget();

@@ -67,6 +67,49 @@ public sealed class UiLayerCacheTests
         AssertAlike(live, fromCopy);
     }
 
+    [Fact]
+    public void An_element_that_changes_once_costs_new_pictures_only_for_the_runs_it_splits_and_joins()
+    {
+        using var rig = new GameRig();
+        rig.Open("MainMenu").Step(5);
+        using var window = new NativeWindow(new WindowOptions { Width = Width, Height = Height, VSync = false });
+        using var ui = new UiRenderer(UiRenderer.DefaultFontPath);
+        using var cache = new UiLayerCache();
+        var painter = new CountingPainter(ui);
+        rig.Canvas.SetScreenSize(Width, Height);
+        rig.Canvas.Layout();
+        var panels = rig.Canvas.DrawList.Where(rect => rect.Panel is not null).ToList();
+        Assert.True(panels.Count >= 4, $"the main menu draws {panels.Count} panels");
+
+        // A panel late in the order changes every frame (as the minimap's markers do), so the still
+        // parts before and after it are two pictures; one earlier changes once and then stays.
+        var flickering = panels[^2].Panel!;
+        var changedOnce = panels[1].Panel!;
+        var flicker = flickering.Color;
+        void Frame(int frame)
+        {
+            flickering.Color = flicker with { R = (byte)(frame % 2 == 0 ? 10 : 20) };
+            DrawFrame(cache, painter, rig.Canvas);
+        }
+
+        for (var frame = 1; frame <= 60; frame++)
+        {
+            Frame(frame);
+        }
+
+        var settled = cache.Rebuilds;
+        changedOnce.Color = changedOnce.Color with { G = (byte)(changedOnce.Color.G ^ 0x40) };
+        for (var frame = 61; frame <= 160; frame++)
+        {
+            Frame(frame);
+        }
+
+        // Split: the parts before and after it; joined again: the part before the flickering panel.
+        // The picture after the flickering panel is never redrawn.
+        Assert.Equal(2, settled);
+        Assert.Equal(3, cache.Rebuilds - settled);
+    }
+
     private static Color[] DrawFrame(UiLayerCache cache, CountingPainter painter, Canvas canvas)
     {
         Raylib.BeginDrawing();
