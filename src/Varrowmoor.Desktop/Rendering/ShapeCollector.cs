@@ -18,6 +18,10 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
     /// <summary>Frames a shape must go unchanged before it joins the grid.</summary>
     public const int StillFrames = 30;
 
+    // A whole city settles over a few frames, not in one; after a crowd has, the cells make room to spare.
+    private const int SettlesPerFrame = 2048;
+    private const int ManySettles = 256;
+
     private static readonly ShapeKind[] Kinds = Enum.GetValues<ShapeKind>();
     private static readonly MeshDetail[] Details = Enum.GetValues<MeshDetail>();
 
@@ -66,12 +70,14 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
 
         var drawn = 0;
         var culled = 0;
+        var settled = 0;
         for (var i = 0; i < loose.Count;)
         {
             var shape = loose[i];
-            if (frame - unchangedSince[i] >= StillFrames)
+            if (frame - unchangedSince[i] >= StillFrames && settled < SettlesPerFrame)
             {
                 Settle(i);
+                settled++;
                 continue;
             }
 
@@ -80,6 +86,11 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
             culled += outcome < 0 ? 1 : 0;
             world.WatchChanges(shape);
             i++;
+        }
+
+        if (settled >= ManySettles)
+        {
+            grid.MakeRoom();
         }
 
         var (stillDrawn, stillCulled) = grid.Collect(frustum, eye, pixelsPerRadius, fineMeshPixels, occlusion, batches);
@@ -115,7 +126,7 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
         }
     }
 
-    /// <summary>A new world: every shape in it starts in the grid, as if it had stood still all along.</summary>
+    /// <summary>A new world: every shape in it starts loose, as if just added, so its first frame costs no more than it did before cells.</summary>
     private void Restart(RenderWorld next)
     {
         world = next;
@@ -132,13 +143,6 @@ internal sealed class ShapeCollector(int batchCount, Func<ShapeKind, MeshDetail,
         {
             Loosen(shape, frame);
         }
-
-        while (loose.Count > 0)
-        {
-            Settle(loose.Count - 1);
-        }
-
-        grid.MakeRoom();
     }
 
     /// <summary>Every shape added, removed or changed since the last frame leaves the grid, or is forgotten when gone.</summary>

@@ -102,10 +102,11 @@ public sealed class CityOcclusionTests : IDisposable
         var world = engine.RequireSystem<RenderWorld>();
         var pixelsPerRadius = 720f / MathF.Tan(view.FieldOfView * 0.5f * GameMath.Deg2Rad);
 
-        // The second frame starts from cells built in the first, seen from the start; the lists
-        // made room for the city in the first and never grow after.
+        // The city settles into cells while seen from the start, then is seen from the pose; the
+        // lists made room for it in the first frame and never grow after.
         int[]? capacities = null;
-        foreach (var seen in (ViewPose[])[start, view])
+        var poses = Enumerable.Repeat(start, ShapeCollector.StillFrames + 6).Append(view).ToArray();
+        foreach (var seen in poses)
         {
             var seenFrustum = ViewFrustum.Of(seen, Aspect);
             culling.Build(shapes, seen, Aspect, seenFrustum);

@@ -47,7 +47,7 @@ public sealed class ShapeCollectorTests : IDisposable
     {
         var street = City();
         var crate = Shape("Crate", new Vector3(-3f, 0f, 15f), Vector3.One, street.Transform);
-        Frames(1);
+        Frames(ShapeCollector.StillFrames + 1);
         Assert.Equal(world.Shapes.Count, collector.StillCount);
 
         switch (change)
@@ -94,7 +94,7 @@ public sealed class ShapeCollectorTests : IDisposable
     public void A_shape_added_after_the_start_is_drawn_at_once_and_joins_the_grid_when_still()
     {
         City();
-        Frames(1);
+        Frames(ShapeCollector.StillFrames + 1);
         var late = Shape("Pickup", new Vector3(2f, 0f, 12f), new Vector3(0.5f));
         late.Shape = ShapeKind.Sphere;
 
@@ -129,8 +129,9 @@ public sealed class ShapeCollectorTests : IDisposable
         var inside = Shape("In", new Vector3(5f, 0f, 10f), Vector3.One);
         var outside = Shape("Out", new Vector3(20f, 0f, 10f), Vector3.One);
 
-        var (drawn, culled) = Frames(1);
+        var (drawn, culled) = Frames(ShapeCollector.StillFrames + 1);
 
+        Assert.Equal(2, collector.StillCount);
         Assert.Equal((1, 1), (drawn, culled));
         Assert.Single(Found(batches, inside));
         Assert.Empty(Found(batches, outside));
@@ -145,8 +146,9 @@ public sealed class ShapeCollectorTests : IDisposable
             Shape($"Bin{i}", new Vector3(i * 2f, 0f, 60f), Vector3.One);
         }
 
-        var (drawn, culled) = Frames(1);
+        var (drawn, culled) = Frames(ShapeCollector.StillFrames + 1);
 
+        Assert.Equal(6, collector.StillCount);
         Assert.Equal((1, 0), (drawn, culled));
         Assert.Equal(5, occlusion.HiddenCount);
     }
@@ -159,7 +161,7 @@ public sealed class ShapeCollectorTests : IDisposable
         var ghostFar = Shape("GhostFar", new Vector3(-30f, 0f, 90f), Vector3.One);
         var ghostNear = Shape("GhostNear", new Vector3(1f, 0f, 20f), Vector3.One);
         ghostFar.Opacity = ghostNear.Opacity = 0.5f;
-        Frames(1);
+        Frames(ShapeCollector.StillFrames + 1);
 
         var solid = Assert.Single(batches, b => b.Count == 2 && !Translucent(Array.IndexOf(batches, b)));
         var seeThrough = Assert.Single(batches, b => b.Count == 2 && Translucent(Array.IndexOf(batches, b)));
