@@ -151,6 +151,7 @@ public static class CityTraffic
             numberOfVehicles = NumberOfVehicles,
             spawnDelay = SpawnDelay,
             respawnDelay = RespawnDelay,
+            stockPerKind = CarStockPerKind,
             Waypoints = paths,
             MainRoadSpawnPoint = spawns[(int)RoadType.MainRoad],
             SquareRoadSpawnPoint = spawns[(int)RoadType.SquareRoad],

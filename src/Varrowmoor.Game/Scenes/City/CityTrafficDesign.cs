@@ -21,6 +21,12 @@ public static class CityTrafficDesign
     public const float SpawnDelay = 0.6f;
     public const float RespawnDelay = 5f;
 
+    /// <summary>
+    /// Cars of each kind built at the level's start for the release to take: half the traffic of
+    /// one kind, which the release's even draw of five kinds exceeds in fewer than one level in a hundred.
+    /// </summary>
+    public const int CarStockPerKind = 8;
+
     /// <summary>Units per second; the same as a car drives on at after waiting.</summary>
     public const float CarSpeed = NpcVehicleController.DriveOnSpeed;
 
