@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Gameplay.Powers;
+using Varrowmoor.Game.Player.Effects;
 using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
@@ -38,6 +39,9 @@ public sealed class PlayerController : Component
 
     private readonly HeroStateTrail trail = new();
     private Action? resetTarget;
+
+    /// <summary>Rockets that have burnt out, kept for the next shots.</summary>
+    private EffectStock? rockets;
     private Grapple? grapple;
 
     /// <summary>The scene's player controller: the one created last.</summary>
@@ -390,7 +394,7 @@ public sealed class PlayerController : Component
         SetControl(true);
         var (pitch, yaw) = AimAngles(PlayerCamera.Forward);
         MainPlayer.Rotation = GameMath.Euler(0f, yaw, 0f);
-        Instantiate(RocketPrefab, RocketSpawnPoint.Position, GameMath.Euler(pitch, yaw, 0f));
+        (rockets ??= new EffectStock(Engine, RocketPrefab)).Take(RocketSpawnPoint.Position, GameMath.Euler(pitch, yaw, 0f));
     }
 
     private IEnumerator RigRoutine()

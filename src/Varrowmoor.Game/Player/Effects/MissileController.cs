@@ -38,6 +38,9 @@ public sealed class MissileController : Component
         emitter = GetComponent<ParticleEmitter>();
     }
 
+    /// <summary>A rocket fired again has struck nothing yet.</summary>
+    protected override void OnEnable() => LastEnemy = null;
+
     protected override void OnParticleCollision(GameObject other)
     {
         if (PowerKills.EnemyOf(other) is { } enemy)

@@ -164,6 +164,7 @@ public static class CityTraffic
         {
             characterPrefab = PedestrianTemplates(),
             BossCharacter = BossTemplate(),
+            bossStock = BossStock,
             populationSize = PopulationSize,
             WaypointCoordinates = PavementSpots(map),
         });

@@ -95,6 +95,12 @@ public static class CityTrafficDesign
 
     public const float BossHealth = 300f;
 
+    /// <summary>
+    /// Bosses built at the level's start: one comes every few kills and outlives most fights, so
+    /// five minutes of open-world play sees about five of them about at once.
+    /// </summary>
+    public const int BossStock = 5;
+
     /// <summary>Every this many-th building within <see cref="PopulationRadius"/> of the start gets a fan on its roof.</summary>
     public const int FanEveryNthBuilding = 6;
 
