@@ -57,7 +57,7 @@ public static class RocketTemplate
             SendsCollisions = true,
             CollidesWith = StrikeLayers,
         });
-        var missiles = root.AddComponent(new MissileController { StrikeLayers = StrikeLayers });
+        var missiles = root.AddComponent(new MissileController { StrikeLayers = StrikeLayers, Blasts = blasts });
         missiles.OnCollide += (_, point) => blasts.Take(point, Quaternion.Identity);
         root.AddComponent(new EffectLifetime { Seconds = MissileLifetime + 0.5f });
     }

@@ -40,6 +40,20 @@ public sealed class EffectStock
             }
         }
 
+        return Build(position, rotation);
+    }
+
+    /// <summary>Builds an effect ahead of play at <paramref name="position"/> and parks it at once, before it plays.</summary>
+    public GameObject Stock(Vector3 position)
+    {
+        var built = Build(position, Quaternion.Identity);
+        built.SetActive(false);
+        parked.Push(built);
+        return built;
+    }
+
+    private GameObject Build(Vector3 position, Quaternion rotation)
+    {
         var built = engine.Instantiate(template, position, rotation);
         if (built.GetComponent<EffectLifetime>() is { } lifetime)
         {
