@@ -28,8 +28,8 @@ public sealed class PopulationSystem : Component
     /// <summary>Kills towards the next power that bring the open world's boss.</summary>
     public const int KillsForBoss = 4;
 
-    /// <summary>People of each look built as the level starts and kept at home for the refills.</summary>
-    public const int SparesPerLook = 2;
+    /// <summary>People of each look built as the level starts and kept at home for the refills: enough that a look drawn more often than the others seldom runs out.</summary>
+    public const int SparesPerLook = 3;
 
     public Template[] characterPrefab = [];
     public Template? BossCharacter;

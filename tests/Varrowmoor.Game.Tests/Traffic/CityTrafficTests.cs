@@ -220,7 +220,7 @@ public sealed class CityTrafficTests
             WaypointCoordinates = streets,
         });
         rig.Step(5);
-        Assert.Equal((1, 2), Members(rig, people));
+        Assert.Equal((1, 3), Members(rig, people));
         var first = people.population[0]!;
         var person = first.GetComponent<Pedestrian>()!;
         person.Agent.Speed = CityTrafficDesign.PedestrianRunSpeed;
@@ -232,7 +232,7 @@ public sealed class CityTrafficTests
 
         Assert.Same(first, people.population[0]);
         Assert.True(first.ActiveInHierarchy);
-        Assert.Equal((1, 2), Members(rig, people));
+        Assert.Equal((1, 3), Members(rig, people));
         Assert.Contains(streets, spot => Vector3.Distance(spot, first.Transform.Position) < 0.5f);
         Assert.False(person.IsFleeing);
         Assert.Equal(CityTrafficDesign.PedestrianWalkSpeed, person.Agent.Speed);
