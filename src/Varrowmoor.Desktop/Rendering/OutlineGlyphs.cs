@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Varrowmoor.Desktop.Rendering;
@@ -17,12 +18,9 @@ internal sealed unsafe class OutlineGlyphs : IDisposable
         this.sheet = sheet;
         upload = Upload;
 
-        // White with no coverage, made straight in the texture's own format.
+        // White with no coverage, made straight in the texture's own format (gray, then alpha).
         var blank = new byte[OutlineSheet.Width * sheet.Height * 2];
-        for (var i = 0; i < blank.Length; i += 2)
-        {
-            blank[i] = 255;
-        }
+        MemoryMarshal.Cast<byte, ushort>(blank.AsSpan()).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
 
         fixed (byte* pixels = blank)
         {
