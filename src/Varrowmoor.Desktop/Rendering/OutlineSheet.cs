@@ -133,24 +133,60 @@ internal sealed class OutlineSheet
         var top = rect.Y - padding - Margin;
         var pixels = new byte[width * height * 2];
         var box = (Left: (int)rect.X - padding, Top: (int)rect.Y - padding, Right: (int)(rect.X + rect.Width) + padding, Bottom: (int)(rect.Y + rect.Height) + padding);
+
+        // A pixel with no ink within reach of any shifted sample stays clear, so it is not sampled at all.
+        var reach = (int)MathF.Ceiling(radius) + 2;
+        var ink = InkCounts((int)left - reach, (int)top - reach, width + (2 * reach), height + (2 * reach), box);
+        var inkWidth = width + (2 * reach) + 1;
+        var span = (2 * reach) + 1;
         for (var v = 0; v < height; v++)
         {
             for (var u = 0; u < width; u++)
             {
+                var index = ((v * width) + u) * 2;
+                pixels[index] = 255;
+                var inkNear = ink[((v + span) * inkWidth) + u + span] - ink[(v * inkWidth) + u + span] - ink[((v + span) * inkWidth) + u] + ink[(v * inkWidth) + u];
+                if (inkNear == 0)
+                {
+                    continue;
+                }
+
                 var at = new Vector2(left + u + 0.5f, top + v + 0.5f);
                 var clear = 1f;
                 foreach (var direction in directions)
                 {
                     clear *= 1f - Coverage(at - (direction * radius), box);
+
+                    // Nothing clears a pixel once it is covered.
+                    if (clear == 0f)
+                    {
+                        break;
+                    }
                 }
 
-                var index = ((v * width) + u) * 2;
-                pixels[index] = 255;
                 pixels[index + 1] = (byte)MathF.Round((1f - clear) * 255f);
             }
         }
 
         return pixels;
+    }
+
+    /// <summary>How many inked atlas pixels lie above and left of each corner of the region, as a summed table one larger each way.</summary>
+    private int[] InkCounts(int x0, int y0, int width, int height, (int Left, int Top, int Right, int Bottom) box)
+    {
+        var stride = width + 1;
+        var counts = new int[stride * (height + 1)];
+        for (var y = 0; y < height; y++)
+        {
+            var row = 0;
+            for (var x = 0; x < width; x++)
+            {
+                row += Alpha(x0 + x, y0 + y, box) > 0f ? 1 : 0;
+                counts[((y + 1) * stride) + x + 1] = counts[(y * stride) + x + 1] + row;
+            }
+        }
+
+        return counts;
     }
 
     /// <summary>

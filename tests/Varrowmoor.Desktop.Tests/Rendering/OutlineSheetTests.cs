@@ -94,6 +94,70 @@ public class OutlineSheetTests
         Assert.Contains(late!, b => b is > 0 and < 255);
     }
 
+    [Theory]
+    [InlineData(0.75f, 8)]
+    [InlineData(2.5f, 8)]
+    [InlineData(4.75f, 16)]
+    public void Every_pixel_is_the_union_of_the_glyph_sampled_round_the_circle(float radius, int count)
+    {
+        var directions = Enumerable.Range(0, count)
+            .Select(i => new Vector2(MathF.Cos(MathF.Tau * i / count), MathF.Sin(MathF.Tau * i / count)))
+            .ToArray();
+        var (recs, alpha, width) = Glyphs(count: 5);
+
+        // A solid core in glyph 2: its pixels are covered from every side.
+        for (var y = 4; y < 10; y++)
+        {
+            for (var x = 28; x < 33; x++)
+            {
+                alpha[(y * width) + x] = 255;
+            }
+        }
+
+        var sheet = new OutlineSheet(recs, 2, alpha, width, radius, directions);
+
+        for (var g = 0; g < recs.Length; g++)
+        {
+            Assert.Equal(Sampled(recs[g], 2, sheet.Margin, alpha, width, radius, directions), sheet.PixelsOf(g));
+        }
+    }
+
+    /// <summary>The outline worked out the long way: every pixel sampled in every direction, bilinearly, seeing only the glyph's padded box.</summary>
+    private static byte[] Sampled(Rectangle rect, int padding, int margin, byte[] alpha, int width, float radius, Vector2[] directions)
+    {
+        var height = alpha.Length / width;
+        var (boxLeft, boxTop) = ((int)rect.X - padding, (int)rect.Y - padding);
+        var (boxRight, boxBottom) = ((int)(rect.X + rect.Width) + padding, (int)(rect.Y + rect.Height) + padding);
+        float At(int x, int y) =>
+            x < boxLeft || y < boxTop || x >= boxRight || y >= boxBottom || x < 0 || y < 0 || x >= width || y >= height ? 0f : alpha[(y * width) + x];
+
+        var cellWidth = (int)rect.Width + (2 * padding) + (2 * margin);
+        var cellHeight = (int)rect.Height + (2 * padding) + (2 * margin);
+        var pixels = new byte[cellWidth * cellHeight * 2];
+        for (var v = 0; v < cellHeight; v++)
+        {
+            for (var u = 0; u < cellWidth; u++)
+            {
+                var clear = 1f;
+                foreach (var direction in directions)
+                {
+                    var sample = new Vector2(rect.X - padding - margin + u + 0.5f, rect.Y - padding - margin + v + 0.5f) - (direction * radius);
+                    var (x, y) = (sample.X - 0.5f, sample.Y - 0.5f);
+                    var (x0, y0) = ((int)MathF.Floor(x), (int)MathF.Floor(y));
+                    var (fx, fy) = (x - x0, y - y0);
+                    var upper = (At(x0, y0) * (1f - fx)) + (At(x0 + 1, y0) * fx);
+                    var lower = (At(x0, y0 + 1) * (1f - fx)) + (At(x0 + 1, y0 + 1) * fx);
+                    clear *= 1f - (((upper * (1f - fy)) + (lower * fy)) / 255f);
+                }
+
+                pixels[((v * cellWidth) + u) * 2] = 255;
+                pixels[(((v * cellWidth) + u) * 2) + 1] = (byte)MathF.Round((1f - clear) * 255f);
+            }
+        }
+
+        return pixels;
+    }
+
     private static int GlyphAt(OutlineSheet sheet, Rectangle cell, int count) =>
         Enumerable.Range(0, count).Single(g => sheet.CellOf(g).Equals(cell));
 
