@@ -59,5 +59,11 @@ internal sealed unsafe class OutlineGlyphs : IDisposable
 
     public void Dispose() => Raylib.UnloadTexture(Texture);
 
-    private void Upload(Rectangle cell, byte[] pixels) => Raylib.UpdateTextureRec(Texture, cell, pixels);
+    private void Upload(Rectangle cell, byte[] pixels)
+    {
+        fixed (byte* data = pixels)
+        {
+            Raylib.UpdateTextureRec(Texture, cell, data);
+        }
+    }
 }

@@ -132,7 +132,7 @@ internal sealed class OutlineSheet
         var left = rect.X - padding - Margin;
         var top = rect.Y - padding - Margin;
         var pixels = new byte[width * height * 2];
-        var box = (Left: (int)rect.X - padding, Top: (int)rect.Y - padding, Right: (int)(rect.X + rect.Width) + padding, Bottom: (int)(rect.Y + rect.Height) + padding);
+        var box = new GlyphBox((int)rect.X - padding, (int)rect.Y - padding, (int)(rect.X + rect.Width) + padding, (int)(rect.Y + rect.Height) + padding);
 
         // A pixel with no ink within reach of any shifted sample stays clear, so it is not sampled at all.
         var reach = (int)MathF.Ceiling(radius) + 2;
@@ -172,7 +172,7 @@ internal sealed class OutlineSheet
     }
 
     /// <summary>How many inked atlas pixels lie above and left of each corner of the region, as a summed table one larger each way.</summary>
-    private int[] InkCounts(int x0, int y0, int width, int height, (int Left, int Top, int Right, int Bottom) box)
+    private int[] InkCounts(int x0, int y0, int width, int height, GlyphBox box)
     {
         var stride = width + 1;
         var counts = new int[stride * (height + 1)];
@@ -193,7 +193,7 @@ internal sealed class OutlineSheet
     /// The atlas's coverage at a point, filtered bilinearly as the GPU samples it (pixel centres
     /// at .5), seeing only the glyph's own padded box: its neighbours on the atlas are not drawn with it.
     /// </summary>
-    private float Coverage(Vector2 at, (int Left, int Top, int Right, int Bottom) box)
+    private float Coverage(Vector2 at, GlyphBox box)
     {
         var x = at.X - 0.5f;
         var y = at.Y - 0.5f;
@@ -206,8 +206,11 @@ internal sealed class OutlineSheet
         return ((top * (1f - fy)) + (bottom * fy)) / 255f;
     }
 
-    private float Alpha(int x, int y, (int Left, int Top, int Right, int Bottom) box) =>
+    private float Alpha(int x, int y, GlyphBox box) =>
         x < box.Left || y < box.Top || x >= box.Right || y >= box.Bottom || x >= atlasWidth || y >= atlasHeight || x < 0 || y < 0
             ? 0f
             : atlasAlpha[(y * atlasWidth) + x];
+
+    /// <summary>A glyph's padded box on the atlas, right and bottom exclusive.</summary>
+    private readonly record struct GlyphBox(int Left, int Top, int Right, int Bottom);
 }

@@ -32,8 +32,9 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
     private readonly Dictionary<int, int> glyphOfCodepoint = [];
     private readonly int fallbackGlyph;
 
-    // Keyed by atlas, outline width in quarter atlas pixels, and wide or not.
-    private readonly Dictionary<(int Atlas, int QuarterPixels, bool Wide), OutlineGlyphs> outlines = [];
+    // Keyed by atlas, outline width in quarter atlas pixels, and wide or not, packed in one number:
+    // a dictionary over a tuple would be compiled at its first use, in the first frame.
+    private readonly Dictionary<int, OutlineGlyphs> outlines = [];
 
     /// <summary>Takes over <paramref name="rasterised"/>, made by <see cref="Rasterise"/>; on the window's thread.</summary>
     public UiFont(RasterisedFont rasterised)
@@ -214,12 +215,13 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
 
     private OutlineGlyphs OutlineFor(int atlas, float radius, bool wide)
     {
-        var key = (atlas, (int)MathF.Round(radius * 4f), wide);
+        var quarterPixels = Math.Clamp((int)MathF.Round(radius * 4f), 0, ushort.MaxValue);
+        var key = (atlas << 17) | (quarterPixels << 1) | (wide ? 1 : 0);
         if (!outlines.TryGetValue(key, out var outline))
         {
             var font = atlases[atlas];
             var recs = new ReadOnlySpan<Rectangle>(font.Recs, font.GlyphCount).ToArray();
-            var sheet = new OutlineSheet(recs, font.GlyphPadding, rasterised.Alpha(atlas), rasterised.Width(atlas), key.Item2 / 4f,
+            var sheet = new OutlineSheet(recs, font.GlyphPadding, rasterised.Alpha(atlas), rasterised.Width(atlas), quarterPixels / 4f,
                 wide ? WideOutlineDirections : OutlineDirections);
             outline = new OutlineGlyphs(sheet);
             outlines.Add(key, outline);
