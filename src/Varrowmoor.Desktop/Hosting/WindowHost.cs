@@ -17,9 +17,19 @@ namespace Varrowmoor.Desktop.Hosting;
 /// (<see cref="NativeWindow"/>), so fonts and textures can be loaded before the game is installed.
 /// </summary>
 /// <remarks>
+/// <para>
+/// Frames overlap, as with a GPU driver's frame in flight: a frame's drawing is sent to the GPU
+/// without waiting for it, then the next frame's game step runs and its draw is worked out on the
+/// CPU while the GPU (on a software renderer, its rasterising threads) draws, and only then is the
+/// frame shown and the next one sent. Each frame still reads input, steps the game and draws in
+/// that order; what it costs is that a frame reaches the screen after the next frame's step,
+/// and the input of that step was read when the frame before was shown.
+/// </para>
+/// <para>
 /// Keys of the host itself: F1 free camera, F3 overlay, F4 traffic paths, F5 occlusion culling, Tab latches mouse look (the right
 /// button holds it), Esc releases a latched pointer or leaves the free camera; any other Esc
 /// belongs to the game (pause). The window's close button quits.
+/// </para>
 /// </remarks>
 public sealed class WindowHost : IGameHost
 {
@@ -41,6 +51,9 @@ public sealed class WindowHost : IGameHost
     private bool everFocused;
     private int appliedFrameRate = int.MinValue;
     private bool disposed;
+
+    // A frame is drawn (sent to the GPU) but not yet shown.
+    private bool inFlight;
 
     /// <summary>Puts the engine's game in <paramref name="window"/>, drawn by <paramref name="renderer"/>; the host owns both from here on.</summary>
     internal WindowHost(Engine engine, NativeWindow window, SceneRenderer renderer)
@@ -133,36 +146,52 @@ public sealed class WindowHost : IGameHost
     private void RunFrames(Func<bool> shouldQuit, Action<int>? afterFrame)
     {
         clock.BeginFrame();
-        while (true)
+        try
         {
-            if (Raylib.WindowShouldClose())
+            while (true)
             {
-                Engine.App.Quit();
+                if (Raylib.WindowShouldClose())
+                {
+                    Engine.App.Quit();
+                }
+
+                if (Engine.App.QuitRequested || shouldQuit())
+                {
+                    break;
+                }
+
+                if (!FollowWindowState())
+                {
+                    continue;
+                }
+
+                var delta = clock.BeginFrame();
+                ApplyTargetFrameRate();
+                ReadInput(delta);
+                world.Aspect = (float)ScreenWidth / Math.Max(1, ScreenHeight);
+                Engine.Frame(delta);
+                FrameNumber++;
+                PrepareFrame();
+
+                // The frame before is shown only now, so the GPU drew it while this frame stepped.
+                PresentFrameInFlight();
+                BeginFrameDrawing();
+                SubmitFrame();
+                afterFrame?.Invoke(FrameNumber);
+                SavePendingScreenshots();
+                NativeGl.Flush();
+                clock.EndWork();
+
+                // Nothing waits for the first picture: the window shows it at once.
+                if (FrameNumber == 1)
+                {
+                    PresentFrameInFlight();
+                }
             }
-
-            if (Engine.App.QuitRequested || shouldQuit())
-            {
-                break;
-            }
-
-            if (!FollowWindowState())
-            {
-                continue;
-            }
-
-            var delta = clock.BeginFrame();
-            ApplyTargetFrameRate();
-            ReadInput(delta);
-            world.Aspect = (float)ScreenWidth / Math.Max(1, ScreenHeight);
-            Engine.Frame(delta);
-            FrameNumber++;
-
-            Raylib.BeginDrawing();
-            DrawFrame();
-            afterFrame?.Invoke(FrameNumber);
-            SavePendingScreenshots();
-            clock.EndWork();
-            Raylib.EndDrawing();
+        }
+        finally
+        {
+            PresentFrameInFlight();
         }
     }
 
@@ -231,6 +260,7 @@ public sealed class WindowHost : IGameHost
             return true;
         }
 
+        PresentFrameInFlight();
         Raylib.WaitTime(0.05);
         Raylib.PollInputEvents();
         return false;
@@ -311,22 +341,62 @@ public sealed class WindowHost : IGameHost
         }
     }
 
-    private void DrawFrame()
+    /// <summary>Works out the world's draw of the frame on the CPU alone (the GPU may still be drawing the frame before).</summary>
+    private void PrepareFrame()
     {
-        var width = ScreenWidth;
-        var height = ScreenHeight;
-        ViewPose? pose = FreeCameraActive ? freeCamera.Pose : world.MainCamera is { } camera ? ViewPose.Of(camera) : null;
         if (options.CaptureDrawsPath is { } capture && FrameNumber == options.CaptureFrame)
         {
             renderer.CaptureNextFrame(capture);
             Engine.Log.Info(Tag, $"Writing the draw list of frame {FrameNumber} to {capture}.");
         }
 
-        LastRender = renderer.Draw(world, pose, width, height);
-        if (PathsVisible && pose is { } view)
+        renderer.Prepare(world, ViewOfFrame(), ScreenWidth, ScreenHeight);
+    }
+
+    private ViewPose? ViewOfFrame() => FreeCameraActive ? freeCamera.Pose : world.MainCamera is { } camera ? ViewPose.Of(camera) : null;
+
+    /// <summary>Shows the frame drawn last, if it is not shown yet; raylib reads the devices' events here too.</summary>
+    private void PresentFrameInFlight()
+    {
+        if (!inFlight)
+        {
+            return;
+        }
+
+        inFlight = false;
+        clock.BeginPresent();
+        Raylib.EndDrawing();
+        clock.EndPresent();
+    }
+
+    private void BeginFrameDrawing()
+    {
+        Raylib.BeginDrawing();
+        inFlight = true;
+        foreach (var layer in layers)
+        {
+            layer.BeginFrame();
+        }
+    }
+
+    /// <summary>Draws the prepared world, then the overlays and screen layers, into the frame begun.</summary>
+    private void SubmitFrame()
+    {
+        var width = ScreenWidth;
+        var height = ScreenHeight;
+
+        // The window was resized when the frame before was shown: the prepared view has the old shape.
+        if (!renderer.IsPreparedFor(width, height))
+        {
+            renderer.Prepare(world, ViewOfFrame(), width, height);
+        }
+
+        LastRender = renderer.Submit();
+        if (PathsVisible && ViewOfFrame() is { } view)
         {
             PathOverlay.Draw(view);
         }
+
         foreach (var layer in layers)
         {
             layer.Draw(width, height);
@@ -357,10 +427,11 @@ public sealed class WindowHost : IGameHost
             return;
         }
 
-        Raylib.BeginDrawing();
-        DrawFrame();
+        PrepareFrame();
+        BeginFrameDrawing();
+        SubmitFrame();
         SavePendingScreenshots();
-        Raylib.EndDrawing();
+        PresentFrameInFlight();
     }
 
     private void SavePendingScreenshots()

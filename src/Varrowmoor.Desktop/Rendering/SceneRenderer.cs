@@ -32,6 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstanceList[] batches;
 
     private string? capturePath;
+    private PreparedFrame prepared;
 
     public SceneRenderer()
     {
@@ -61,49 +62,81 @@ internal sealed class SceneRenderer : IDisposable
     public void CaptureNextFrame(string path) => capturePath = path;
 
     /// <summary>
-    /// Draws the world seen from <paramref name="pose"/> into the current frame (between
-    /// BeginDrawing and EndDrawing). With no pose only the sky is drawn.
+    /// Works out the frame seen from <paramref name="pose"/> without touching the GPU: the view,
+    /// the occlusion map, the shapes to draw and their order. <see cref="Submit"/> then draws it,
+    /// so this can run while the GPU still draws the frame before. With no pose only the sky is drawn.
     /// </summary>
-    public RenderStats Draw(RenderWorld world, in ViewPose? pose, int width, int height)
+    public void Prepare(RenderWorld world, in ViewPose? pose, int width, int height)
     {
         var quality = Quality;
         var background = pose?.Background ?? new Color(150, 190, 230);
-        var palette = SkyPalette.From(background);
-        Raylib.ClearBackground(ToRaylib(palette.Horizon));
-        var drawCalls = 0;
+        prepared = new PreparedFrame { World = world, Width = width, Height = height, Palette = SkyPalette.From(background) };
         if (pose is not { } seen)
         {
-            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(palette.Zenith), ToRaylib(palette.Horizon));
-            return new RenderStats(1, 0, 0, 0);
+            return;
         }
 
         var view = seen with { Far = MathF.Max(seen.Near + 0.01f, MathF.Min(seen.Far, quality.DrawDistance)) };
-        var horizon = (int)SkyPalette.HorizonRow(view.Forward.Y, view.FieldOfView, height);
-        if (horizon > 0)
-        {
-            Raylib.DrawRectangleGradientV(0, 0, width, horizon, ToRaylib(palette.Zenith), ToRaylib(palette.Horizon));
-            drawCalls++;
-        }
-
-        var light = SceneLight.From(world.Sun);
-        if (SunDisc.Draw(view, light.Direction, width, height))
-        {
-            drawCalls++;
-        }
-
         var aspect = height > 0 ? (float)width / height : 1f;
         var frustum = ViewFrustum.Of(view, aspect);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetClipPlanes(view.Near, view.Far);
-        Raylib.BeginMode3D(view.Camera3D);
-
-        var fog = new Vector2(view.Far * quality.FogStartShare, view.Far);
-        shader.SetLight(light, quality.HemisphereLight);
-        shader.SetView(view.Position, palette.FogColor, fog);
-
         var pixelsPerRadiusAtUnitDistance = height / MathF.Tan(view.FieldOfView * 0.5f * GameMath.Deg2Rad);
         occlusion.Build(world.Shapes, view, aspect, frustum);
         var (drawn, culled) = CollectShapes(world, frustum, view.Position, pixelsPerRadiusAtUnitDistance, quality.FineMeshPixels);
+        SortBatches();
+        prepared = prepared with
+        {
+            HasView = true,
+            View = view,
+            Frustum = frustum,
+            Horizon = (int)SkyPalette.HorizonRow(view.Forward.Y, view.FieldOfView, height),
+            Light = SceneLight.From(world.Sun),
+            HemisphereLight = quality.HemisphereLight,
+            Fog = new Vector2(view.Far * quality.FogStartShare, view.Far),
+            ParticleStride = Math.Max(1, quality.ParticleStride),
+            Drawn = drawn,
+            Culled = culled,
+            Occluded = occlusion.HiddenCount,
+        };
+    }
+
+    /// <summary>Whether the prepared frame was made for a screen of this size (a resize since calls for a new one).</summary>
+    public bool IsPreparedFor(int width, int height) => prepared.World is not null && prepared.Width == width && prepared.Height == height;
+
+    /// <summary>Draws the frame <see cref="Prepare"/> worked out into the current frame (between BeginDrawing and EndDrawing).</summary>
+    public RenderStats Submit()
+    {
+        var frame = prepared;
+        if (frame.World is not { } world)
+        {
+            throw new InvalidOperationException("Prepare a frame before submitting it.");
+        }
+
+        var palette = frame.Palette;
+        Raylib.ClearBackground(ToRaylib(palette.Horizon));
+        var drawCalls = 0;
+        if (!frame.HasView)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, frame.Width, frame.Height, ToRaylib(palette.Zenith), ToRaylib(palette.Horizon));
+            return new RenderStats(1, 0, 0, 0);
+        }
+
+        var view = frame.View;
+        if (frame.Horizon > 0)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, frame.Width, frame.Horizon, ToRaylib(palette.Zenith), ToRaylib(palette.Horizon));
+            drawCalls++;
+        }
+
+        if (SunDisc.Draw(view, frame.Light.Direction, frame.Width, frame.Height))
+        {
+            drawCalls++;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(view.Camera3D);
+        shader.SetLight(frame.Light, frame.HemisphereLight);
+        shader.SetView(view.Position, palette.FogColor, frame.Fog);
         drawCalls += DrawBatches(translucent: false);
 
         if (DrawLines(world))
@@ -114,7 +147,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         drawCalls += DrawBatches(translucent: true);
-        var particles = DrawParticles(world, frustum, view, Math.Max(1, quality.ParticleStride));
+        var particles = DrawParticles(world, frame.Frustum, view, frame.ParticleStride);
         if (particles > 0)
         {
             drawCalls++;
@@ -126,10 +159,10 @@ internal sealed class SceneRenderer : IDisposable
         if (capturePath is { } path)
         {
             capturePath = null;
-            new DrawList(width, height, view, palette, horizon, light, quality.HemisphereLight, fog, CapturedBatches()).WriteTo(path);
+            new DrawList(frame.Width, frame.Height, view, palette, frame.Horizon, frame.Light, frame.HemisphereLight, frame.Fog, CapturedBatches()).WriteTo(path);
         }
 
-        return new RenderStats(drawCalls, drawn, culled, particles) { ShapesOccluded = occlusion.HiddenCount };
+        return new RenderStats(drawCalls, frame.Drawn, frame.Culled, particles) { ShapesOccluded = frame.Occluded };
     }
 
     public void Dispose()
@@ -189,6 +222,18 @@ internal sealed class SceneRenderer : IDisposable
         return (drawn, culled);
     }
 
+    /// <summary>Solid shapes nearest first (hidden pixels fail the depth test before they are shaded), see-through ones farthest first.</summary>
+    private void SortBatches()
+    {
+        for (var i = 0; i < batches.Length; i++)
+        {
+            if (batches[i].Count > 1)
+            {
+                batches[i].Sort(nearestFirst: i % 2 == 0);
+            }
+        }
+    }
+
     private int DrawBatches(bool translucent)
     {
         var calls = 0;
@@ -204,7 +249,6 @@ internal sealed class SceneRenderer : IDisposable
                         continue;
                     }
 
-                    batch.Sort(nearestFirst: !translucent);
                     Rlgl.SetCullFace(mirrored == 1 ? CullFront : CullBack);
                     Raylib.DrawMeshInstanced(meshes[kind, detail], shader.Material, batch.Items, batch.Count);
                     calls++;
@@ -299,5 +343,39 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         return drawn;
+    }
+
+    /// <summary>What <see cref="Prepare"/> worked out for <see cref="Submit"/>: the view and what the shapes' batches do not hold.</summary>
+    private readonly record struct PreparedFrame
+    {
+        public RenderWorld? World { get; init; }
+
+        public int Width { get; init; }
+
+        public int Height { get; init; }
+
+        public SkyPalette Palette { get; init; }
+
+        public bool HasView { get; init; }
+
+        public ViewPose View { get; init; }
+
+        public ViewFrustum Frustum { get; init; }
+
+        public int Horizon { get; init; }
+
+        public SceneLight Light { get; init; }
+
+        public bool HemisphereLight { get; init; }
+
+        public Vector2 Fog { get; init; }
+
+        public int ParticleStride { get; init; }
+
+        public int Drawn { get; init; }
+
+        public int Culled { get; init; }
+
+        public int Occluded { get; init; }
     }
 }

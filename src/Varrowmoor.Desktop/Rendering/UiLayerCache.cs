@@ -23,6 +23,13 @@ internal interface IUiElementPainter
 /// Elements that change (the minimap's markers, an animating gauge) are drawn every frame between
 /// the pictures, in their place in the order.
 /// </summary>
+/// <remarks>
+/// The frame never draws from a render texture: a software renderer would first finish everything
+/// queued before it (the whole world, on the first picture). A picture is drawn in its render
+/// texture and, in the same frame, live on the screen; <see cref="CopyRebuilt"/>, called when the
+/// next frame's drawing begins and nothing is queued, copies it into a plain texture of the same
+/// size, from which the frames after composite it.
+/// </remarks>
 internal sealed class UiLayerCache : IDisposable
 {
     /// <summary>Frames an element must look the same before it goes into a picture.</summary>
@@ -35,6 +42,7 @@ internal sealed class UiLayerCache : IDisposable
     private readonly List<UiRect> gone = [];
     private readonly List<Run> runs = [];
     private readonly Layer[] layers = [new(), new(), new(), new()];
+    private readonly bool[] layerUsed = new bool[MaxLayers];
     private ulong[] signatures = [];
     private int frame;
     private int screenWidth;
@@ -59,25 +67,54 @@ internal sealed class UiLayerCache : IDisposable
         frame++;
         Plan(canvas, list);
 
-        var next = 0;
-        for (var r = 0; r < runs.Count; r++)
+        // A run keeps the picture that holds it, wherever it is in the order: when an element starts
+        // or stops changing, only the runs it splits or joins need new pictures, not every one after.
+        Array.Clear(layerUsed);
+        var pictured = 0;
+        for (var r = 0; r < runs.Count && pictured < MaxLayers; r++)
         {
             var run = runs[r];
-            if (run.Still && next < MaxLayers)
+            if (!run.Still)
             {
-                var layer = layers[next++];
-                if (!layer.Holds(list, signatures, run))
-                {
-                    Rebuild(layer, canvas, painter, run);
-                }
+                continue;
+            }
 
-                runs[r] = run with { Layer = layer };
+            pictured++;
+            for (var i = 0; i < MaxLayers; i++)
+            {
+                if (!layerUsed[i] && layers[i].Holds(list, signatures, run))
+                {
+                    layerUsed[i] = true;
+                    runs[r] = run with { Layer = layers[i] };
+                    break;
+                }
+            }
+        }
+
+        // One picture redrawn a frame at most: a run whose picture waits is drawn live meanwhile,
+        // which costs less than redrawing several pictures in one frame.
+        pictured = 0;
+        for (var r = 0; r < runs.Count && pictured < MaxLayers; r++)
+        {
+            var run = runs[r];
+            if (!run.Still)
+            {
+                continue;
+            }
+
+            pictured++;
+            if (run.Layer is null && FreeLayer() is { } free)
+            {
+                layerUsed[free] = true;
+                Rebuild(layers[free], canvas, painter, run);
+                runs[r] = run with { Layer = layers[free] };
+                break;
             }
         }
 
         foreach (var run in runs)
         {
-            if (run.Layer is { } layer)
+            if (run.Layer is { AwaitingCopy: false } layer)
             {
                 layer.Composite(screenHeight);
                 continue;
@@ -89,10 +126,35 @@ internal sealed class UiLayerCache : IDisposable
             }
         }
 
-        // A picture no run holds now would be stale when a run next matches it by chance of order.
-        for (var i = next; i < MaxLayers; i++)
+        // A picture no run holds now is given up, so that a run that needs one finds it free.
+        for (var i = 0; i < MaxLayers; i++)
         {
-            layers[i].Forget();
+            if (!layerUsed[i])
+            {
+                layers[i].Forget();
+            }
+        }
+    }
+
+    private int? FreeLayer()
+    {
+        for (var i = 0; i < MaxLayers; i++)
+        {
+            if (!layerUsed[i])
+            {
+                return i;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Copies the pictures redrawn in the last frame into the textures the frames composite from; call before anything else is drawn.</summary>
+    public void CopyRebuilt()
+    {
+        foreach (var layer in layers)
+        {
+            layer.CopyRebuilt(screenHeight);
         }
     }
 
@@ -177,7 +239,7 @@ internal sealed class UiLayerCache : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         layer.Cover.Build();
-        layer.Keep(list, signatures, run);
+        layer.Keep(list, signatures, run, copyLater: NativeGl.CanCopyTextures);
     }
 
     private sealed class Track
@@ -196,8 +258,13 @@ internal sealed class UiLayerCache : IDisposable
         private readonly List<UiRect> elements = [];
         private readonly List<ulong> signatures = [];
         private bool loaded;
+        private Texture2D plain;
+        private bool copied;
 
         public RenderTexture2D Target { get; private set; }
+
+        /// <summary>The picture was redrawn and is not yet in the texture the frame composites from: its run is drawn live meanwhile.</summary>
+        public bool AwaitingCopy { get; private set; }
 
         public CellCover Cover { get; } = new();
 
@@ -225,14 +292,30 @@ internal sealed class UiLayerCache : IDisposable
             {
                 Release();
                 Target = Raylib.LoadRenderTexture(width, height);
+                if (NativeGl.CanCopyTextures)
+                {
+                    plain = BlankTexture(width, height);
+                }
+
                 loaded = true;
             }
 
             Cover.Reset(width, height);
         }
 
-        public void Keep(IReadOnlyList<UiRect> list, ulong[] current, Run run)
+        private static unsafe Texture2D BlankTexture(int width, int height) => new()
         {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+
+        public void Keep(IReadOnlyList<UiRect> list, ulong[] current, Run run, bool copyLater)
+        {
+            copied = false;
+            AwaitingCopy = copyLater;
             elements.Clear();
             signatures.Clear();
             for (var i = run.Start; i < run.End; i++)
@@ -242,22 +325,37 @@ internal sealed class UiLayerCache : IDisposable
             }
         }
 
+        public void CopyRebuilt(int screenHeight)
+        {
+            if (!AwaitingCopy)
+            {
+                return;
+            }
+
+            NativeGl.CopyToTexture(Target.Id, plain.Id, screenHeight, Cover.Rects);
+            AwaitingCopy = false;
+            copied = true;
+        }
+
         public void Forget()
         {
             elements.Clear();
             signatures.Clear();
+            AwaitingCopy = false;
+            copied = false;
         }
 
-        /// <summary>Copies the picture over the frame where it has pixels; render textures lie bottom row first, hence the flipped source.</summary>
+        /// <summary>Copies the picture over the frame where it has pixels; GL textures lie bottom row first, hence the flipped source.</summary>
         public void Composite(int screenHeight)
         {
+            var picture = copied ? plain : Target.Texture;
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             var rects = Cover.Rects;
             for (var i = 0; i < rects.Count; i++)
             {
                 var r = rects[i];
                 var source = new Rectangle(r.X, screenHeight - r.Y - r.Height, r.Width, -r.Height);
-                Raylib.DrawTexturePro(Target.Texture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, Color.White);
+                Raylib.DrawTexturePro(picture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, Color.White);
             }
 
             Raylib.EndBlendMode();
@@ -268,6 +366,12 @@ internal sealed class UiLayerCache : IDisposable
             if (loaded)
             {
                 Raylib.UnloadRenderTexture(Target);
+                if (plain.Id != 0)
+                {
+                    Rlgl.UnloadTexture(plain.Id);
+                    plain = default;
+                }
+
                 loaded = false;
             }
 

@@ -43,6 +43,9 @@ internal sealed class UiRenderer : IUiElementPainter, IDisposable
         DrawToast(canvas);
     }
 
+    /// <summary>Call when a frame's drawing begins, before anything is drawn: the cached pictures redrawn last frame are copied then, when the copy waits for nothing.</summary>
+    public void BeginFrame() => layers.CopyRebuilt();
+
     public void Dispose()
     {
         layers.Dispose();
