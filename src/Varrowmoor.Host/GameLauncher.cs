@@ -63,6 +63,10 @@ public static class GameLauncher
 
     private static int Run(IReadOnlyList<string> args, LaunchOptions options, IWindowSystem? windows)
     {
+        // SQLite's first use (its native library, the managed side's set-up) takes a while; it is done
+        // on a database in memory beside the checks and the log, so the saved progress opens without
+        // that wait. A SQLite that can't load is reported by the store's own opening, as before.
+        _ = Task.Run(WarmUpStore);
         LaunchPlan plan;
         try
         {
@@ -210,6 +214,15 @@ public static class GameLauncher
         engine.Shutdown();
         AnalyticsManager.Stop();
         log.Info(Tag, $"Varrowmoor stopped after {engine.Time.FrameCount} frames.");
+    }
+
+    private static void WarmUpStore()
+    {
+        using var connection = new SqliteConnection("Data Source=:memory:");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA user_version";
+        _ = command.ExecuteScalar();
     }
 
     private static SqliteKeyValueStore OpenStore(GameFiles files, Log log)

@@ -8,8 +8,8 @@ namespace Varrowmoor.Desktop.Hosting;
 
 /// <summary>
 /// The window opened ahead of the game, with what draws in it made while the game installs:
-/// the scene renderer and the UI font (unless the HUD is off). <see cref="Attach"/> hands all
-/// of it to a <see cref="WindowHost"/>.
+/// the scene renderer and the UI font (unless the HUD is off), the font rasterised on a worker
+/// while the window opens. <see cref="Attach"/> hands all of it to a <see cref="WindowHost"/>.
 /// </summary>
 internal sealed class OpenedDesktopWindow : IOpenedWindow
 {
@@ -20,14 +20,30 @@ internal sealed class OpenedDesktopWindow : IOpenedWindow
 
     public OpenedDesktopWindow(WindowOptions options, bool hud)
     {
-        window = new NativeWindow(options);
+        // Only the textures need the window; the glyphs are rasterised meanwhile.
+        var font = hud ? Task.Run(() => UiFont.Rasterise(UiRenderer.DefaultFontPath)) : null;
         try
         {
-            renderer = new SceneRenderer();
-            ui = hud ? new UiRenderer(UiRenderer.DefaultFontPath) : null;
+            window = new NativeWindow(options);
         }
         catch
         {
+            DisposeWhenMade(font);
+            throw;
+        }
+
+        try
+        {
+            renderer = new SceneRenderer();
+            ui = font is null ? null : new UiRenderer(font.GetAwaiter().GetResult());
+        }
+        catch
+        {
+            if (ui is null)
+            {
+                DisposeWhenMade(font);
+            }
+
             renderer?.Dispose();
             window.Dispose();
             throw;
@@ -49,6 +65,10 @@ internal sealed class OpenedDesktopWindow : IOpenedWindow
 
         return host;
     }
+
+    /// <summary>A font that will not be drawn with is freed once its worker is done, without waiting for it.</summary>
+    private static void DisposeWhenMade(Task<RasterisedFont>? font) =>
+        font?.ContinueWith(made => made.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
 
     public void Dispose()
     {

@@ -1,137 +1,69 @@
-using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Varrowmoor.Desktop.Rendering;
 
 /// <summary>
-/// The outlines of one font atlas at one width, baked into a texture of their own: each glyph's
-/// outline is the union of the glyph shifted round a circle, the same shape the eight or sixteen
-/// shifted copies of a label used to draw, so an outlined label costs one extra quad a glyph
-/// instead of eight or sixteen. Glyphs are baked the first time they are drawn.
+/// The outlines of one font atlas at one width on a texture of their own (see <see cref="OutlineSheet"/>),
+/// so an outlined label costs one extra quad a glyph instead of eight or sixteen. Glyphs are baked
+/// the first time a run draws them, the glyphs of one run side by side; only the upload is on the window's thread.
 /// </summary>
 internal sealed unsafe class OutlineGlyphs : IDisposable
 {
-    private const int SheetWidth = 1024;
+    private readonly OutlineSheet sheet;
+    private readonly Action<Rectangle, byte[]> upload;
 
-    private readonly Font font;
-    private readonly byte[] atlasAlpha;
-    private readonly int atlasWidth;
-    private readonly int atlasHeight;
-    private readonly float radius;
-    private readonly Vector2[] directions;
-    private readonly Rectangle[] cells;
-    private readonly bool[] baked;
-
-    /// <param name="atlasAlpha">The coverage of every pixel of the font's atlas, row by row.</param>
-    /// <param name="radius">The outline's width in atlas pixels.</param>
-    public OutlineGlyphs(Font font, byte[] atlasAlpha, float radius, Vector2[] directions)
+    public OutlineGlyphs(OutlineSheet sheet)
     {
-        this.font = font;
-        this.atlasAlpha = atlasAlpha;
-        atlasWidth = font.Texture.Width;
-        atlasHeight = font.Texture.Height;
-        this.radius = radius;
-        this.directions = directions;
-        Margin = (int)MathF.Ceiling(radius) + 1;
+        this.sheet = sheet;
+        upload = Upload;
 
-        // Shelves left to right, top to bottom: one cell a glyph, its padded box grown by the margin.
-        cells = new Rectangle[font.GlyphCount];
-        baked = new bool[font.GlyphCount];
-        var pad = font.GlyphPadding;
-        float x = 0f, y = 0f, shelf = 0f;
-        for (var g = 0; g < cells.Length; g++)
+        // White with no coverage, made straight in the texture's own format (gray, then alpha).
+        var blank = new byte[OutlineSheet.Width * sheet.Height * 2];
+        MemoryMarshal.Cast<byte, ushort>(blank.AsSpan()).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
+
+        fixed (byte* pixels = blank)
         {
-            var rect = font.Recs[g];
-            var width = rect.Width + (2 * pad) + (2 * Margin);
-            var height = rect.Height + (2 * pad) + (2 * Margin);
-            if (x + width > SheetWidth)
+            var image = new Image
             {
-                x = 0f;
-                y += shelf;
-                shelf = 0f;
-            }
-
-            cells[g] = new Rectangle(x, y, width, height);
-            x += width;
-            shelf = MathF.Max(shelf, height);
+                Data = pixels,
+                Width = OutlineSheet.Width,
+                Height = sheet.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedGrayAlpha,
+            };
+            Texture = Raylib.LoadTextureFromImage(image);
         }
 
-        var sheet = Raylib.GenImageColor(SheetWidth, (int)(y + shelf), new Color(255, 255, 255, 0));
-        Raylib.ImageFormat(ref sheet, PixelFormat.UncompressedGrayAlpha);
-        Texture = Raylib.LoadTextureFromImage(sheet);
-        Raylib.UnloadImage(sheet);
         Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
     }
 
     /// <summary>How far, in atlas pixels, a glyph's outline cell reaches past its padded box on each side.</summary>
-    public int Margin { get; }
+    public int Margin => sheet.Margin;
 
     public Texture2D Texture { get; }
+
+    /// <summary>Bakes and uploads whichever glyphs of a run are not on the texture yet.</summary>
+    public void Prepare(ReadOnlySpan<int> glyphs) => sheet.Bake(glyphs, upload);
 
     /// <summary>Where glyph <paramref name="glyph"/>'s outline lies on <see cref="Texture"/>, baked first if need be.</summary>
     public Rectangle CellOf(int glyph)
     {
-        if (!baked[glyph])
+        if (!sheet.IsBaked(glyph))
         {
-            Bake(glyph);
-            baked[glyph] = true;
+            sheet.Bake([glyph], upload);
         }
 
-        return cells[glyph];
+        return sheet.CellOf(glyph);
     }
 
     public void Dispose() => Raylib.UnloadTexture(Texture);
 
-    private void Bake(int glyph)
+    private void Upload(Rectangle cell, byte[] pixels)
     {
-        var cell = cells[glyph];
-        var width = (int)cell.Width;
-        var height = (int)cell.Height;
-        var rect = font.Recs[glyph];
-        var left = rect.X - font.GlyphPadding - Margin;
-        var top = rect.Y - font.GlyphPadding - Margin;
-        var pixels = new byte[width * height * 2];
-        var pad = font.GlyphPadding;
-        var box = (Left: (int)rect.X - pad, Top: (int)rect.Y - pad, Right: (int)(rect.X + rect.Width) + pad, Bottom: (int)(rect.Y + rect.Height) + pad);
-        for (var v = 0; v < height; v++)
+        fixed (byte* data = pixels)
         {
-            for (var u = 0; u < width; u++)
-            {
-                var at = new Vector2(left + u + 0.5f, top + v + 0.5f);
-                var clear = 1f;
-                foreach (var direction in directions)
-                {
-                    clear *= 1f - Coverage(at - (direction * radius), box);
-                }
-
-                var index = ((v * width) + u) * 2;
-                pixels[index] = 255;
-                pixels[index + 1] = (byte)MathF.Round((1f - clear) * 255f);
-            }
+            Raylib.UpdateTextureRec(Texture, cell, data);
         }
-
-        Raylib.UpdateTextureRec(Texture, cell, pixels);
     }
-
-    /// <summary>
-    /// The atlas's coverage at a point, filtered bilinearly as the GPU samples it (pixel centres
-    /// at .5), seeing only the glyph's own padded box: its neighbours on the atlas are not drawn with it.
-    /// </summary>
-    private float Coverage(Vector2 at, (int Left, int Top, int Right, int Bottom) box)
-    {
-        var x = at.X - 0.5f;
-        var y = at.Y - 0.5f;
-        var x0 = (int)MathF.Floor(x);
-        var y0 = (int)MathF.Floor(y);
-        var fx = x - x0;
-        var fy = y - y0;
-        var top = (Alpha(x0, y0, box) * (1f - fx)) + (Alpha(x0 + 1, y0, box) * fx);
-        var bottom = (Alpha(x0, y0 + 1, box) * (1f - fx)) + (Alpha(x0 + 1, y0 + 1, box) * fx);
-        return ((top * (1f - fy)) + (bottom * fy)) / 255f;
-    }
-
-    private float Alpha(int x, int y, (int Left, int Top, int Right, int Bottom) box) =>
-        x < box.Left || y < box.Top || x >= box.Right || y >= box.Bottom || x >= atlasWidth || y >= atlasHeight || x < 0 || y < 0
-            ? 0f
-            : atlasAlpha[(y * atlasWidth) + x];
 }

@@ -7,11 +7,16 @@ namespace Varrowmoor.Desktop.Rendering;
 /// <summary>
 /// The UI typeface, rasterised at a ladder of sizes so every label is drawn from an atlas at
 /// most a third larger than its size (sharp, no blur from upscaling). Glyphs are drawn one by
-/// one from the atlas, which needs no string marshalling: nothing is allocated per frame.
+/// one from the atlas, which needs no string marshalling: nothing is allocated per frame. The
+/// atlases are rasterised beforehand (<see cref="Rasterise"/>, on any thread); each becomes a
+/// texture the first time a label draws from it.
 /// </summary>
 internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
 {
     private static readonly int[] AtlasSizes = [14, 18, 24, 32, 42, 56, 76, 100];
+
+    // A run longer than this has its outlines baked glyph by glyph as it draws.
+    private const int PreparedRunLength = 64;
 
     // Outlines wider than this (screen pixels) take twice the directions, so their corners stay round.
     private const float WideOutline = 2.5f;
@@ -19,42 +24,40 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
     private static readonly Vector2[] OutlineDirections = Directions(8);
     private static readonly Vector2[] WideOutlineDirections = Directions(16);
 
+    private readonly RasterisedFont rasterised;
+
+    // Metrics from the start; the texture once the atlas was first drawn from.
     private readonly Font[] atlases;
+    private readonly bool[] uploaded;
     private readonly Dictionary<int, int> glyphOfCodepoint = [];
     private readonly int fallbackGlyph;
-    private readonly byte[]?[] atlasAlpha;
 
-    // Keyed by atlas, outline width in quarter atlas pixels, and wide or not.
-    private readonly Dictionary<(int Atlas, int QuarterPixels, bool Wide), OutlineGlyphs> outlines = [];
+    // Keyed by atlas, outline width in quarter atlas pixels, and wide or not, packed in one number:
+    // a dictionary over a tuple would be compiled at its first use, in the first frame.
+    private readonly Dictionary<int, OutlineGlyphs> outlines = [];
 
-    public UiFont(string path)
+    /// <summary>Takes over <paramref name="rasterised"/>, made by <see cref="Rasterise"/>; on the window's thread.</summary>
+    public UiFont(RasterisedFont rasterised)
     {
-        if (!File.Exists(path))
-        {
-            throw new FileNotFoundException($"The UI font is missing: {path}", path);
-        }
-
-        var codepoints = Codepoints();
+        ArgumentNullException.ThrowIfNull(rasterised);
+        this.rasterised = rasterised;
+        var codepoints = rasterised.Codepoints;
         for (var i = 0; i < codepoints.Length; i++)
         {
             glyphOfCodepoint[codepoints[i]] = i;
         }
 
         fallbackGlyph = glyphOfCodepoint['?'];
-        atlases = new Font[AtlasSizes.Length];
-        atlasAlpha = new byte[AtlasSizes.Length][];
-        for (var i = 0; i < AtlasSizes.Length; i++)
+        atlases = new Font[rasterised.AtlasCount];
+        uploaded = new bool[atlases.Length];
+        for (var i = 0; i < atlases.Length; i++)
         {
-            var font = Raylib.LoadFontEx(path, AtlasSizes[i], codepoints, codepoints.Length);
-            if (font.GlyphCount != codepoints.Length)
-            {
-                throw new InvalidDataException($"The UI font {path} could not be read at {AtlasSizes[i]} px.");
-            }
-
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            atlases[i] = font;
+            atlases[i] = rasterised.Metrics(i);
         }
     }
+
+    /// <summary>The UI font file rasterised at every size of the ladder, in memory; any thread.</summary>
+    public static RasterisedFont Rasterise(string path) => RasterisedFont.Rasterise(path, AtlasSizes, Codepoints());
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
     {
@@ -74,7 +77,7 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
     /// <summary>Draws a run of text with its glyph box's top left at <paramref name="origin"/>.</summary>
     public void Draw(ReadOnlySpan<char> text, Vector2 origin, float fontSize, Color color)
     {
-        var font = AtlasFor(fontSize);
+        var font = TexturedAtlas(AtlasIndexFor(fontSize));
         var scale = fontSize / font.BaseSize;
         var pad = font.GlyphPadding;
         var x = origin.X;
@@ -108,6 +111,7 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
         var font = atlases[atlas];
         var scale = fontSize / font.BaseSize;
         var outline = OutlineFor(atlas, width / scale, width > WideOutline);
+        PrepareOutlines(font, outline, text);
         var reach = font.GlyphPadding + outline.Margin;
         var x = origin.X;
         for (var i = 0; i < text.Length; i++)
@@ -136,10 +140,15 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
             outline.Dispose();
         }
 
-        foreach (var font in atlases)
+        for (var i = 0; i < atlases.Length; i++)
         {
-            Raylib.UnloadFont(font);
+            if (uploaded[i])
+            {
+                Raylib.UnloadFont(atlases[i]);
+            }
         }
+
+        rasterised.Dispose();
     }
 
     private static int[] Codepoints()
@@ -193,38 +202,50 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
         return atlases.Length - 1;
     }
 
+    private Font TexturedAtlas(int atlas)
+    {
+        if (!uploaded[atlas])
+        {
+            atlases[atlas] = rasterised.Upload(atlas);
+            uploaded[atlas] = true;
+        }
+
+        return atlases[atlas];
+    }
+
     private OutlineGlyphs OutlineFor(int atlas, float radius, bool wide)
     {
-        var key = (atlas, (int)MathF.Round(radius * 4f), wide);
+        var quarterPixels = Math.Clamp((int)MathF.Round(radius * 4f), 0, ushort.MaxValue);
+        var key = (atlas << 17) | (quarterPixels << 1) | (wide ? 1 : 0);
         if (!outlines.TryGetValue(key, out var outline))
         {
-            outline = new OutlineGlyphs(atlases[atlas], AlphaOf(atlas), key.Item2 / 4f, wide ? WideOutlineDirections : OutlineDirections);
+            var font = atlases[atlas];
+            var recs = new ReadOnlySpan<Rectangle>(font.Recs, font.GlyphCount).ToArray();
+            var sheet = new OutlineSheet(recs, font.GlyphPadding, rasterised.Alpha(atlas), rasterised.Width(atlas), quarterPixels / 4f,
+                wide ? WideOutlineDirections : OutlineDirections);
+            outline = new OutlineGlyphs(sheet);
             outlines.Add(key, outline);
         }
 
         return outline;
     }
 
-    /// <summary>The coverage of an atlas's pixels, read back from the GPU once, the first time an outline needs it.</summary>
-    private byte[] AlphaOf(int atlas)
+    /// <summary>Bakes the outlines a run still lacks all at once, so they are baked side by side rather than one by one.</summary>
+    private void PrepareOutlines(Font font, OutlineGlyphs outline, ReadOnlySpan<char> text)
     {
-        if (atlasAlpha[atlas] is { } known)
+        Span<int> glyphs = stackalloc int[Math.Min(text.Length, PreparedRunLength)];
+        var count = 0;
+        for (var i = 0; i < text.Length && count < glyphs.Length; i++)
         {
-            return known;
+            var glyph = GlyphAt(text, ref i);
+            var value = font.Glyphs[glyph].Value;
+            if (value != ' ' && value != 0xA0)
+            {
+                glyphs[count++] = glyph;
+            }
         }
 
-        var image = Raylib.LoadImageFromTexture(atlases[atlas].Texture);
-        var colors = Raylib.LoadImageColors(image);
-        var alpha = new byte[image.Width * image.Height];
-        for (var i = 0; i < alpha.Length; i++)
-        {
-            alpha[i] = colors[i].A;
-        }
-
-        Raylib.UnloadImageColors(colors);
-        Raylib.UnloadImage(image);
-        atlasAlpha[atlas] = alpha;
-        return alpha;
+        outline.Prepare(glyphs[..count]);
     }
 
     private int GlyphAt(ReadOnlySpan<char> text, ref int i)

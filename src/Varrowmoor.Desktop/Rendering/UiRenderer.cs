@@ -27,9 +27,10 @@ internal sealed class UiRenderer : IUiElementPainter, IDisposable
     // Belongs to no object: it only lends the toast its line layout.
     private readonly UiText toastLabel = new() { FontSize = ToastFontSize };
 
-    public UiRenderer(string fontPath)
+    /// <summary>Draws with <paramref name="font"/>, rasterised beforehand by <see cref="UiFont.Rasterise"/>; the renderer owns it from here on.</summary>
+    public UiRenderer(RasterisedFont font)
     {
-        font = new UiFont(fontPath);
+        this.font = new UiFont(font);
     }
 
     /// <summary>The shipped UI font, next to the executable.</summary>

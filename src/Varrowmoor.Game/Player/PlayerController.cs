@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Varrowmoor.Game.Gameplay;
 using Varrowmoor.Game.Gameplay.Powers;
+using Varrowmoor.Game.Player.Effects;
 using Varrowmoor.Platform.Animation;
 using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
@@ -38,6 +39,9 @@ public sealed class PlayerController : Component
 
     private readonly HeroStateTrail trail = new();
     private Action? resetTarget;
+
+    /// <summary>Rockets that have burnt out, kept for the next shots.</summary>
+    private EffectStock? rockets;
     private Grapple? grapple;
 
     /// <summary>The scene's player controller: the one created last.</summary>
@@ -62,6 +66,11 @@ public sealed class PlayerController : Component
     public bool DetectTarget;
 
     public Template RocketPrefab = null!;
+
+    /// <summary>Rockets, and blasts of their missiles, built ahead as the level starts, one a frame.</summary>
+    public int RocketsAhead;
+
+    public int RocketBlastsAhead;
 
     /// <summary>The hero's spherical trigger; switched off while a rocket is being fired.</summary>
     public Collider DetectionVolume = null!;
@@ -321,6 +330,11 @@ public sealed class PlayerController : Component
             wallClimb.ClimbStarted += OnClimbStarted;
             wallClimb.ClimbEnded += OnClimbEnded;
         }
+
+        if (RocketsAhead > 0)
+        {
+            StartRoutine(StockRockets());
+        }
     }
 
     /// <summary>After the rope, so a flight shorter than a frame is still noted.</summary>
@@ -390,7 +404,24 @@ public sealed class PlayerController : Component
         SetControl(true);
         var (pitch, yaw) = AimAngles(PlayerCamera.Forward);
         MainPlayer.Rotation = GameMath.Euler(0f, yaw, 0f);
-        Instantiate(RocketPrefab, RocketSpawnPoint.Position, GameMath.Euler(pitch, yaw, 0f));
+        (rockets ??= new EffectStock(Engine, RocketPrefab)).Take(RocketSpawnPoint.Position, GameMath.Euler(pitch, yaw, 0f));
+    }
+
+    private IEnumerator StockRockets()
+    {
+        rockets ??= new EffectStock(Engine, RocketPrefab);
+        EffectStock? blasts = null;
+        for (var i = 0; i < RocketsAhead; i++)
+        {
+            blasts = rockets.Stock(RocketSpawnPoint.Position).GetComponent<MissileController>()?.Blasts;
+            yield return null;
+        }
+
+        for (var i = 0; blasts is not null && i < RocketBlastsAhead; i++)
+        {
+            blasts.Stock(RocketSpawnPoint.Position);
+            yield return null;
+        }
     }
 
     private IEnumerator RigRoutine()

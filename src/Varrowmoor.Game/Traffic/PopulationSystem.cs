@@ -28,11 +28,14 @@ public sealed class PopulationSystem : Component
     /// <summary>Kills towards the next power that bring the open world's boss.</summary>
     public const int KillsForBoss = 4;
 
-    /// <summary>People of each look built as the level starts and kept at home for the refills.</summary>
-    public const int SparesPerLook = 2;
+    /// <summary>People of each look built as the level starts and kept at home for the refills: enough that a look drawn more often than the others seldom runs out.</summary>
+    public const int SparesPerLook = 3;
 
     public Template[] characterPrefab = [];
     public Template? BossCharacter;
+
+    /// <summary>Bosses built as the level starts, for the open world's bosses to come in without being built in play.</summary>
+    public int bossStock = 1;
     public int populationSize = 10;
     public GameObject?[] population = [];
     public Vector3[] WaypointCoordinates = [];
@@ -107,7 +110,8 @@ public sealed class PopulationSystem : Component
         cameHome = CameHome;
         if (BossCharacter is not null && ModeManager.ModeIndex == (int)SceneName.Open)
         {
-            bosses = new EnemyPool(1, 2);
+            // Room for a boss in every slot, so parking one never grows the pool.
+            bosses = new EnemyPool(1, Math.Max(populationSize, bossStock));
             bosses.Parked += cameHome;
         }
 
@@ -139,13 +143,13 @@ public sealed class PopulationSystem : Component
     }
 
     /// <summary>
-    /// Builds, one a frame so that the level's first frame is not held up, the boss and a few more
+    /// Builds, one a frame so that the level's first frame is not held up, the bosses and a few more
     /// people of each look, all kept at home: a slot that draws a look none of whose people has gone
     /// home yet takes one of them instead of building a person in the middle of play.
     /// </summary>
     private IEnumerator Prebuild()
     {
-        if (bosses is not null && bosses.BuildAndStock(Engine, BossCharacter!, 0, Transform.Position))
+        for (var i = 0; bosses is not null && i < bossStock && bosses.BuildAndStock(Engine, BossCharacter!, 0, Transform.Position); i++)
         {
             yield return null;
         }

@@ -10,6 +10,11 @@ namespace Varrowmoor.Game.Traffic;
 /// a reactivation pass puts a car into service for each car then in the pool.
 /// </summary>
 /// <remarks>
+/// Building a car costs tens of kilobytes, so <see cref="stockPerKind"/> cars of each kind are
+/// built ahead, one a frame from the level's start, and parked out of play; a car of a kind drawn
+/// is taken from that stock while it lasts, and built only when the kind's stock is spent.
+/// </remarks>
+/// <remarks>
 /// A pooled car has been destroyed by the time the pass runs, so it cannot be brought back. The
 /// pass therefore drops it and puts a fresh car of a random kind on the road in its place, and the
 /// traffic keeps its number instead of thinning out with every wreck.
@@ -23,6 +28,9 @@ public sealed class VehicleSpawner : Component
     public float spawnDelay = 1f;
     public float respawnDelay = 5f;
 
+    /// <summary>Cars of each kind built ahead of their release.</summary>
+    public int stockPerKind;
+
     /// <summary>One path per road, indexed by <see cref="RoadType"/>.</summary>
     public Waypoint[] Waypoints = [];
 
@@ -32,6 +40,9 @@ public sealed class VehicleSpawner : Component
 
     public readonly List<GameObject> activeVehicles = [];
     public readonly List<GameObject> inactiveVehicles = [];
+
+    /// <summary>Built cars not yet in service, one stack per kind.</summary>
+    private Stack<GameObject>[] stock = [];
 
     /// <summary>The car put into service last.</summary>
     public GameObject? vehicle;
@@ -49,6 +60,9 @@ public sealed class VehicleSpawner : Component
     /// <summary>Whether every car of the first release is out.</summary>
     public bool Released { get; private set; }
 
+    /// <summary>Built cars of kind <paramref name="kind"/> (an index of <see cref="vehiclePrefabs"/>) waiting for service.</summary>
+    public int StockedCount(int kind) => kind < stock.Length ? stock[kind].Count : 0;
+
     protected override void CheckWiring(WiringCheck check)
     {
         check.RequireEach(Waypoints, 3);
@@ -59,7 +73,14 @@ public sealed class VehicleSpawner : Component
 
     protected override void Awake() => _Instance = this;
 
-    protected override void Start() => StartRoutine(Release());
+    protected override void Start()
+    {
+        // Room for the whole traffic, so putting cars into service never grows the lists.
+        activeVehicles.EnsureCapacity(numberOfVehicles);
+        inactiveVehicles.EnsureCapacity(numberOfVehicles);
+        StartRoutine(BuildStock());
+        StartRoutine(Release());
+    }
 
     protected override void OnDestroy()
     {
@@ -119,8 +140,17 @@ public sealed class VehicleSpawner : Component
             return null;
         }
 
-        var prefab = vehiclePrefabs[Random.Range(0, vehiclePrefabs.Length)];
+        var kind = Random.Range(0, vehiclePrefabs.Length);
+        var prefab = vehiclePrefabs[kind];
         var spawn = SpawnPoint(prefab.RoadType);
+        if (kind < stock.Length && stock[kind].TryPop(out var built))
+        {
+            // It takes its turn as a car built now would, so the traffic runs as if it had been.
+            Engine.Renew(built);
+            built.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
+            return built;
+        }
+
         return Instantiate(prefab.Template, spawn.Position, spawn.Rotation);
     }
 
@@ -130,6 +160,33 @@ public sealed class VehicleSpawner : Component
         RoadType.FlyOver => FlyOverSpawnPoint,
         _ => MainRoadSpawnPoint,
     };
+
+    /// <summary>Builds the stock a car a frame, the kinds in turn, so each kind has some before the first release.</summary>
+    private IEnumerator BuildStock()
+    {
+        if (stockPerKind <= 0 || numberOfVehicles <= 0)
+        {
+            yield break;
+        }
+
+        stock = new Stack<GameObject>[vehiclePrefabs.Length];
+        for (var kind = 0; kind < stock.Length; kind++)
+        {
+            stock[kind] = new Stack<GameObject>(stockPerKind);
+        }
+
+        for (var round = 0; round < stockPerKind; round++)
+        {
+            for (var kind = 0; kind < vehiclePrefabs.Length; kind++)
+            {
+                var spawn = SpawnPoint(vehiclePrefabs[kind].RoadType);
+                var car = Instantiate(vehiclePrefabs[kind].Template, spawn.Position, spawn.Rotation);
+                car.SetActive(false);
+                stock[kind].Push(car);
+                yield return null;
+            }
+        }
+    }
 
     private IEnumerator Release()
     {

@@ -59,10 +59,13 @@ internal sealed class Route
             return;
         }
 
-        if (finder?.Grid != grid)
+        // A level built again has a grid of its own but of the same size: the finder's memory serves it.
+        if (finder is null || (finder.Grid != grid && !finder.TrySwitchTo(grid)))
         {
-            finder = new PathFinder(grid) { AgentRadius = navigation.AgentRadius, MaxStepHeight = StepHeight };
+            finder = new PathFinder(grid) { MaxStepHeight = StepHeight };
         }
+
+        finder.AgentRadius = navigation.AgentRadius;
 
         // A goal the streets do not reach still gets a way to the nearest place they do.
         var ground = GroundBeneathDeck(grid, from);

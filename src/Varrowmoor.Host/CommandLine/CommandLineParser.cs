@@ -73,8 +73,8 @@ public static partial class CommandLineParser
         ("error", LogLevel.Error),
     ];
 
-    /// <summary>The usage text printed for --help.</summary>
-    public static string Usage { get; } = BuildUsage();
+    /// <summary>The usage text printed for --help; laid out when asked for, not on every launch.</summary>
+    public static string Usage => BuildUsage();
 
     /// <summary>
     /// Parses the arguments. An option's value is the next argument or follows an equals sign

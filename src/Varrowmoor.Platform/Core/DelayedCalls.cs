@@ -2,12 +2,14 @@ namespace Varrowmoor.Platform.Core;
 
 /// <summary>
 /// Calls scheduled by name on a component after a delay of game time, optionally repeating.
-/// A call whose owner was destroyed is dropped.
+/// A call whose owner was destroyed is dropped. Finished calls' records are kept for the next
+/// ones, so scheduling in play allocates nothing.
 /// </summary>
 public sealed class DelayedCalls
 {
     private readonly Engine engine;
     private readonly List<Entry> entries = [];
+    private readonly Stack<Entry> spare = [];
 
     internal DelayedCalls(Engine engine)
     {
@@ -16,15 +18,15 @@ public sealed class DelayedCalls
 
     internal void Schedule(Component? owner, string name, float delay, float interval, Action action)
     {
-        entries.Add(new Entry
-        {
-            Owner = owner,
-            Name = name,
-            Action = action,
-            Due = engine.Time.GameClock + Math.Max(0f, delay),
-            Interval = interval,
-            ScheduledFrame = engine.Time.FrameCount,
-        });
+        var entry = spare.TryPop(out var kept) ? kept : new Entry();
+        entry.Owner = owner;
+        entry.Name = name;
+        entry.Action = action;
+        entry.Due = engine.Time.GameClock + Math.Max(0f, delay);
+        entry.Interval = interval;
+        entry.ScheduledFrame = engine.Time.FrameCount;
+        entry.Cancelled = false;
+        entries.Add(entry);
     }
 
     internal void Cancel(Component owner, string name)
@@ -100,22 +102,38 @@ public sealed class DelayedCalls
             }
         }
 
-        entries.RemoveAll(static e => e.Cancelled);
+        var kept = 0;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if (entry.Cancelled)
+            {
+                entry.Owner = null;
+                entry.Action = null!;
+                spare.Push(entry);
+            }
+            else
+            {
+                entries[kept++] = entry;
+            }
+        }
+
+        entries.RemoveRange(kept, entries.Count - kept);
     }
 
     private sealed class Entry
     {
-        public Component? Owner { get; init; }
+        public Component? Owner { get; set; }
 
-        public required string Name { get; init; }
+        public string Name { get; set; } = "";
 
-        public required Action Action { get; init; }
+        public Action Action { get; set; } = null!;
 
         public double Due { get; set; }
 
-        public float Interval { get; init; }
+        public float Interval { get; set; }
 
-        public int ScheduledFrame { get; init; }
+        public int ScheduledFrame { get; set; }
 
         public bool Cancelled { get; set; }
     }

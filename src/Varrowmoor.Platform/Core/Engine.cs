@@ -237,26 +237,16 @@ public sealed class Engine
         return found;
     }
 
-    public GameObject? FindWithTag(string tag)
-    {
-        GameObject? found = null;
-        VisitActive(o =>
-        {
-            if (found is null && o.Tag == tag)
-            {
-                found = o;
-            }
-        });
-        return found;
-    }
+    /// <summary>The first active object with this tag, in the order <see cref="VisitActive"/> visits them. Allocates nothing: enemies look for the hero with it in play.</summary>
+    public GameObject? FindWithTag(string tag) =>
+        FirstWithTag(Scenes.Persistent.Roots, tag) ?? FirstWithTag(Scenes.ActiveScene.Roots, tag);
 
-    public void FindAllWithTag(string tag, List<GameObject> results) => VisitActive(o =>
+    /// <summary>Adds every active object with this tag to <paramref name="results"/>, in the order <see cref="VisitActive"/> visits them; nothing else is allocated.</summary>
+    public void FindAllWithTag(string tag, List<GameObject> results)
     {
-        if (o.Tag == tag)
-        {
-            results.Add(o);
-        }
-    });
+        AddWithTag(Scenes.Persistent.Roots, tag, results);
+        AddWithTag(Scenes.ActiveScene.Roots, tag, results);
+    }
 
     public T? FindObjectOfType<T>()
         where T : class
@@ -562,9 +552,74 @@ public sealed class Engine
 
     private static void VisitScene(Scene scene, Action<GameObject> visit, bool activeOnly)
     {
-        foreach (var root in scene.Roots)
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            VisitTree(root, visit, activeOnly);
+            VisitTree(roots[i], visit, activeOnly);
+        }
+    }
+
+    private static GameObject? FirstWithTag(IReadOnlyList<GameObject> nodes, string tag)
+    {
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            if (FirstWithTag(nodes[i], tag) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static GameObject? FirstWithTag(GameObject node, string tag)
+    {
+        if (node.IsDestroyed || !node.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (node.Tag == tag)
+        {
+            return node;
+        }
+
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (FirstWithTag(children[i].GameObject, tag) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static void AddWithTag(IReadOnlyList<GameObject> nodes, string tag, List<GameObject> results)
+    {
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            AddWithTag(nodes[i], tag, results);
+        }
+    }
+
+    private static void AddWithTag(GameObject node, string tag, List<GameObject> results)
+    {
+        if (node.IsDestroyed || !node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (node.Tag == tag)
+        {
+            results.Add(node);
+        }
+
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            AddWithTag(children[i].GameObject, tag, results);
         }
     }
 

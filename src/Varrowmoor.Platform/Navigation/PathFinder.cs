@@ -26,7 +26,7 @@ public sealed class PathFinder
     private const float Skin = 1e-3f;
     private const float DiagonalCost = 1.41421356f;
 
-    private readonly NavGrid grid;
+    private NavGrid grid;
     private readonly OpenSet open;
     private readonly float[] travelled;
     private readonly int[] cameFrom;
@@ -60,6 +60,22 @@ public sealed class PathFinder
     }
 
     public NavGrid Grid => this.grid;
+
+    /// <summary>
+    /// Searches <paramref name="other"/> from now on, keeping the working memory, when it has as many
+    /// cells as the grid searched so far (a level built again); false, and nothing changed, when not.
+    /// </summary>
+    public bool TrySwitchTo(NavGrid other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (other.CellCount != this.travelled.Length)
+        {
+            return false;
+        }
+
+        this.grid = other;
+        return true;
+    }
 
     /// <summary>Cells the search may expand before it gives up and returns a partial path.</summary>
     public int MaxExpandedNodes

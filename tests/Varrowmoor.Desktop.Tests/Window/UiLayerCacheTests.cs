@@ -35,7 +35,7 @@ public sealed class UiLayerCacheTests
         using var rig = new GameRig();
         rig.Open(scene).Step(5);
         using var window = new NativeWindow(new WindowOptions { Width = Width, Height = Height, VSync = false });
-        using var ui = new UiRenderer(UiRenderer.DefaultFontPath);
+        using var ui = new UiRenderer(UiFont.Rasterise(UiRenderer.DefaultFontPath));
         using var cache = new UiLayerCache();
         var painter = new CountingPainter(ui);
         var elements = rig.Canvas.DrawList.Count;
@@ -73,7 +73,7 @@ public sealed class UiLayerCacheTests
         using var rig = new GameRig();
         rig.Open("MainMenu").Step(5);
         using var window = new NativeWindow(new WindowOptions { Width = Width, Height = Height, VSync = false });
-        using var ui = new UiRenderer(UiRenderer.DefaultFontPath);
+        using var ui = new UiRenderer(UiFont.Rasterise(UiRenderer.DefaultFontPath));
         using var cache = new UiLayerCache();
         var painter = new CountingPainter(ui);
         rig.Canvas.SetScreenSize(Width, Height);

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Game.Gameplay.Powers;
 using Varrowmoor.Game.Player.Effects;
 using Varrowmoor.Platform.Animation;
@@ -6,6 +8,8 @@ using Varrowmoor.Platform.CharacterTemplate;
 using Varrowmoor.Platform.Core;
 using Varrowmoor.Platform.Navigation;
 using Varrowmoor.Platform.Physics;
+using Varrowmoor.Platform.Rendering;
+using Varrowmoor.Testing;
 
 namespace Varrowmoor.Game.Tests.Powers;
 
@@ -211,6 +215,98 @@ public sealed class EffectComponentTests
 
         Assert.True(strikes > 0);
         Assert.Null(missiles.LastEnemy);
+    }
+
+    [Fact]
+    public void A_rocket_fired_again_from_the_stock_flies_strikes_and_burns_out_as_a_fresh_one()
+    {
+        using var scene = new EffectsScene();
+        var wall = Wall(scene);
+        var rockets = new EffectStock(scene.Engine, RocketTemplate.Create());
+        scene.StepPhysics(1);
+
+        var first = Salvo(scene, rockets, wall, new Vector3(0f, 1f, 0f));
+        Assert.Equal(1, rockets.ParkedCount);
+        Assert.False(first.Rocket.ActiveSelf);
+        Assert.True(EngineObject.Exists(first.Rocket));
+
+        var again = Salvo(scene, rockets, wall, new Vector3(2f, 1f, 0f));
+        Assert.Same(first.Rocket, again.Rocket);
+        Assert.Equal(first.Strikes, again.Strikes);
+        Assert.Equal(first.Blasts, again.Blasts);
+        Assert.Equal(1, rockets.ParkedCount);
+
+        // The blasts of the first salvo were set off again by the second, not built anew.
+        Assert.Equal(first.Strikes, CountNamed(scene, RocketTemplate.BlastName));
+        var blasts = first.Rocket.GetComponent<MissileController>()!.Blasts!;
+        Assert.Equal(first.Strikes, blasts.ParkedCount);
+    }
+
+    [Fact]
+    public void Salvos_from_a_stock_built_ahead_allocate_nothing()
+    {
+        using var scene = new EffectsScene();
+        var wall = Wall(scene);
+        var rockets = new EffectStock(scene.Engine, RocketTemplate.Create());
+        var stocked = rockets.Stock(Vector3.Zero).GetComponent<MissileController>()!;
+        for (var i = 0; i < 4; i++)
+        {
+            stocked.Blasts!.Stock(Vector3.Zero);
+        }
+
+        // The first salvo warms the engine's and the physics' lists, as a level's start does in play.
+        Salvo(scene, rockets, wall, new Vector3(0f, 1f, 0f));
+        var allocating = new List<string>();
+        Salvo(scene, rockets, wall, new Vector3(1f, 1f, 0f), bytes => allocating.Add($"{bytes} bytes at {scene.Engine.Time.GameClock:F2} s"));
+
+        Assert.Empty(allocating);
+        Assert.Equal(4, CountNamed(scene, RocketTemplate.BlastName));
+    }
+
+    private static GameObject Wall(EffectsScene scene)
+    {
+        var wall = scene.Engine.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, 15f);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(8f, 6f, 1f) });
+        return wall;
+    }
+
+    /// <summary>Fires a rocket of <paramref name="rockets"/> from <paramref name="from"/> at the wall and steps until it and its blasts are back in stock.</summary>
+    private static (GameObject Rocket, int Strikes, string Blasts) Salvo(
+        EffectsScene scene, EffectStock rockets, GameObject wall, Vector3 from, Action<long>? allocated = null)
+    {
+        var rocket = rockets.Take(from, Quaternion.Identity);
+        var missiles = rocket.GetComponent<MissileController>()!;
+        Assert.True(rocket.ActiveInHierarchy);
+        Assert.Equal(from, rocket.Transform.Position);
+        Assert.Null(missiles.LastEnemy);
+        Assert.Equal(0, rocket.GetComponent<ParticleEmitter>()!.ParticleCount);
+
+        var strikes = 0;
+        var points = new List<Vector3>(16);
+        void Struck(GameObject hit, Vector3 point)
+        {
+            strikes += hit == wall ? 1 : 0;
+            points.Add(point - from);
+        }
+
+        missiles.OnCollide += Struck;
+        var frames = GameRig.FramesIn(RocketTemplate.MissileLifetime + 0.5f + EffectModels.ExplosionLifetime + 0.2f);
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            scene.Engine.Frame(GameRig.FrameSeconds);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0)
+            {
+                allocated?.Invoke(bytes);
+            }
+        }
+
+        missiles.OnCollide -= Struck;
+        Assert.True(strikes > 0);
+        Assert.False(rocket.ActiveSelf);
+        return (rocket, strikes, string.Join(";", points.Select(p => p.ToString("F2", CultureInfo.InvariantCulture))));
     }
 
     private static MeleeAi Enemy(EffectsScene scene, Vector3 position, out Func<int> deaths)

@@ -141,6 +141,31 @@ public sealed class CityTrafficTests
         Assert.Equal(1, people.BossCount);
     }
 
+    [Fact]
+    public void Bosses_that_come_while_others_live_are_the_ones_built_as_the_level_started()
+    {
+        using var rig = City(mode: 1);
+        var people = PopulationSystem.instance!;
+        var game = GameManager.instance!;
+        rig.Step(30);
+        Assert.Equal(5, Bosses(rig));
+        Assert.Equal(0, people.BossCount);
+
+        var bosses = new List<GameObject>();
+        foreach (var slot in new[] { 1, 3, 5, 7, 9 })
+        {
+            var boss = BringBoss(rig, people, game, slot);
+            var ai = boss.GetComponent<MeleeAi>()!;
+            Assert.True(boss.ActiveInHierarchy);
+            Assert.Equal(ai.MaxHealth, ai.Health);
+            Assert.DoesNotContain(boss, bosses);
+            bosses.Add(boss);
+        }
+
+        Assert.Equal(5, people.BossCount);
+        Assert.Equal(5, Bosses(rig));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
@@ -195,7 +220,7 @@ public sealed class CityTrafficTests
             WaypointCoordinates = streets,
         });
         rig.Step(5);
-        Assert.Equal((1, 2), Members(rig, people));
+        Assert.Equal((1, 3), Members(rig, people));
         var first = people.population[0]!;
         var person = first.GetComponent<Pedestrian>()!;
         person.Agent.Speed = CityTrafficDesign.PedestrianRunSpeed;
@@ -207,7 +232,7 @@ public sealed class CityTrafficTests
 
         Assert.Same(first, people.population[0]);
         Assert.True(first.ActiveInHierarchy);
-        Assert.Equal((1, 2), Members(rig, people));
+        Assert.Equal((1, 3), Members(rig, people));
         Assert.Contains(streets, spot => Vector3.Distance(spot, first.Transform.Position) < 0.5f);
         Assert.False(person.IsFleeing);
         Assert.Equal(CityTrafficDesign.PedestrianWalkSpeed, person.Agent.Speed);
@@ -216,6 +241,13 @@ public sealed class CityTrafficTests
     }
 
     /// <summary>The people <paramref name="people"/> has made: out on the streets, and waiting at home.</summary>
+    private static int Bosses(GameRig rig)
+    {
+        var count = 0;
+        rig.Engine.VisitAll(o => count += o.Name == CityTraffic.BossName ? 1 : 0);
+        return count;
+    }
+
     private static (int Out, int Home) Members(GameRig rig, PopulationSystem people)
     {
         var (streets, home) = (0, 0);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Varrowmoor.Game.Traffic;
 using Varrowmoor.Platform.Core;
@@ -114,6 +115,63 @@ public sealed class VehicleSpawnerTests : IDisposable
         Assert.Equal(6, Movers());
     }
 
+    [Fact]
+    public void Cars_built_ahead_go_out_first_and_drive_as_cars_built_on_release()
+    {
+        var stocked = Spawner(numberOfVehicles: 3, RoadType.FlyOver, stockPerKind: 2);
+        rig.Step(3);
+        Assert.Equal(2, stocked.StockedCount(0));
+        Assert.Empty(stocked.activeVehicles);
+        Assert.Equal(0, Movers());
+        var objects = rig.Engine.ObjectCount;
+
+        rig.StepSeconds(2.4);
+        Assert.Equal(2, stocked.activeVehicles.Count);
+        Assert.Equal(0, stocked.StockedCount(0));
+        Assert.Equal(objects, rig.Engine.ObjectCount);
+        rig.StepSeconds(3);
+        Assert.Equal(3, stocked.activeVehicles.Count);
+
+        // The same seeded run with every car built on its release.
+        using var fresh = new GameRig();
+        var built = Spawner(fresh, numberOfVehicles: 3, RoadType.FlyOver, stockPerKind: 0);
+        fresh.Step(3 + GameRig.FramesIn(2.4) + GameRig.FramesIn(3));
+        Assert.Equal(Cars(built), Cars(stocked));
+    }
+
+    [Fact]
+    public void Releasing_cars_from_the_stock_allocates_nothing()
+    {
+        var spawner = Spawner(numberOfVehicles: 4, RoadType.MainRoad, stockPerKind: 4);
+
+        // The first car out warms the engine's lists, as a level's other objects do in play.
+        rig.StepUntil(() => spawner.activeVehicles.Count == 1, 2);
+        var allocating = new List<string>();
+        while (!spawner.Released)
+        {
+            Assert.True(rig.Engine.Time.RealClock < 5, "the release did not end within 5 s");
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Engine.Frame(GameRig.FrameSeconds);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0)
+            {
+                allocating.Add($"{bytes} bytes at {rig.Engine.Time.RealClock:F2} s");
+            }
+        }
+
+        Assert.Equal(4, spawner.activeVehicles.Count);
+        Assert.Equal(0, spawner.StockedCount(0));
+        Assert.Empty(allocating);
+    }
+
+    /// <summary>What a player could tell of each car in service, in the order they went out.</summary>
+    private static List<string> Cars(VehicleSpawner spawner) =>
+        [.. spawner.activeVehicles.Select(car =>
+        {
+            var mover = car.GetComponent<Movement>()!;
+            return string.Create(CultureInfo.InvariantCulture, $"{car.Name} {car.ActiveInHierarchy} {car.Transform.Position:F3} {car.Transform.Rotation} {mover.currentPoint} {mover.speed} {mover.wayPoint?.Name}");
+        })];
+
     private int Movers()
     {
         var movers = new List<Movement>();
@@ -121,7 +179,10 @@ public sealed class VehicleSpawnerTests : IDisposable
         return movers.Count;
     }
 
-    private VehicleSpawner Spawner(int numberOfVehicles, RoadType road)
+    private VehicleSpawner Spawner(int numberOfVehicles, RoadType road, int stockPerKind = 0) =>
+        Spawner(rig, numberOfVehicles, road, stockPerKind);
+
+    private static VehicleSpawner Spawner(GameRig rig, int numberOfVehicles, RoadType road, int stockPerKind)
     {
         using var hold = rig.Engine.HoldActivation();
         var paths = new Waypoint[3];
@@ -139,6 +200,7 @@ public sealed class VehicleSpawnerTests : IDisposable
         {
             vehiclePrefabs = [new VehiclePrefab(template, road)],
             numberOfVehicles = numberOfVehicles,
+            stockPerKind = stockPerKind,
             Waypoints = paths,
             MainRoadSpawnPoint = spawns[0],
             SquareRoadSpawnPoint = spawns[1],

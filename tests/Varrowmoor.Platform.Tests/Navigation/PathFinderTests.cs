@@ -66,6 +66,37 @@ public class PathFinderTests
     }
 
     [Fact]
+    public void AFinderSwitchedToAGridOfTheSameSizeFindsWhatAFreshOneFinds()
+    {
+        var from = new Vector3(5.5f, 0f, 20.5f);
+        var to = new Vector3(34.5f, 0f, 20.5f);
+        var finder = new PathFinder(TestGrids.Open(40, 40));
+        Assert.True(finder.CalculatePath(from, to, this.corners));
+        Assert.Equal([from, to], this.corners);
+
+        var rebuilt = TestGrids.WithBlock(40, 40, new NavCell(15, 10), new NavCell(24, 29));
+        Assert.True(finder.TrySwitchTo(rebuilt));
+        Assert.Same(rebuilt, finder.Grid);
+        Assert.True(finder.CalculatePath(from, to, this.corners));
+
+        var fresh = new List<Vector3>();
+        Assert.True(new PathFinder(rebuilt).CalculatePath(from, to, fresh));
+        Assert.Equal(fresh, this.corners);
+        Assert.True(this.corners.Count > 2);
+        PathGeometry.AssertClear(rebuilt, this.corners, 0f);
+    }
+
+    [Fact]
+    public void AFinderIsNotSwitchedToAGridOfAnotherSize()
+    {
+        var grid = TestGrids.Open(20, 20);
+        var finder = new PathFinder(grid);
+
+        Assert.False(finder.TrySwitchTo(TestGrids.Open(20, 21)));
+        Assert.Same(grid, finder.Grid);
+    }
+
+    [Fact]
     public void ADiagonalOfTouchingBlocksIsAWall()
     {
         var grid = new NavGrid(10, 10, 0f, 0f, (x, z) => x != z);

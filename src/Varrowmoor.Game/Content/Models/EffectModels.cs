@@ -39,11 +39,18 @@ public static class EffectModels
     /// <summary>A fireball with smoke and flying debris, about <paramref name="size"/> times a car's blast.</summary>
     public static GameObject Explosion(GameObject parent, float size = 1f)
     {
+        var root = ExplosionBurst(parent, size);
+        root.Engine.Destroy(root, ExplosionLifetime);
+        return root;
+    }
+
+    /// <summary>The fireball, smoke and debris of <see cref="Explosion"/>, left for the owner to end.</summary>
+    public static GameObject ExplosionBurst(GameObject parent, float size = 1f)
+    {
         var root = Pivot(parent.Transform, "Explosion", Vector3.Zero);
         EmitterPresets.Fireball.Scaled(size).AddTo(root.Transform, "Fireball");
         EmitterPresets.BlastSmoke.Scaled(size).AddTo(root.Transform, "Smoke");
         EmitterPresets.Debris.Faster(size).AddTo(root.Transform, "Debris");
-        root.Engine.Destroy(root, ExplosionLifetime);
         return root;
     }
 

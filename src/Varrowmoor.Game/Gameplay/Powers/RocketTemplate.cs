@@ -1,3 +1,4 @@
+using System.Numerics;
 using Varrowmoor.Game.Content;
 using Varrowmoor.Game.Content.Models;
 using Varrowmoor.Game.Player.Effects;
@@ -16,6 +17,7 @@ public static class RocketTemplate
     public const string Name = "Rocket";
     public const float MissileSpeed = 45f;
     public const float MissileLifetime = 2.5f;
+    public const string BlastName = "RocketBlast";
 
     /// <summary>A rocket's blast is half as big again as a car's, so it reads from across a street.</summary>
     public const float BlastSize = 1.5f;
@@ -24,9 +26,20 @@ public static class RocketTemplate
     public static readonly LayerMask StrikeLayers = LayerMask.Everything
         .Without(Layers.Player).Without(Layers.Effects).Without(Layers.Pickup).Without(Layers.IgnoreRaycast);
 
-    public static Template Create() => new(Name, Build);
+    private static readonly Template BlastTemplate = new(BlastName, blast =>
+    {
+        EffectModels.ExplosionBurst(blast, BlastSize);
+        blast.AddComponent(new EffectLifetime { Seconds = EffectModels.ExplosionLifetime });
+    });
 
-    private static void Build(GameObject root)
+    /// <summary>The rocket's template; its rockets share one stock of blasts.</summary>
+    public static Template Create()
+    {
+        EffectStock? blasts = null;
+        return new(Name, root => Build(root, blasts ??= new EffectStock(root.Engine, BlastTemplate)));
+    }
+
+    private static void Build(GameObject root, EffectStock blasts)
     {
         root.Layer = Layers.Effects;
         root.AddComponent(new ParticleEmitter
@@ -44,14 +57,8 @@ public static class RocketTemplate
             SendsCollisions = true,
             CollidesWith = StrikeLayers,
         });
-        var missiles = root.AddComponent(new MissileController { StrikeLayers = StrikeLayers });
-        missiles.OnCollide += (_, point) =>
-        {
-            var blast = root.Engine.CreateObject("RocketBlast");
-            blast.Transform.Position = point;
-            EffectModels.Explosion(blast, BlastSize);
-            root.Engine.Destroy(blast, EffectModels.ExplosionLifetime);
-        };
-        root.Engine.Destroy(root, MissileLifetime + 0.5f);
+        var missiles = root.AddComponent(new MissileController { StrikeLayers = StrikeLayers, Blasts = blasts });
+        missiles.OnCollide += (_, point) => blasts.Take(point, Quaternion.Identity);
+        root.AddComponent(new EffectLifetime { Seconds = MissileLifetime + 0.5f });
     }
 }

@@ -26,6 +26,9 @@ public sealed class MissileController : Component
     /// <summary>Missiles are on their way: the salvo is still being fired, or some have neither struck nor burnt out.</summary>
     public bool InFlight => emitter is { IsActiveAndEnabled: true } salvo && (salvo.IsPlaying || salvo.ParticleCount > 0);
 
+    /// <summary>The blasts its missiles set off, shared by every rocket of its template.</summary>
+    public EffectStock? Blasts { get; set; }
+
     /// <summary>The enemy a missile struck last.</summary>
     public MeleeAi? LastEnemy { get; private set; }
 
@@ -37,6 +40,9 @@ public sealed class MissileController : Component
         physics = Engine.GetSystem<PhysicsWorld>();
         emitter = GetComponent<ParticleEmitter>();
     }
+
+    /// <summary>A rocket fired again has struck nothing yet.</summary>
+    protected override void OnEnable() => LastEnemy = null;
 
     protected override void OnParticleCollision(GameObject other)
     {

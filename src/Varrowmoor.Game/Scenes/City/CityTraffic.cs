@@ -151,6 +151,7 @@ public static class CityTraffic
             numberOfVehicles = NumberOfVehicles,
             spawnDelay = SpawnDelay,
             respawnDelay = RespawnDelay,
+            stockPerKind = CarStockPerKind,
             Waypoints = paths,
             MainRoadSpawnPoint = spawns[(int)RoadType.MainRoad],
             SquareRoadSpawnPoint = spawns[(int)RoadType.SquareRoad],
@@ -163,6 +164,7 @@ public static class CityTraffic
         {
             characterPrefab = PedestrianTemplates(),
             BossCharacter = BossTemplate(),
+            bossStock = BossStock,
             populationSize = PopulationSize,
             WaypointCoordinates = PavementSpots(map),
         });

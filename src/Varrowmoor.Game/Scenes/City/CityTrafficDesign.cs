@@ -21,6 +21,12 @@ public static class CityTrafficDesign
     public const float SpawnDelay = 0.6f;
     public const float RespawnDelay = 5f;
 
+    /// <summary>
+    /// Cars of each kind built at the level's start for the release to take: half the traffic of
+    /// one kind, which the release's even draw of five kinds exceeds in fewer than one level in a hundred.
+    /// </summary>
+    public const int CarStockPerKind = 8;
+
     /// <summary>Units per second; the same as a car drives on at after waiting.</summary>
     public const float CarSpeed = NpcVehicleController.DriveOnSpeed;
 
@@ -88,6 +94,12 @@ public static class CityTrafficDesign
     public const int BossLookIndex = 0;
 
     public const float BossHealth = 300f;
+
+    /// <summary>
+    /// Bosses built at the level's start: one comes every few kills and outlives most fights, so
+    /// five minutes of open-world play sees about five of them about at once.
+    /// </summary>
+    public const int BossStock = 5;
 
     /// <summary>Every this many-th building within <see cref="PopulationRadius"/> of the start gets a fan on its roof.</summary>
     public const int FanEveryNthBuilding = 6;

@@ -30,6 +30,14 @@ public static class HeroKit
 
     public const float MarkerSize = 0.35f;
 
+    /// <summary>
+    /// Rockets and blasts built as the level starts, so the first shot builds nothing: one salvo
+    /// (its three or four missiles each blow up where they strike) burns out before the next is fired.
+    /// </summary>
+    public const int RocketsAhead = 1;
+
+    public const int RocketBlastsAhead = 4;
+
     public static HeroKitParts Build(Engine engine, GameObject player, FollowCamera camera, GameManager game, AimHudParts hud)
     {
         ArgumentNullException.ThrowIfNull(player);
@@ -48,6 +56,8 @@ public static class HeroKit
             DefaultCamState = camera.StateList,
             ParachuteCameraState = CityDesign.CreateParachuteCameraStates(),
             RocketPrefab = RocketTemplate.Create(),
+            RocketsAhead = RocketsAhead,
+            RocketBlastsAhead = RocketBlastsAhead,
             MainPlayer = hero,
             PlayerCamera = camera.Transform,
             GrapplingHookLauncher = Point(engine, hero, nameof(PlayerController.GrapplingHookLauncher), HandOffset),
