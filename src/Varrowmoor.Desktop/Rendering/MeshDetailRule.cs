@@ -17,11 +17,19 @@ internal static class MeshDetailRule
     /// <param name="world">The shape's world matrix (rows are its scaled axes).</param>
     /// <param name="pixelsPerRadius">Screen pixels a unit of radius covers at unit distance.</param>
     /// <param name="fineMeshPixels">Round shapes narrower than this on screen take the coarse mesh.</param>
-    public static MeshDetail For(ShapeKind kind, in Matrix4x4 world, float distance, float pixelsPerRadius, float fineMeshPixels)
+    public static MeshDetail For(ShapeKind kind, in Matrix4x4 world, float distance, float pixelsPerRadius, float fineMeshPixels) =>
+        For(RoundRadius(kind, world), distance, pixelsPerRadius, fineMeshPixels);
+
+    /// <summary>The detail for a shape whose <see cref="RoundRadius"/> is known, so a still shape works it out once.</summary>
+    public static MeshDetail For(float roundRadius, float distance, float pixelsPerRadius, float fineMeshPixels) =>
+        roundRadius * pixelsPerRadius < fineMeshPixels * distance ? MeshDetail.Coarse : MeshDetail.Fine;
+
+    /// <summary>The radius of the shape's round section in world units; infinite for the flat-sided kinds, which always take the fine mesh.</summary>
+    public static float RoundRadius(ShapeKind kind, in Matrix4x4 world)
     {
         if (kind is ShapeKind.Box or ShapeKind.Plane)
         {
-            return MeshDetail.Fine;
+            return float.PositiveInfinity;
         }
 
         var across = new Vector3(world.M11, world.M12, world.M13).Length();
@@ -32,6 +40,6 @@ internal static class MeshDetailRule
             section = MathF.Max(section, new Vector3(world.M21, world.M22, world.M23).Length());
         }
 
-        return section * HalfDiagonal * pixelsPerRadius < fineMeshPixels * distance ? MeshDetail.Coarse : MeshDetail.Fine;
+        return section * HalfDiagonal;
     }
 }

@@ -144,6 +144,15 @@ internal sealed class OcclusionCulling
     /// <summary>Whether the world-axis-aligned box is wholly hidden behind this frame's occluders; counts it when it is.</summary>
     public bool Hides(Vector3 min, Vector3 max) => Counted(built && map.IsHidden(min, max));
 
+    /// <summary>
+    /// Whether the world-axis-aligned box is wholly hidden and wholly on the screen, so that every
+    /// bound inside it is found hidden too; not counted: a region of shapes the caller counts itself.
+    /// </summary>
+    public bool HidesRegion(Vector3 min, Vector3 max) => built && map.IsHiddenWithin(min, max);
+
+    /// <summary>Counts <paramref name="count"/> bounds found hidden at once (the shapes of a hidden region).</summary>
+    public void CountHidden(int count) => HiddenCount += count;
+
     private bool Counted(bool hidden)
     {
         if (hidden)

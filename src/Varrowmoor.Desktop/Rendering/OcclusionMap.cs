@@ -141,12 +141,14 @@ internal sealed class OcclusionMap
     }
 
     /// <summary>Whether the world-axis-aligned box from <paramref name="min"/> to <paramref name="max"/> is certainly hidden.</summary>
-    public bool IsHidden(Vector3 min, Vector3 max)
-    {
-        var centre = (min + max) * 0.5f;
-        var half = (max - min) * 0.5f;
-        return CornersHidden(centre, new Vector3(half.X, 0f, 0f), new Vector3(0f, half.Y, 0f), new Vector3(0f, 0f, half.Z));
-    }
+    public bool IsHidden(Vector3 min, Vector3 max) => BoxHidden(min, max, wholly: false);
+
+    /// <summary>
+    /// Whether the world-axis-aligned box is certainly hidden and lies wholly on the map: then
+    /// every bound inside it is found hidden too, even one at the edge of the view, which alone
+    /// would be left to the view's culling.
+    /// </summary>
+    public bool IsHiddenWithin(Vector3 min, Vector3 max) => BoxHidden(min, max, wholly: true);
 
     /// <summary>
     /// Whether the box of half size <paramref name="halfSize"/> about the origin, placed by
@@ -159,8 +161,18 @@ internal sealed class OcclusionMap
             new Vector3(boxToWorld.M21, boxToWorld.M22, boxToWorld.M23) * halfSize.Y,
             new Vector3(boxToWorld.M31, boxToWorld.M32, boxToWorld.M33) * halfSize.Z);
 
-    /// <summary>Whether the box centre ± ax ± ay ± az is certainly hidden: its corners' screen rectangle, at its nearest corner's depth.</summary>
-    private bool CornersHidden(Vector3 centre, Vector3 ax, Vector3 ay, Vector3 az)
+    private bool BoxHidden(Vector3 min, Vector3 max, bool wholly)
+    {
+        var centre = (min + max) * 0.5f;
+        var half = (max - min) * 0.5f;
+        return CornersHidden(centre, new Vector3(half.X, 0f, 0f), new Vector3(0f, half.Y, 0f), new Vector3(0f, 0f, half.Z), wholly);
+    }
+
+    /// <summary>
+    /// Whether the box centre ± ax ± ay ± az is certainly hidden: its corners' screen rectangle, at
+    /// its nearest corner's depth; <paramref name="wholly"/> asks that the rectangle be on the map.
+    /// </summary>
+    private bool CornersHidden(Vector3 centre, Vector3 ax, Vector3 ay, Vector3 az, bool wholly = false)
     {
         var c = ToView(centre - eye);
         if (CentreSeen(c))
@@ -191,6 +203,11 @@ internal sealed class OcclusionMap
             minY = MathF.Min(minY, slopeY);
             maxY = MathF.Max(maxY, slopeY);
             nearest = MathF.Min(nearest, p.Z);
+        }
+
+        if (wholly && (ScreenX(minX) < 0f || ScreenX(maxX) > Width || ScreenY(maxY) < 0f || ScreenY(minY) > Height))
+        {
+            return false;
         }
 
         return RectHidden(minX, maxX, minY, maxY, nearest);

@@ -27,6 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly Texture2D particleTexture;
     private readonly OcclusionCulling occlusion = new();
+    private readonly ShapeCollector collector = new(Kinds.Length * Details.Length * 4, BatchIndex);
 
     // One list per shape kind × detail × mirrored (negative scale flips the winding) × see-through.
     private readonly InstanceList[] batches;
@@ -177,50 +178,8 @@ internal sealed class SceneRenderer : IDisposable
     private static int BatchIndex(ShapeKind kind, MeshDetail detail, bool mirrored, bool translucent) =>
         ((((int)kind * Details.Length) + (int)detail) * 4) + (mirrored ? 2 : 0) + (translucent ? 1 : 0);
 
-    private (int Drawn, int Culled) CollectShapes(RenderWorld world, in ViewFrustum frustum, Vector3 eye, float pixelsPerRadius, float fineMeshPixels)
-    {
-        foreach (var batch in batches)
-        {
-            batch.Clear();
-        }
-
-        var drawn = 0;
-        var culled = 0;
-        var shapes = world.Shapes;
-        for (var i = 0; i < shapes.Count; i++)
-        {
-            var shape = shapes[i];
-            var color = shape.DrawColor;
-            if (color.A == 0)
-            {
-                continue;
-            }
-
-            var matrix = shape.Transform.LocalToWorld;
-            var centre = matrix.Translation;
-            var radius = shape.BoundingRadius;
-            if (!frustum.Intersects(centre, radius))
-            {
-                culled++;
-                continue;
-            }
-
-            var kind = shape.Shape;
-            if (occlusion.Hides(matrix, kind))
-            {
-                continue;
-            }
-
-            var distance = Vector3.Distance(centre, eye);
-            var detail = MeshDetailRule.For(kind, matrix, distance, pixelsPerRadius, fineMeshPixels);
-            var translucent = color.A < 255;
-            var mirrored = matrix.GetDeterminant() < 0f;
-            batches[BatchIndex(kind, detail, mirrored, translucent)].Add(InstancePacking.Pack(matrix, color, shape.Unlit), distance);
-            drawn++;
-        }
-
-        return (drawn, culled);
-    }
+    private (int Drawn, int Culled) CollectShapes(RenderWorld world, in ViewFrustum frustum, Vector3 eye, float pixelsPerRadius, float fineMeshPixels) =>
+        collector.Collect(world, frustum, eye, pixelsPerRadius, fineMeshPixels, occlusion, batches);
 
     /// <summary>Solid shapes nearest first (hidden pixels fail the depth test before they are shaded), see-through ones farthest first.</summary>
     private void SortBatches()

@@ -38,6 +38,31 @@ internal readonly struct ViewFrustum
         && Distance(near, centre) >= -radius
         && Distance(far, centre) >= -radius;
 
+    /// <summary>
+    /// Where the world-axis-aligned box from <paramref name="min"/> to <paramref name="max"/> lies:
+    /// wholly outside one plane, wholly inside all six, or across. Each answer is kept only when
+    /// it holds by <paramref name="margin"/> world units, so that it agrees with
+    /// <see cref="Intersects"/> for every sphere inside the box despite rounding.
+    /// </summary>
+    public FrustumSide Classify(Vector3 min, Vector3 max, float margin)
+    {
+        var inside = true;
+        foreach (var plane in (ReadOnlySpan<Plane>)[left, right, bottom, top, near, far])
+        {
+            var n = plane.Normal;
+            var farthest = new Vector3(n.X >= 0f ? max.X : min.X, n.Y >= 0f ? max.Y : min.Y, n.Z >= 0f ? max.Z : min.Z);
+            var nearest = new Vector3(n.X >= 0f ? min.X : max.X, n.Y >= 0f ? min.Y : max.Y, n.Z >= 0f ? min.Z : max.Z);
+            if (Distance(plane, farthest) < -margin)
+            {
+                return FrustumSide.Outside;
+            }
+
+            inside &= Distance(plane, nearest) > margin;
+        }
+
+        return inside ? FrustumSide.Inside : FrustumSide.Across;
+    }
+
     private static float Distance(in Plane plane, Vector3 point) => Vector3.Dot(plane.Normal, point) + plane.D;
 
     private static Plane Normalized(float a, float b, float c, float d) => Plane.Normalize(new Plane(a, b, c, d));

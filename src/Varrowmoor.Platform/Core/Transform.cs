@@ -97,6 +97,9 @@ public sealed class Transform
     /// <summary>Told when this transform or an ancestor moves after the watcher last read its world pose.</summary>
     internal ITransformWatcher? Watcher { get; set; }
 
+    /// <summary>A second such watcher: the shapes drawn at this transform that the renderer keeps from frame to frame.</summary>
+    internal ITransformWatcher? ShapeWatcher { get; set; }
+
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorld);
@@ -340,6 +343,7 @@ public sealed class Transform
 
         worldDirty = true;
         Watcher?.TransformMoved();
+        ShapeWatcher?.TransformMoved();
         foreach (var child in children)
         {
             child.MarkWorldDirty();

@@ -15,6 +15,9 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<DirectionalLight> lights = [];
     private readonly List<LineRenderer> lines = [];
     private readonly List<ParticleEmitter> emitters = [];
+    private readonly List<ShapeRenderer> changes = [];
+    private bool reportingChanges;
+    private long shapesTaken;
 
     /// <summary>Width over height of the screen; the host keeps it current.</summary>
     public float Aspect { get; set; } = 16f / 9f;
@@ -26,6 +29,35 @@ public sealed class RenderWorld : EngineSystem
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
 
     public IReadOnlyList<DirectionalLight> Lights => lights;
+
+    /// <summary>
+    /// Once <see cref="ReportChanges"/> is on: every shape added or removed since the last
+    /// <see cref="ClearChanges"/>, and every shape watched with <see cref="WatchChanges"/> that has
+    /// changed since (moved, with its transform or an ancestor, or given another kind, colour,
+    /// opacity, light or camera fade). A shape may be listed more than once.
+    /// </summary>
+    public IReadOnlyList<ShapeRenderer> Changes => changes;
+
+    /// <summary>
+    /// Starts listing shapes added and removed, for a host that keeps what it draws from frame to
+    /// frame; without it nothing is listed, so the list never grows where nobody reads it.
+    /// </summary>
+    public void ReportChanges() => reportingChanges = true;
+
+    /// <summary>
+    /// Lists the shape in <see cref="Changes"/> at its next change, once: watch it again after
+    /// reading it to hear of the one after. Its world pose is read now. A shape not in this
+    /// world is not watched.
+    /// </summary>
+    public void WatchChanges(ShapeRenderer shape)
+    {
+        if (reportingChanges)
+        {
+            shape.Watch();
+        }
+    }
+
+    public void ClearChanges() => changes.Clear();
 
     /// <summary>The enabled camera with the highest depth, if any.</summary>
     public Camera? MainCamera
@@ -47,9 +79,19 @@ public sealed class RenderWorld : EngineSystem
 
     public DirectionalLight? Sun => lights.Count > 0 ? lights[0] : null;
 
+    internal void ReportChange(ShapeRenderer shape)
+    {
+        if (reportingChanges)
+        {
+            changes.Add(shape);
+        }
+    }
+
     internal void Add(ShapeRenderer shape)
     {
+        shape.WorldOrder = ++shapesTaken;
         shapes.Add(shape);
+        ReportChange(shape);
         foreach (var component in shape.GameObject.ComponentList)
         {
             if ((component.Hooks & HookMask.Visibility) != 0)
@@ -63,6 +105,7 @@ public sealed class RenderWorld : EngineSystem
     internal void Remove(ShapeRenderer shape)
     {
         shapes.Remove(shape);
+        ReportChange(shape);
         if (watched.Remove(shape))
         {
             SetVisible(shape, false);

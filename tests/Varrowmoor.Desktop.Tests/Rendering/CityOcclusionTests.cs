@@ -33,24 +33,24 @@ public sealed class CityOcclusionTests : IDisposable
 
     public void Dispose() => engine.Shutdown();
 
+    public static TheoryData<float, float, float, float> Poses => new()
+    {
+        { 0f, 0f, 0f, 0f }, // the game camera at the start
+        { 0f, 0f, 0f, 90f },
+        { 0f, 0f, 0f, 180f },
+        { 0f, 0f, 0f, 270f },
+        { 0f, 25f, 0f, 45f }, // above the roofs
+        { 0f, 25f, 0f, 225f },
+        { 40f, 1.8f, 60f, 30f }, // street level elsewhere
+        { -60f, 1.8f, -40f, 300f },
+        { 0f, 120f, 0f, 120f }, // high above
+    };
+
     [Theory]
-    [InlineData(0f, 0f, 0f, 0f)] // the game camera at the start
-    [InlineData(0f, 0f, 0f, 90f)]
-    [InlineData(0f, 0f, 0f, 180f)]
-    [InlineData(0f, 0f, 0f, 270f)]
-    [InlineData(0f, 25f, 0f, 45f)] // above the roofs
-    [InlineData(0f, 25f, 0f, 225f)]
-    [InlineData(40f, 1.8f, 60f, 30f)] // street level elsewhere
-    [InlineData(-60f, 1.8f, -40f, 300f)]
-    [InlineData(0f, 120f, 0f, 120f)] // high above
+    [MemberData(nameof(Poses))]
     public void Nothing_hidden_has_a_clear_line_of_sight(float east, float up, float north, float turn)
     {
-        var heading = Vector3.Transform(start.Forward, Matrix4x4.CreateRotationY(turn * MathF.PI / 180f));
-        var view = start with
-        {
-            Position = start.Position + new Vector3(east, up, north),
-            Forward = Vector3.Normalize(heading with { Y = up > 50f ? -0.6f : heading.Y - (up * 0.01f) }),
-        };
+        var view = Pose(east, up, north, turn);
         var frustum = ViewFrustum.Of(view, Aspect);
         var culling = new OcclusionCulling();
         culling.Build(shapes, view, Aspect, frustum);
@@ -82,6 +82,111 @@ public sealed class CityOcclusionTests : IDisposable
 
         Assert.True(hidden > 0, "the pose hides nothing: pick one that looks at buildings");
     }
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void Cells_of_still_shapes_draw_what_each_shape_on_its_own_draws(float east, float up, float north, float turn)
+    {
+        var view = Pose(east, up, north, turn);
+        var frustum = ViewFrustum.Of(view, Aspect);
+        var culling = new OcclusionCulling();
+        var lists = new InstanceList[Enum.GetValues<ShapeKind>().Length * 2 * 4];
+        var plainLists = new InstanceList[lists.Length];
+        for (var i = 0; i < lists.Length; i++)
+        {
+            (lists[i], plainLists[i]) = (new InstanceList(), new InstanceList());
+        }
+
+        var collector = new ShapeCollector(lists.Length, static (kind, detail, mirrored, translucent) =>
+            ((((int)kind * 2) + (int)detail) * 4) + (mirrored ? 2 : 0) + (translucent ? 1 : 0));
+        var world = engine.RequireSystem<RenderWorld>();
+        var pixelsPerRadius = 720f / MathF.Tan(view.FieldOfView * 0.5f * GameMath.Deg2Rad);
+
+        // The city settles into cells while seen from the start, then is seen from the pose; the
+        // lists made room for it in the first frame and never grow after.
+        int[]? capacities = null;
+        var poses = Enumerable.Repeat(start, ShapeCollector.StillFrames + 6).Append(view).ToArray();
+        foreach (var seen in poses)
+        {
+            var seenFrustum = ViewFrustum.Of(seen, Aspect);
+            culling.Build(shapes, seen, Aspect, seenFrustum);
+            var got = collector.Collect(world, seenFrustum, seen.Position, pixelsPerRadius, 24f, culling, lists);
+            var hidden = culling.HiddenCount;
+            culling.Build(shapes, seen, Aspect, seenFrustum);
+            var want = OneByOne(seenFrustum, seen.Position, pixelsPerRadius, culling, plainLists);
+
+            Assert.Equal(want, got);
+            Assert.Equal(culling.HiddenCount, hidden);
+            for (var b = 0; b < lists.Length; b++)
+            {
+                Assert.Equal(Sorted(plainLists[b]), Sorted(lists[b]));
+
+                // Drawn in the very order of instances gathered in the world's order and sorted by distance alone.
+                var translucent = (b & 1) == 1;
+                var keys = plainLists[b].Items.Take(plainLists[b].Count)
+                    .Select(m => Vector3.Distance(new Vector3(m.M14, m.M24, m.M34), seen.Position) * (translucent ? -1f : 1f))
+                    .ToArray();
+                var drawOrder = plainLists[b].Items[..plainLists[b].Count];
+                Array.Sort(keys, drawOrder);
+                lists[b].Sort(nearestFirst: !translucent);
+                Assert.Equal(drawOrder, lists[b].Items[..lists[b].Count]);
+            }
+
+            capacities ??= [.. lists.Select(list => list.Capacity)];
+            Assert.Equal(capacities, lists.Select(list => list.Capacity));
+        }
+
+        Assert.True(collector.StillCount > shapes.Count * 9 / 10, $"only {collector.StillCount} of {shapes.Count} shapes stand in cells");
+        Assert.True(culling.HiddenCount > 0 && frustum.Intersects(view.Position + view.Forward, 0f));
+    }
+
+    private ViewPose Pose(float east, float up, float north, float turn)
+    {
+        var heading = Vector3.Transform(start.Forward, Matrix4x4.CreateRotationY(turn * MathF.PI / 180f));
+        return start with
+        {
+            Position = start.Position + new Vector3(east, up, north),
+            Forward = Vector3.Normalize(heading with { Y = up > 50f ? -0.6f : heading.Y - (up * 0.01f) }),
+        };
+    }
+
+    /// <summary>Every shape on its own, as it is now: the way the cells must agree with.</summary>
+    private (int Drawn, int Culled) OneByOne(in ViewFrustum frustum, Vector3 eye, float pixelsPerRadius, OcclusionCulling culling, InstanceList[] lists)
+    {
+        foreach (var list in lists)
+        {
+            list.Clear();
+        }
+
+        var (drawn, culled) = (0, 0);
+        foreach (var shape in shapes)
+        {
+            var color = shape.DrawColor;
+            var world = shape.Transform.LocalToWorld;
+            if (color.A == 0)
+            {
+                continue;
+            }
+
+            if (!frustum.Intersects(world.Translation, shape.BoundingRadius))
+            {
+                culled++;
+            }
+            else if (!culling.Hides(world, shape.Shape))
+            {
+                var distance = Vector3.Distance(world.Translation, eye);
+                var detail = MeshDetailRule.For(shape.Shape, world, distance, pixelsPerRadius, 24f);
+                var batch = ((((int)shape.Shape * 2) + (int)detail) * 4) + (world.GetDeterminant() < 0f ? 2 : 0) + (color.A < 255 ? 1 : 0);
+                lists[batch].Add(InstancePacking.Pack(world, color, shape.Unlit), distance);
+                drawn++;
+            }
+        }
+
+        return (drawn, culled);
+    }
+
+    private static List<string> Sorted(InstanceList list) =>
+        [.. list.Items.Take(list.Count).Select(m => m.ToString()).Order(StringComparer.Ordinal)];
 
     /// <summary>Whether a solid box is entered on the way from the eye to <paramref name="point"/>, beyond the near plane.</summary>
     private static bool Blocked(in ViewPose view, Vector3 point, Matrix4x4[] boxes)

@@ -51,6 +51,21 @@ public class OcclusionMapTests
         Assert.Equal(hidden, Looking(Vector3.Zero, Vector3.UnitZ, Wall).IsHidden(new Vector3(x0, y0, z0), new Vector3(x1, y1, z1)));
 
     [Theory]
+    [InlineData(-5f, -5f, 5f, 5f, true, true)] // behind, in the middle of the screen
+    [InlineData(-60f, -5f, -30f, 5f, true, false)] // behind, across the screen's left edge at 41
+    [InlineData(-5f, 20f, 5f, 40f, true, false)] // behind, across the top edge at 23
+    [InlineData(-90f, -5f, -60f, 5f, false, false)] // off the screen: for the view's culling to drop
+    public void A_region_counts_as_wholly_hidden_only_when_it_is_on_the_screen(float x0, float y0, float x1, float y1, bool hidden, bool whollyHidden)
+    {
+        // A wall wider than the view, 20 ahead; the regions stand 40 to 42 ahead.
+        var map = Looking(Vector3.Zero, Vector3.UnitZ, Box(new Vector3(0f, 0f, 20f), new Vector3(400f, 400f, 1f)));
+        var (min, max) = (new Vector3(x0, y0, 40f), new Vector3(x1, y1, 42f));
+
+        Assert.Equal(hidden, map.IsHidden(min, max));
+        Assert.Equal(whollyHidden, map.IsHiddenWithin(min, max));
+    }
+
+    [Theory]
     [InlineData(100, 144)]
     [InlineData(256, 4)]
     [InlineData(0, 0)]
