@@ -18,12 +18,13 @@ internal sealed unsafe class OutlineGlyphs : IDisposable
         this.sheet = sheet;
         upload = Upload;
 
-        // White with no coverage, made straight in the texture's own format (gray, then alpha).
-        var blank = new byte[OutlineSheet.Width * sheet.Height * 2];
-        MemoryMarshal.Cast<byte, ushort>(blank.AsSpan()).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
-
-        fixed (byte* pixels = blank)
+        // White with no coverage, made straight in the texture's own format (gray, then alpha), off
+        // the collected heap: a new label size's first outline in play would leave a megabyte of garbage.
+        var length = OutlineSheet.Width * sheet.Height;
+        var pixels = (ushort*)NativeMemory.Alloc((nuint)length, sizeof(ushort));
+        try
         {
+            new Span<ushort>(pixels, length).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
             var image = new Image
             {
                 Data = pixels,
@@ -33,6 +34,10 @@ internal sealed unsafe class OutlineGlyphs : IDisposable
                 Format = PixelFormat.UncompressedGrayAlpha,
             };
             Texture = Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            NativeMemory.Free(pixels);
         }
 
         Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
