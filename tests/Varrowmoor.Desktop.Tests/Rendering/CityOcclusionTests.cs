@@ -113,7 +113,7 @@ public sealed class CityOcclusionTests : IDisposable
             var got = collector.Collect(world, seenFrustum, seen.Position, pixelsPerRadius, 24f, culling, lists);
             var hidden = culling.HiddenCount;
             culling.Build(shapes, seen, Aspect, seenFrustum);
-            var want = OneByOne(seenFrustum, seen.Position, pixelsPerRadius, culling, plainLists);
+            var want = ShapeCollectorTests.OneByOne(shapes, seenFrustum, seen.Position, pixelsPerRadius, culling, plainLists);
 
             Assert.Equal(want, got);
             Assert.Equal(culling.HiddenCount, hidden);
@@ -148,41 +148,6 @@ public sealed class CityOcclusionTests : IDisposable
             Position = start.Position + new Vector3(east, up, north),
             Forward = Vector3.Normalize(heading with { Y = up > 50f ? -0.6f : heading.Y - (up * 0.01f) }),
         };
-    }
-
-    /// <summary>Every shape on its own, as it is now: the way the cells must agree with.</summary>
-    private (int Drawn, int Culled) OneByOne(in ViewFrustum frustum, Vector3 eye, float pixelsPerRadius, OcclusionCulling culling, InstanceList[] lists)
-    {
-        foreach (var list in lists)
-        {
-            list.Clear();
-        }
-
-        var (drawn, culled) = (0, 0);
-        foreach (var shape in shapes)
-        {
-            var color = shape.DrawColor;
-            var world = shape.Transform.LocalToWorld;
-            if (color.A == 0)
-            {
-                continue;
-            }
-
-            if (!frustum.Intersects(world.Translation, shape.BoundingRadius))
-            {
-                culled++;
-            }
-            else if (!culling.Hides(world, shape.Shape))
-            {
-                var distance = Vector3.Distance(world.Translation, eye);
-                var detail = MeshDetailRule.For(shape.Shape, world, distance, pixelsPerRadius, 24f);
-                var batch = ((((int)shape.Shape * 2) + (int)detail) * 4) + (world.GetDeterminant() < 0f ? 2 : 0) + (color.A < 255 ? 1 : 0);
-                lists[batch].Add(InstancePacking.Pack(world, color, shape.Unlit), distance);
-                drawn++;
-            }
-        }
-
-        return (drawn, culled);
     }
 
     private static List<string> Sorted(InstanceList list) =>

@@ -227,7 +227,7 @@ public sealed class ShapeCollectorTests : IDisposable
         for (var f = 0; f < count; f++)
         {
             occlusion.Build(world.Shapes, View, Aspect, frustum);
-            var plain = OneByOne(world.Shapes, frustum, View.Position, occlusion, expected);
+            var plain = OneByOne(world.Shapes, frustum, View.Position, PixelsPerRadius, occlusion, expected);
             var plainHidden = occlusion.HiddenCount;
             occlusion.Build(world.Shapes, View, Aspect, frustum);
             result = collector.Collect(world, frustum, View.Position, PixelsPerRadius, FineMeshPixels, occlusion, batches);
@@ -241,7 +241,7 @@ public sealed class ShapeCollectorTests : IDisposable
     }
 
     /// <summary>The plain way: each shape, every frame, from its transform and colour as they are now.</summary>
-    internal static (int Drawn, int Culled) OneByOne(IReadOnlyList<ShapeRenderer> shapes, in ViewFrustum frustum, Vector3 eye, OcclusionCulling occlusion, InstanceList[] lists)
+    internal static (int Drawn, int Culled) OneByOne(IReadOnlyList<ShapeRenderer> shapes, in ViewFrustum frustum, Vector3 eye, float pixelsPerRadius, OcclusionCulling occlusion, InstanceList[] lists)
     {
         foreach (var list in lists)
         {
@@ -270,7 +270,7 @@ public sealed class ShapeCollectorTests : IDisposable
             }
 
             var distance = Vector3.Distance(world.Translation, eye);
-            var detail = MeshDetailRule.For(shape.Shape, world, distance, PixelsPerRadius, FineMeshPixels);
+            var detail = MeshDetailRule.For(shape.Shape, world, distance, pixelsPerRadius, FineMeshPixels);
             lists[Batch(shape.Shape, detail, world.GetDeterminant() < 0f, color.A < 255)].Add(InstancePacking.Pack(world, color, shape.Unlit), distance);
             drawn++;
         }
