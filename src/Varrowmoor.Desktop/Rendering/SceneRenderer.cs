@@ -82,7 +82,7 @@ internal sealed class SceneRenderer : IDisposable
         var frustum = ViewFrustum.Of(view, aspect);
         var pixelsPerRadiusAtUnitDistance = height / MathF.Tan(view.FieldOfView * 0.5f * GameMath.Deg2Rad);
         occlusion.Build(world.Shapes, view, aspect, frustum);
-        var (drawn, culled) = CollectShapes(world, frustum, view.Position, pixelsPerRadiusAtUnitDistance, quality.FineMeshPixels);
+        var (drawn, culled) = collector.Collect(world, frustum, view.Position, pixelsPerRadiusAtUnitDistance, quality.FineMeshPixels, occlusion, batches);
         SortBatches();
         prepared = prepared with
         {
@@ -177,9 +177,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private static int BatchIndex(ShapeKind kind, MeshDetail detail, bool mirrored, bool translucent) =>
         ((((int)kind * Details.Length) + (int)detail) * 4) + (mirrored ? 2 : 0) + (translucent ? 1 : 0);
-
-    private (int Drawn, int Culled) CollectShapes(RenderWorld world, in ViewFrustum frustum, Vector3 eye, float pixelsPerRadius, float fineMeshPixels) =>
-        collector.Collect(world, frustum, eye, pixelsPerRadius, fineMeshPixels, occlusion, batches);
 
     /// <summary>Solid shapes nearest first (hidden pixels fail the depth test before they are shaded), see-through ones farthest first.</summary>
     private void SortBatches()

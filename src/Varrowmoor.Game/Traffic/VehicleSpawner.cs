@@ -10,14 +10,16 @@ namespace Varrowmoor.Game.Traffic;
 /// a reactivation pass puts a car into service for each car then in the pool.
 /// </summary>
 /// <remarks>
+/// <para>
 /// Building a car costs tens of kilobytes, so <see cref="stockPerKind"/> cars of each kind are
 /// built ahead, one a frame from the level's start, and parked out of play; a car of a kind drawn
 /// is taken from that stock while it lasts, and built only when the kind's stock is spent.
-/// </remarks>
-/// <remarks>
+/// </para>
+/// <para>
 /// A pooled car has been destroyed by the time the pass runs, so it cannot be brought back. The
 /// pass therefore drops it and puts a fresh car of a random kind on the road in its place, and the
 /// traffic keeps its number instead of thinning out with every wreck.
+/// </para>
 /// </remarks>
 public sealed class VehicleSpawner : Component
 {

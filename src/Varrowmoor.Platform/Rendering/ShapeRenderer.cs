@@ -21,41 +21,20 @@ public sealed class ShapeRenderer : Component, ITransformWatcher
     public ShapeKind Shape
     {
         get => shape;
-        set
-        {
-            if (shape != value)
-            {
-                shape = value;
-                Changed();
-            }
-        }
+        set => Set(ref shape, value);
     }
 
     public Color Color
     {
         get => color;
-        set
-        {
-            if (color != value)
-            {
-                color = value;
-                Changed();
-            }
-        }
+        set => Set(ref color, value);
     }
 
     /// <summary>Drawn at full brightness, ignoring the light (glows, beams, eyes).</summary>
     public bool Unlit
     {
         get => unlit;
-        set
-        {
-            if (unlit != value)
-            {
-                unlit = value;
-                Changed();
-            }
-        }
+        set => Set(ref unlit, value);
     }
 
     /// <summary>
@@ -67,12 +46,7 @@ public sealed class ShapeRenderer : Component, ITransformWatcher
         get => opacity;
         set
         {
-            var clamped = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
-            if (opacity != clamped)
-            {
-                opacity = clamped;
-                Changed();
-            }
+            Set(ref opacity, float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f));
         }
     }
 
@@ -80,14 +54,7 @@ public sealed class ShapeRenderer : Component, ITransformWatcher
     public bool CameraFade
     {
         get => cameraFade;
-        set
-        {
-            if (cameraFade != value)
-            {
-                cameraFade = value;
-                Changed();
-            }
-        }
+        set => Set(ref cameraFade, value);
     }
 
     /// <summary>The colour the renderer draws: <see cref="Color"/> with its alpha scaled by <see cref="Opacity"/>.</summary>
@@ -156,6 +123,17 @@ public sealed class ShapeRenderer : Component, ITransformWatcher
 
         world?.Remove(this);
         world = null;
+    }
+
+    // Only a real change is reported: a setter called every frame with the same value keeps the shape still.
+    private void Set<T>(ref T field, T value)
+        where T : struct
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            Changed();
+        }
     }
 
     private void Changed()
